@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Rushway.Engine.Input;
+
+/// <summary>
+/// Fills the raw input of one frame. Sources are polled in order at the start of every frame; a later source
+/// overrides pointer fields only when it reports the pointer (so a script can drive a window run).
+/// </summary>
+public interface IInputSource
+{
+    void Poll(RawInput raw, int frame);
+}
+
+/// <summary>What the devices report for one frame.</summary>
+public sealed class RawInput
+{
+    public bool PointerDown;
+    public Vector2 PointerPosition;
+    /// <summary>Set when the pointer went down and up again inside this frame.</summary>
+    public bool PointerClicked;
+    public readonly HashSet<Key> KeysDown = new();
+    /// <summary>Keys pressed during this frame (also ones already released again).</summary>
+    public readonly HashSet<Key> KeysPressed = new();
+    public readonly List<Touch> Touches = new();
+    public Vector3? Acceleration;
+    /// <summary>Steering axis from a gamepad stick, -1..1, or null without one.</summary>
+    public float? StickX;
+
+    public void Clear()
+    {
+        PointerClicked = false;
+        KeysPressed.Clear();
+        Touches.Clear();
+        Acceleration = null;
+        StickX = null;
+    }
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int fingerId, Vector2 position, TouchPhase phase);

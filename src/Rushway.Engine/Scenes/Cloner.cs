@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Rushway.Engine.Scenes;
+
+/// <summary>
+/// Copies an object tree. Component fields that point into the copied tree (objects, transforms,
+/// components, and arrays or lists of them) are redirected to the copies; other references are shared.
+/// </summary>
+internal static class Cloner
+{
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Runtime rt)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, null, map);
+        foreach (var (from, to) in map)
+            if (from is Component && to is Component c) Remap(c, map);
+        copy.transform.localPosition = position;
+        copy.transform.localRotation = rotation;
+        var scene = rt.Scenes.ActiveScene ?? rt.Scenes.Persistent;
+        scene.AddRoot(copy);
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject src, GameObject? parent, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.name) { tag = src.tag };
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        if (parent != null) dst.transform.SetParent(parent.transform, false);
+        dst.transform.localPosition = src.transform.localPosition;
+        dst.transform.localRotation = src.transform.localRotation;
+        dst.transform.localScale = src.transform.localScale;
+        if (!src.activeSelf) dst.SetActive(false);
+        foreach (var c in src.Components)
+        {
+            var cc = c.CloneShallow();
+            map[c] = cc;
+            dst.AddComponent(cc);
+        }
+        foreach (var child in src.transform.Children) CopyTree(child.gameObject, dst, map);
+        return dst;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] Fields(Type t)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+                list.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(fi => IsRef(fi.FieldType)));
+            f = list.ToArray();
+            FieldCache[t] = f;
+            return f;
+        }
+    }
+
+    private static bool IsRef(Type t) =>
+        Remappable(t) || (t.IsArray && Remappable(t.GetElementType()!)) ||
+        (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && Remappable(t.GetGenericArguments()[0]));
+
+    private static bool Remappable(Type t) =>
+        t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            if (v is Array arr && f.FieldType.IsArray)
+            {
+                var na = (Array)arr.Clone();
+                for (int i = 0; i < na.Length; i++)
+                    if (na.GetValue(i) is { } e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
+                f.SetValue(c, na);
+            }
+            else if (v is IList list && f.FieldType.IsGenericType)
+            {
+                var nl = (IList)Activator.CreateInstance(f.FieldType)!;
+                foreach (var e in list) nl.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+                f.SetValue(c, nl);
+            }
+            else if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+        }
+    }
+}

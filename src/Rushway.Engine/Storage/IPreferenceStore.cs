@@ -1,0 +1,16 @@
+namespace Rushway.Engine.Storage;
+
+/// <summary>
+/// Persistent integers and texts under case-sensitive keys. Reads come from memory; a write is visible
+/// at once and is durable when the call returns. A read names a default returned while the key is absent.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    /// <summary>Every stored key with its value (int or string), for dumps.</summary>
+    IReadOnlyDictionary<string, object> Snapshot();
+}
