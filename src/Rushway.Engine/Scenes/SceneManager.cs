@@ -69,6 +69,21 @@ public sealed class SceneManager
 
     public GameObject? FindWithTag(string tag) => ActiveScene?.FindWithTag(tag) ?? Persistent.FindWithTag(tag);
 
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var sc in new[] { ActiveScene, Persistent })
+        {
+            if (sc == null) continue;
+            foreach (var go in sc.AllObjects())
+            {
+                if (!go.activeInHierarchy) continue;
+                foreach (var c in go.Components)
+                    if (c is T t && c.enabled && !c.IsDestroyed) return t;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Loads now, outside a frame (hosts use this for the first scene).</summary>
     public void LoadImmediately(string name)
     {

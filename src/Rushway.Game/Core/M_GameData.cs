@@ -1,0 +1,21 @@
+using Rushway.Engine;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Game.Core;
+
+/// <summary>Long-lived holder of the configuration asset; the first one is kept across scene loads.</summary>
+public sealed class M_GameData : Component
+{
+    public static M_GameData? instance;
+
+    static M_GameData() { Runtime.NewRun += () => instance = null; }
+
+    public GameData? gameData;
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+        else Destroy(gameObject);
+        DontDestroyOnLoad(gameObject);
+    }
+}

@@ -1,0 +1,84 @@
+namespace Rushway.Game.Core;
+
+/// <summary>Value type of a stored key.</summary>
+public enum PrefType { Int, String }
+
+/// <summary>One stored key: its text, type and the default a reader gets while it is absent.</summary>
+public sealed record PrefKey(string Key, PrefType Type, int DefaultInt = 0, string DefaultText = "");
+
+/// <summary>
+/// Every key the game stores, in one place. Keys are case-sensitive: "mode" (runner environment) and
+/// "Mode" (mission mode) are different keys, and so are "Level" (runner, from 1) and "CurrentLevel" (mission, from 0).
+/// </summary>
+public static class PrefKeys
+{
+    // Progress and economy
+    public const string Coins = "Coins";
+    public const string Level = "Level";
+    public const string RunnerMode = "mode";
+    public const string MissionMode = "Mode";
+    public const string CurrentVehicle = "CurrentVehicle";
+    public const string CurrentLevel = "CurrentLevel";
+    public const string LevelsUnlocked = "LevelsUnlocked";
+    public const string GameTime = "GameTime";
+    public const string GameEarnings = "GameEarnings";
+    public const string Video2Count = "Video2Count";
+    public const string Video3Count = "Video3Count";
+
+    // Settings and first run
+    public const string PrivacyPolicy = "PrivacyPolicy";
+    public const string Sound = "Sound";
+    public const string Controls = "Controls";
+    public const string QualityLevel = "QualityLevel";
+    public const string CoinsMode = "CoinsMode";
+    public const string ScreenshotNumber = "ssNo";
+
+    // Write-only markers
+    public const string AdsShow = "AdsShow";
+    public const string RewardedMarker = "a";
+
+    // Kept by the daily-reward calendar itself
+    public const string LastReward = "LastReward";
+    public const string LastRewardTime = "LastRewardTime";
+    public const string TimedRewardsTime = "TimedRewardsTime";
+
+    /// <summary>Runner levels start at 1, the runner mode at 1, quality reads as medium.</summary>
+    public const int DefaultLevel = 1;
+    public const int DefaultRunnerMode = 1;
+    public const int DefaultQuality = 2;
+
+    /// <summary>"Vehicle" + n: non-zero once vehicle n is owned (vehicle 0 is always owned).</summary>
+    public static string Vehicle(int n) => "Vehicle" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Achievement" + n + "Available": 1 while earned and not yet claimed.</summary>
+    public static string AchievementAvailable(int n) => "Achievement" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Available";
+
+    /// <summary>"Achievement" + n + "Claimed": 1 once claimed; never reset.</summary>
+    public static string AchievementClaimed(int n) => "Achievement" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Claimed";
+
+    /// <summary>The fixed keys with their types and defaults (families are built by the methods above).</summary>
+    public static readonly IReadOnlyList<PrefKey> All = new[]
+    {
+        new PrefKey(Coins, PrefType.Int),
+        new PrefKey(Level, PrefType.Int, DefaultLevel),
+        new PrefKey(RunnerMode, PrefType.Int, DefaultRunnerMode),
+        new PrefKey(MissionMode, PrefType.Int),
+        new PrefKey(CurrentVehicle, PrefType.Int),
+        new PrefKey(CurrentLevel, PrefType.Int),
+        new PrefKey(LevelsUnlocked, PrefType.Int),
+        new PrefKey(GameTime, PrefType.Int),
+        new PrefKey(GameEarnings, PrefType.Int),
+        new PrefKey(Video2Count, PrefType.Int),
+        new PrefKey(Video3Count, PrefType.Int),
+        new PrefKey(PrivacyPolicy, PrefType.Int),
+        new PrefKey(Sound, PrefType.Int),
+        new PrefKey(Controls, PrefType.Int),
+        new PrefKey(QualityLevel, PrefType.Int, DefaultQuality),
+        new PrefKey(CoinsMode, PrefType.Int),
+        new PrefKey(ScreenshotNumber, PrefType.Int),
+        new PrefKey(AdsShow, PrefType.Int),
+        new PrefKey(RewardedMarker, PrefType.String),
+    };
+
+    public static PrefKey? Find(string key) => All.FirstOrDefault(k => k.Key == key);
+}

@@ -1,0 +1,49 @@
+using Rushway.Engine;
+using Rushway.Engine.Audio;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Game.Core;
+
+/// <summary>
+/// The sound-effect service: a music source and an effects source with the named clips the screens play.
+/// The first instance lives for the whole run; a copy that comes with a later scene destroys itself.
+/// </summary>
+public sealed class SoundManager2 : Component
+{
+    public static SoundManager2? instance;
+
+    static SoundManager2() { Runtime.NewRun += () => instance = null; }
+
+    public AudioSource? bgAudioSource;
+    public AudioSource? soundsAudioSource;
+    public AudioClip? buttonClickClip;
+    public AudioClip? coinPopClip;
+    public AudioClip? coinsCounting;
+    public AudioClip? levelCompleteClip;
+    public AudioClip? purchaseClip;
+    public AudioClip? coinPickClip;
+    public AudioClip? nitroPickClip;
+    public AudioClip? explosionClip;
+    public AudioClip? bipClip;
+    public AudioClip? beepClip;
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+        else Destroy(gameObject);
+        DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>Plays once on the effects source; overlapping calls mix. An empty slot plays nothing.</summary>
+    public void PlayOneShotClip(AudioClip? clip)
+    {
+        if (clip != null) soundsAudioSource?.PlayOneShot(clip, 1f);
+    }
+
+    /// <summary>Silences every one-shot still sounding on the effects source.</summary>
+    public void StopOneShotClip() => soundsAudioSource?.Stop();
+
+    public void SetSoundFx(float volume) { if (soundsAudioSource != null) soundsAudioSource.volume = volume; }
+
+    public void SetMusicFx(float volume) { if (bgAudioSource != null) bgAudioSource.volume = volume; }
+}

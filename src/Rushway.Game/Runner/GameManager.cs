@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Audio;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Core;
+
+namespace Rushway.Game.Runner;
+
+/// <summary>
+/// Runs one runner level: switches on the chosen vehicle, starts the music, fills the HUD, keeps the distance
+/// bar current, adds coins, swaps in the complete or fail panel, and moves on through the panels' buttons.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const int LevelCap = 30;
+
+    public static GameManager? Instance;
+
+    static GameManager() { Runtime.NewRun += () => Instance = null; }
+
+    public Text? timeText;
+    public Text? ScoreText;
+    public int score;
+    public GameObject? GamePlayPanel;
+    public GameObject? FailedPanel;
+    public GameObject? CompeletePanel;
+    public ParticleSystem? WinParticle;
+    public ParticleSystem? FailParticles;
+    public GameObject? FinalPoint;
+    public Slider? levProgress;
+    public float Dist;
+    public AudioClip? GPSound;
+    public Text? ClearedLevelText;
+    public Text? CurrentLevelText;
+    public int curlevel;
+    public GameObject[] Players = Array.Empty<GameObject>();
+    public int curplayer;
+    public GameObject? NextButton;
+    public Text? CountDownText;
+
+    protected override void Start()
+    {
+        Instance = this;
+        curplayer = Prefs.GetInt(PrefKeys.CurrentVehicle);
+        if (curplayer < 0 || curplayer >= Players.Length)
+        {
+            Log.Error($"CurrentVehicle={curplayer} has no vehicle (0..{Players.Length - 1}); using vehicle 0");
+            curplayer = 0;
+        }
+        Players[curplayer].SetActive(true);
+        if (levProgress != null && FinalPoint != null)
+        {
+            levProgress.maxValue = Vector3.Distance(Players[curplayer].transform.position, FinalPoint.transform.position);
+            levProgress.value = levProgress.maxValue;
+        }
+        if (GPSound != null) GameRuntime.Music.PlayMusic(GPSound);
+        curlevel = Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel);
+        if (ClearedLevelText != null) ClearedLevelText.text = (curlevel - 1).ToString(CultureInfo.InvariantCulture);
+        if (CurrentLevelText != null) CurrentLevelText.text = curlevel.ToString(CultureInfo.InvariantCulture);
+        CountDownText?.gameObject.SetActive(true);
+        score = Prefs.GetInt(PrefKeys.Coins);
+        if (ScoreText != null) ScoreText.text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        DistanceCalculate();
+        if (levProgress != null) levProgress.value = Dist;
+    }
+
+    public void DistanceCalculate()
+    {
+        if (FinalPoint == null || Players.Length == 0) return;
+        Dist = Vector3.Distance(Players[curplayer].transform.position, FinalPoint.transform.position);
+    }
+
+    /// <summary>Releases the player when the countdown ends; repeated calls change nothing.</summary>
+    public void PlayerContrlActive()
+    {
+        var pc = Players[curplayer].GetComponent<PlayerController>();
+        if (pc != null) pc.enabled = true;
+        CountDownText?.gameObject.SetActive(false);
+    }
+
+    public void SetScoreText(int coins)
+    {
+        score = Prefs.GetInt(PrefKeys.Coins) + coins;
+        Prefs.SetInt(PrefKeys.Coins, score);
+        if (ScoreText != null) ScoreText.text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void LevelCompleteFun()
+    {
+        GamePlayPanel?.SetActive(false);
+        CompeletePanel?.SetActive(true);
+        WinParticle?.Play();
+        if (curlevel >= LevelCap)
+        {
+            NextButton?.SetActive(false);
+            Prefs.SetInt(PrefKeys.Level, 0);
+        }
+    }
+
+    public void LevelFailFun()
+    {
+        GamePlayPanel?.SetActive(false);
+        FailedPanel?.SetActive(true);
+        FailParticles?.Play();
+    }
+
+    public void CurrentPlayeroff() => Players[curplayer].SetActive(false);
+
+    private static int LevelCount => LevelManager.Instance?.Levels.Length ?? 0;
+
+    public void BtnNext()
+    {
+        int level = Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel);
+        if (level < LevelCount)
+        {
+            Prefs.SetInt(PrefKeys.Level, level + 1);
+            Scenes.LoadScene(SceneNames.GamePlay);
+        }
+    }
+
+    public void btnMainMenu()
+    {
+        int level = Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel);
+        if (level < LevelCount)
+        {
+            Prefs.SetInt(PrefKeys.Level, level + 1);
+            Log.Info("Cleared Levels +1=" + (level + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        Scenes.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void btnRestartGame()
+    {
+        Time.timeScale = 1;
+        Scenes.LoadScene(SceneNames.GamePlay);
+    }
+
+    public void Lev_FailToMM() => Scenes.LoadScene(SceneNames.MainMenu);
+
+    public void UpdateLevelTimer(float totalSeconds)
+    {
+        if (timeText != null) timeText.text = FormatTimer(totalSeconds);
+    }
+
+    /// <summary>Minutes and seconds as "00:00"; seconds round halves to even and 60 carries into the minutes.</summary>
+    public static string FormatTimer(float totalSeconds)
+    {
+        int minutes = (int)MathF.Floor(totalSeconds / 60f);
+        int seconds = (int)MathF.Round(totalSeconds % 60f, MidpointRounding.ToEven);
+        if (seconds == 60) { seconds = 0; minutes += 1; }
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+}
