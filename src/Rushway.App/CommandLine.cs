@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Rushway.App;
+
+/// <summary>Parsed command line. <see cref="Parse"/> throws <see cref="UsageException"/> with a one-line message on bad input.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ConfigFile { get; private set; }
+    public List<(string key, int value)> Sets { get; } = new();
+    public bool Autopilot { get; private set; }
+    public bool DumpPrefs { get; private set; }
+    public Dictionary<int, string> Screenshots { get; } = new();
+    public string? InputFile { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        "usage: rushway [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--config FILE] [--set KEY=INT]... " +
+        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE]";
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--autopilot": c.Autopilot = true; break;
+                case "--dump-prefs": c.DumpPrefs = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new UsageException($"--frames needs a positive whole number, got '{v}'");
+                    c.Frames = n;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (v.Length == 0) throw new UsageException("--scene needs a scene name");
+                    c.Scene = v;
+                    break;
+                }
+                case "--data-dir": c.DataDir = NonEmpty(a, Value()); break;
+                case "--config": c.ConfigFile = NonEmpty(a, Value()); break;
+                case "--input": c.InputFile = NonEmpty(a, Value()); break;
+                case "--set":
+                {
+                    var v = Value();
+                    int eq = v.IndexOf('=');
+                    if (eq <= 0 || !int.TryParse(v.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+                        throw new UsageException($"--set needs KEY=INT, got '{v}'");
+                    c.Sets.Add((v[..eq], n));
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1 ||
+                        !int.TryParse(v.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+                        throw new UsageException($"--screenshot needs FRAME:PATH, got '{v}'");
+                    c.Screenshots[f] = v[(colon + 1)..];
+                    break;
+                }
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        return c;
+    }
+
+    private static string NonEmpty(string option, string v) =>
+        v.Length == 0 ? throw new UsageException($"{option} needs a value") : v;
+}
+
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}

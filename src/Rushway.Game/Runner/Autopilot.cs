@@ -1,0 +1,85 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Input;
+using Rushway.Engine.UI;
+using Rushway.Game.Core;
+using Rushway.Game.Scenes;
+using Rushway.Game.Scenes.Runner;
+using Rushway.Game.Scenes.Runner.Content;
+
+namespace Rushway.Game.Runner;
+
+/// <summary>
+/// A built-in player driving the same pointer a person uses: holds a drag to steer along the level's safe
+/// line, and clicks the panels' buttons (Next, or the main-menu button at the cap; restart after a crash).
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    private readonly Runtime _rt;
+    private int _clickFrame = -1;
+    private Vector2 _clickAt;
+    private bool _dragging;
+    private float _baseX;
+    private int _waitUntil;
+
+    public Autopilot(Runtime rt) { _rt = rt; }
+
+    /// <summary>Frames to look ahead when choosing where to be, so the smoothing has time to get there.</summary>
+    public int LookAheadFrames { get; set; } = 14;
+
+    public void Poll(RawInput raw, int frame)
+    {
+        raw.PointerDown = false;
+        if (_clickFrame >= 0)
+        {
+            // press on one frame, release on the next: a click
+            raw.PointerPosition = _clickAt;
+            raw.PointerDown = frame == _clickFrame;
+            if (frame > _clickFrame) { _clickFrame = -1; _waitUntil = frame + 20; }
+            return;
+        }
+        if (frame < _waitUntil) return;
+
+        var scene = _rt.Scenes.ActiveScene?.name;
+        if (scene == SceneNames.MainMenu && InterimMenuScene.Play is { } play && play.isActiveAndEnabled) { Click(play, frame); return; }
+        if (scene != SceneNames.GamePlay) return;
+        var hud = RunnerHud.Current;
+        var gm = GameManager.Instance;
+        if (hud == null || gm == null) return;
+
+        if (hud.CompletePanel.activeInHierarchy)
+        {
+            _dragging = false;
+            Click(hud.Next.isActiveAndEnabled ? hud.Next : hud.CompleteMenu, frame);
+            return;
+        }
+        if (hud.FailPanel.activeInHierarchy) { _dragging = false; Click(hud.FailRestart, frame); return; }
+
+        var player = gm.Players.Length > gm.curplayer ? gm.Players[gm.curplayer] : null;
+        var pc = player?.GetComponent<PlayerController>();
+        if (player == null || pc == null || !pc.enabled) { _dragging = false; return; }
+
+        float width = _rt.ScreenWidth;
+        if (!_dragging)
+        {
+            _dragging = true;
+            _baseX = width / 2;
+            raw.PointerDown = true;
+            raw.PointerPosition = new Vector2(_baseX, _rt.ScreenHeight * 0.7f);
+            return;
+        }
+        var layout = RunnerLayout.For(Math.Clamp(gm.curlevel, 1, RunnerScene.LevelCount));
+        float z = player.transform.position.Z + pc.speed * LookAheadFrames;
+        float targetX = Math.Clamp(layout.SteerTargetAt(z), -2f, 2f);
+        float steer = targetX / 2f;
+        raw.PointerDown = true;
+        raw.PointerPosition = new Vector2(_baseX + steer * width / 10f, _rt.ScreenHeight * 0.7f);
+    }
+
+    private void Click(Button b, int frame)
+    {
+        var r = _rt.UI.GetRect(b);
+        _clickAt = _rt.UI.CanvasToScreen(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        _clickFrame = frame + 1;
+    }
+}

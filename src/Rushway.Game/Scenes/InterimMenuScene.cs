@@ -1,0 +1,31 @@
+using System.Numerics;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Core;
+using Rushway.Game.Core.Sounds;
+
+namespace Rushway.Game.Scenes;
+
+/// <summary>
+/// A plain "MainMenu" with Play and Quit until the real front end replaces it. It writes nothing to the store.
+/// </summary>
+public static class InterimMenuScene
+{
+    public static Button? Play { get; private set; }
+
+    public static void Build(Scene scene)
+    {
+        ServiceObjects.Build(scene, SoundBank.Shared);
+        scene.RenderSettings.skybox = new SkyMaterial { top = Color.Hex("#1d3b8a"), horizon = Color.Hex("#7fb2ff"), bottom = Color.Hex("#2a3f2a") };
+        var cam = scene.Create("Main Camera", new Vector3(0, 2, -6));
+        cam.tag = "MainCamera";
+        cam.AddComponent(new Camera());
+        var canvas = Ui.Canvas(scene, "Menu Canvas");
+        Ui.Label(canvas, "Title", "RUSHWAY", Ui.Center, new Vector2(0, -170), new Vector2(900, 140), 110, Ui.Accent);
+        Ui.Label(canvas, "Tagline", "Dodge the hurdles, grab the fruit, reach the flag", Ui.Center, new Vector2(0, -80), new Vector2(900, 40), 28, bold: false);
+        Play = Ui.Button(canvas, "PlayButton", "PLAY", Ui.Center, new Vector2(0, 40), new Vector2(320, 90), Ui.Good,
+            () => scene.Runtime.Scenes.LoadScene(SceneNames.GamePlay), 44);
+        Ui.Button(canvas, "QuitButton", "QUIT", Ui.Center, new Vector2(0, 150), new Vector2(220, 64), Ui.Bad, () => scene.Runtime.Quit());
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Rushway.Engine.Audio;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Core.Sounds;
+using Rushway.Game.Runner;
+using Rushway.Game.Scenes.Runner.Content;
+
+namespace Rushway.Game.Scenes.Runner;
+
+/// <summary>The runner's screens: play HUD, countdown, tutorial hand, pickup splash, complete and fail panels.</summary>
+public sealed class RunnerHud
+{
+    public GameObject TutorialHand { get; private set; } = null!;
+    public GameObject SplashScore { get; private set; } = null!;
+    public GameObject LevelCompleteSound { get; private set; } = null!;
+    public Text Score { get; private set; } = null!;
+    public Text Timer { get; private set; } = null!;
+    public Text CurrentLevel { get; private set; } = null!;
+    public Text ClearedLevels { get; private set; } = null!;
+    public Slider Progress { get; private set; } = null!;
+    public Text Countdown { get; private set; } = null!;
+    public GameObject PlayPanel { get; private set; } = null!;
+    public GameObject CompletePanel { get; private set; } = null!;
+    public GameObject FailPanel { get; private set; } = null!;
+    public Button Next { get; private set; } = null!;
+    public Button CompleteMenu { get; private set; } = null!;
+    public Button CompleteRestart { get; private set; } = null!;
+    public Button FailRestart { get; private set; } = null!;
+    public Button FailMenu { get; private set; } = null!;
+    private GameManager? _gm;
+    private StartGame _countdown = null!;
+
+    /// <summary>The HUD of the most recently built runner scene (the autopilot and tests press its buttons).</summary>
+    public static RunnerHud? Current { get; private set; }
+
+    public static RunnerHud Build(Scene scene, SoundBank sounds)
+    {
+        var h = new RunnerHud();
+        Current = h;
+
+        var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0);
+        var play = hudCanvas.AddChild("GamePlayPanel");
+        h.PlayPanel = play;
+        play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+
+        var coins = Ui.Panel(play, "CoinPill", Ui.TopLeft, new Vector2(140, 48), new Vector2(220, 60), radius: 30);
+        coins.gameObject.AddChild("CoinIcon").AddComponent(new Image
+        {
+            sprite = SpriteFactory.Circle(64, Color.Hex("#ffd23f"), Color.Hex("#e0a100")),
+            anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), anchoredPosition = new Vector2(32, 0), sizeDelta = new Vector2(40, 40), raycastTarget = false,
+        });
+        h.Score = Ui.Label(coins.gameObject, "ScoreText", "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
+
+        var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(300, 60), radius: 30);
+        Ui.Label(lvl.gameObject, "LevelCaption", "LEVEL", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(120, 50), 24, Ui.Accent);
+        h.CurrentLevel = Ui.Label(lvl.gameObject, "CurrentLevelText", "1", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(80, 50), 36);
+        Ui.Label(play, "ClearedCaption", "Cleared", Ui.TopCenter, new Vector2(-30, 96), new Vector2(120, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
+        h.ClearedLevels = Ui.Label(play, "ClearedLevelText", "0", Ui.TopCenter, new Vector2(40, 96), new Vector2(80, 24), 18, align: TextAnchor.MiddleLeft);
+
+        var barBack = Ui.Panel(play, "DistanceBar", Ui.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
+        var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
+        h.Progress = Ui.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = fill, interactable = false, minValue = 0, maxValue = 1, value = 1 });
+        Ui.Label(play, "FlagIcon", "FINISH", Ui.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 16, Ui.Accent);
+
+        var timerPill = Ui.Panel(play, "TimerPill", Ui.TopRight, new Vector2(-110, 48), new Vector2(180, 60), radius: 30);
+        h.Timer = Ui.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
+        play.AddComponent(new LevelTimer());
+
+        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -40), new Vector2(400, 220), 160, Ui.Accent);
+        h._countdown = h.Countdown.gameObject.AddComponent(new StartGame { CountDownText = h.Countdown, tickClip = sounds.CountdownTick });
+        h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
+        h.Countdown.gameObject.SetActive(false);
+
+        var splash = Ui.Label(hudCanvas, "SplashScore", "+10", Ui.TopLeft, new Vector2(300, 48), new Vector2(160, 60), 40, Ui.Accent);
+        var hide = splash.gameObject.AddComponent(new HideHimSelf { SplahScore = splash.gameObject });
+        splash.gameObject.AddComponent(new SplashPop { text = splash, hider = hide });
+        splash.gameObject.SetActive(false);
+        h.SplashScore = splash.gameObject;
+
+        var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5);
+        var tut = Ui.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
+        tut.gameObject.AddChild("Hand").AddComponent(new Image
+        {
+            sprite = RunnerContent.TutorialHandSprite(), anchoredPosition = new Vector2(0, 60), sizeDelta = new Vector2(256, 256), raycastTarget = false,
+        });
+        tut.gameObject.AddComponent(new HandSway());
+        Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.Center, new Vector2(0, 220), new Vector2(700, 50), 32);
+        tut.gameObject.SetActive(false);
+        h.TutorialHand = tut.gameObject;
+
+        var panels = Ui.Canvas(scene, "Panels Canvas", 10);
+        h.CompletePanel = ResultPanel(panels, "CompeletePanel", "LEVEL COMPLETE!", Ui.Good, "+100 coins");
+        h.Next = Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.BtnNext(), 36);
+        h.CompleteRestart = Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 140), new Vector2(200, 64), Ui.Blue, () => h._gm?.btnRestartGame());
+        h.CompleteMenu = Ui.Button(h.CompletePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(110, 140), new Vector2(200, 64), Color.Hex("#ff9f1c"), () => h._gm?.btnMainMenu());
+        h.CompletePanel.SetActive(false);
+
+        h.FailPanel = ResultPanel(panels, "FailedPanel", "CRASHED!", Ui.Bad, "Coins you picked up are kept");
+        h.FailRestart = Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.btnRestartGame(), 34);
+        h.FailMenu = Ui.Button(h.FailPanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 140), new Vector2(200, 64), Color.Hex("#ff9f1c"), () => h._gm?.Lev_FailToMM());
+        h.FailPanel.SetActive(false);
+
+        var sound = scene.Create("LevelCompleteSound");
+        sound.AddComponent(new AudioSource { clip = sounds.LevelComplete, playOnAwake = true });
+        sound.SetActive(false);
+        h.LevelCompleteSound = sound;
+        return h;
+    }
+
+    private static GameObject ResultPanel(GameObject canvas, string name, string title, Color titleColor, string subtitle)
+    {
+        var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
+        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, 20), new Vector2(600, 440), radius: 28);
+        card.outlineColor = titleColor.WithAlpha(0.9f);
+        card.outlineWidth = 4;
+        Ui.Label(dim.gameObject, "Title", title, Ui.Center, new Vector2(0, -140), new Vector2(560, 80), 56, titleColor);
+        Ui.Label(dim.gameObject, "Subtitle", subtitle, Ui.Center, new Vector2(0, -76), new Vector2(560, 40), 26, bold: false);
+        return dim.gameObject;
+    }
+
+    /// <summary>Connects the panels and texts to the play controller.</summary>
+    public void Wire(GameManager gm)
+    {
+        _gm = gm;
+        gm.timeText = Timer;
+        gm.ScoreText = Score;
+        gm.GamePlayPanel = PlayPanel;
+        gm.FailedPanel = FailPanel;
+        gm.CompeletePanel = CompletePanel;
+        gm.levProgress = Progress;
+        gm.ClearedLevelText = ClearedLevels;
+        gm.CurrentLevelText = CurrentLevel;
+        gm.NextButton = Next.transform.parent!.gameObject;
+        gm.CountDownText = Countdown;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Rushway.Engine.Audio;
+using Rushway.Engine.Physics;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Engine.Time;
+using Rushway.Engine.UI;
+using Rushway.Game.Content;
+using Rushway.Game.Core;
+using Rushway.Game.Core.Sounds;
+using Rushway.Game.Decor;
+using Rushway.Game.Runner;
+using Rushway.Game.Scenes.Runner.Content;
+
+namespace Rushway.Game.Scenes.Runner;
+
+/// <summary>
+/// Builds the runner scene "GamePlay": every level and every environment, all switched off, for the level
+/// setup to pick from; one player object per vehicle; the camera; the HUD and result panels.
+/// </summary>
+public static class RunnerScene
+{
+    public const int LevelCount = 30;
+    /// <summary>Where the player object starts (its collider bottom rests on the road).</summary>
+    public static readonly Vector3 PlayerStart = new(0, 0.45f, 0);
+
+    /// <summary>Levels to build; the benchmark builds fewer to measure what switched-off levels cost.</summary>
+    public static int BuiltLevels { get; set; } = LevelCount;
+
+    public static void Build(Scene scene)
+    {
+        var sounds = SoundBank.Shared;
+        ServiceObjects.Build(scene, sounds);
+
+        int mode = Math.Clamp(scene.Runtime.Prefs.GetInt(PrefKeys.RunnerMode, 1), 1, 3);
+        var style = ModeStyle.For(mode);
+        scene.RenderSettings.ambientLight = style.Ambient;
+        scene.RenderSettings.fogColor = style.FogColor;
+        scene.RenderSettings.fogEnd = style.FogEnd;
+
+        var sun = scene.Create("Directional Light");
+        sun.transform.rotation = MathUtil.Euler(50, -30, 0);
+        sun.AddComponent(new Light { color = style.LightColor, intensity = style.LightIntensity });
+
+        var lmGo = scene.Create("LevelManager");
+        var lm = lmGo.AddComponent<LevelManager>();
+
+        var levels = new GameObject[BuiltLevels];
+        for (int n = 1; n <= BuiltLevels; n++)
+        {
+            var level = RunnerContent.BuildLevel(scene, n);
+            if (level.transform.childCount > 1)
+                foreach (var row in level.transform.GetChild(1).Children)
+                    row.gameObject.AddComponent<CoinsRotator>();
+            levels[n - 1] = level;
+        }
+        lm.Levels = levels;
+
+        var patches = new GameObject[6];
+        var finishes = new GameObject[3];
+        var skies = new SkyMaterial[3];
+        var crash = new GameObject[3];
+        for (int m = 1; m <= 3; m++)
+        {
+            var (p1, p2) = RunnerContent.BuildPatches(scene, m);
+            patches[(m - 1) * 2] = p1;
+            patches[(m - 1) * 2 + 1] = p2;
+            finishes[m - 1] = RunnerContent.BuildFinish(scene, m);
+            AddFinishLight(finishes[m - 1], style);
+            skies[m - 1] = RunnerContent.Sky(m);
+            crash[m - 1] = RunnerContent.BuildCrashScenery(scene, m);
+        }
+        lm.EnvPatches = patches;
+        lm.FinishPoint = finishes;
+        lm.Skboxes = skies;
+
+        var camGo = scene.Create("Main Camera", new Vector3(0, 3.4f, -7.5f));
+        camGo.tag = "MainCamera";
+        camGo.transform.rotation = MathUtil.Euler(14, 0, 0);
+        camGo.AddComponent(new Camera { fieldOfView = 62, farClipPlane = 900, backgroundColor = style.FogColor });
+        camGo.AddComponent<TitleCameraScript>();
+        camGo.AddComponent<CameraController>();
+        var win = Effects.Confetti(camGo, "WinParticle", new Vector3(0, 1.5f, 6));
+        var fail = Effects.Smoke(camGo, "FailParticles", new Vector3(0, 0.5f, 7));
+        camGo.SetActive(false);
+        lm.MainCamera = camGo;
+
+        var finalPoint = scene.Create("FinalPoint", new Vector3(0, PlayerStart.Y, RunnerLayout.FinishZ));
+
+        var hud = RunnerHud.Build(scene, sounds);
+        lm.TutorialHand = hud.TutorialHand;
+
+        var catalog = VehicleCatalog.Default;
+        var players = new GameObject[catalog.Vehicles.Count];
+        for (int i = 0; i < players.Length; i++)
+            players[i] = BuildPlayer(scene, catalog.Vehicles[i], crash, hud.SplashScore, hud.LevelCompleteSound, sounds);
+
+        var gmGo = scene.Create("GameManager");
+        var gm = gmGo.AddComponent<GameManager>();
+        gm.Players = players;
+        gm.FinalPoint = finalPoint;
+        gm.GPSound = sounds.RunnerMusic(mode);
+        gm.WinParticle = win;
+        gm.FailParticles = fail;
+        hud.Wire(gm);
+    }
+
+    private static void AddFinishLight(GameObject finish, ModeStyle style)
+    {
+        var lamp = finish.AddChild("FinishLight", new Vector3(0, 6, 0));
+        var light = lamp.AddComponent(new Light { type = LightType.Point, color = style.FinishGlow, intensity = 1.5f, range = 40 });
+        _ = light;
+        lamp.AddComponent(new LightAnimation
+        {
+            lightIntenseCurve = new AnimationCurve((0, 0.6f), (0.5f, 2.2f), (1f, 0.6f)),
+            m_DefaultIntensity = 0.6f,
+            m_LoopAnimation = true,
+        });
+    }
+
+    private static GameObject BuildPlayer(Scene scene, VehicleInfo v, GameObject[] crash, GameObject splash, GameObject completeSound, SoundBank sounds)
+    {
+        var go = scene.Create("Player" + v.Index, PlayerStart);
+        go.tag = "Player";
+        go.AddComponent(new PlayerController { speed = 6f });
+        go.AddComponent(new Rigidbody { useGravity = false, constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, mass = 1 });
+        go.AddComponent(new BoxCollider { size = new Vector3(1f, 0.8f, 2f) });
+        go.AddComponent<Animator>();
+        go.AddComponent(new AudioSource());
+        var model = VehicleModels.Build(v);
+        model.transform.SetParent(go.transform, false);
+        model.transform.localPosition = new Vector3(0, -0.45f, 0);
+        var burst = Effects.Sparkle(go, "FruitPickup", new Vector3(0, 0.6f, 1.4f));
+        go.AddComponent(new Vantrel
+        {
+            FruitPickup = burst,
+            CoinPickSound = sounds.CoinPick,
+            LevelFailSound = sounds.LevelFail,
+            LevelCompleteSoundd = completeSound,
+            SplashScore = splash,
+            LevelFailEnv = crash,
+        });
+        go.SetActive(false);
+        return go;
+    }
+}
