@@ -1,0 +1,134 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Input;
+using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+using Rushway.Game.Runner;
+
+namespace Rushway.Game.Tests.Runner;
+
+[Collection("game")]
+public sealed class PlayerControllerTests
+{
+    [Theory]
+    [InlineData(0, 6.0f)] [InlineData(1, 6.1f)] [InlineData(2, 6.0f)] [InlineData(3, 6.0f)] [InlineData(4, 5.5f)]
+    [InlineData(5, 5.6f)] [InlineData(10, 5.6f)] [InlineData(11, 5.8f)] [InlineData(12, 5.8f)] [InlineData(13, 6.0f)]
+    [InlineData(14, 6.2f)] [InlineData(19, 6.2f)] [InlineData(20, 6.3f)] [InlineData(21, 6.3f)] [InlineData(22, 6.4f)]
+    [InlineData(24, 6.4f)] [InlineData(25, 6.5f)] [InlineData(30, 6.5f)] [InlineData(31, 9f)] [InlineData(-1, 9f)]
+    public void SpeedSet_FollowsTheLevelTable_OutsideItKeepsTheConfiguredSpeed(int level, float expected)
+    {
+        PlayerController pc = null!;
+        GameFixture.Run(s =>
+        {
+            var go = s.Create("p");
+            go.SetActive(false);
+            pc = go.AddComponent(new PlayerController { speed = 9f });
+            go.SetActive(true); // created while disabled: the speed is set anyway
+        }, before: r => r.Prefs.SetInt(PrefKeys.Level, level));
+        Assert.False(pc.enabled);
+        Assert.Equal(expected, pc.speed);
+    }
+
+    [Fact]
+    public void Level1_LogsItsSpeed()
+    {
+        var rt = GameFixture.Run(s => s.Create("p").AddComponent<PlayerController>());
+        Assert.True(rt.Log.Contains("Current Speed lev16.1"));
+    }
+
+    private static (Runtime rt, PlayerController pc) Drive(ScriptedInput input)
+    {
+        PlayerController pc = null!;
+        var rt = GameFixture.Run(s =>
+        {
+            pc = s.Create("p", new Vector3(0, 0.5f, 0)).AddComponent<PlayerController>();
+            pc.enabled = true;
+        }, input: input);
+        return (rt, pc);
+    }
+
+    [Fact]
+    public void PressFrame_TargetsZero_EvenFarFromCentre()
+    {
+        var input = new ScriptedInput();
+        input.AddPointer(1, new Vector2(1200, 300), true);
+        var (rt, pc) = Drive(input);
+        pc.inputX = 0.5f;
+        rt.Step();
+        Assert.Equal(0.5f - 8f / 60f, pc.inputX, 5);
+        Assert.Equal(6.1f, pc.transform.position.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(128f, 1f)]   // a tenth of 1280 px: full right
+    [InlineData(400f, 1f)]   // longer still clamps
+    [InlineData(-64f, -0.5f)]
+    public void Drag_SetsTargetFromPressPoint(float dragPx, float expectedTarget)
+    {
+        var input = new ScriptedInput();
+        input.AddPointer(1, new Vector2(640, 300), true);
+        input.AddPointer(2, new Vector2(640 + dragPx, 300), true);
+        var (rt, pc) = Drive(input);
+        rt.Steps(40);
+        Assert.Equal(expectedTarget, pc.inputX, 5);
+        Assert.Equal(2 * expectedTarget, pc.transform.position.X, 5);
+        Assert.Equal(MathUtil.Wrap(75f * expectedTarget), pc.transform.eulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void NearTheTarget_TheStepIsClampedAndNeverOvershoots()
+    {
+        var input = new ScriptedInput();
+        input.AddPointer(1, new Vector2(640, 300), true);
+        input.AddPointer(2, new Vector2(900, 300), true);
+        var (rt, pc) = Drive(input);
+        rt.Step();
+        pc.inputX = 0.95f;
+        rt.Step();
+        Assert.Equal(1f, pc.inputX);
+    }
+
+    [Fact]
+    public void ReleaseAtFullRight_GlidesBackAndStandsAtX1With37point5DegreesAfterASixteenthOfASecond()
+    {
+        var input = new ScriptedInput();
+        input.AddPointer(1, new Vector2(640, 300), true);
+        input.AddPointer(2, new Vector2(800, 300), true);
+        input.AddPointer(20, new Vector2(800, 300), false);
+        var (rt, pc) = Drive(input);
+        rt.Steps(19);
+        Assert.Equal(1f, pc.inputX);
+        rt.Step(1f / 16f);
+        Assert.Equal(0.5f, pc.inputX, 5);
+        Assert.Equal(1f, pc.transform.position.X, 5);
+        Assert.Equal(37.5f, pc.transform.eulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void TimeScaleZero_StillStepsForward_ButSteeringHolds()
+    {
+        var input = new ScriptedInput();
+        input.AddPointer(1, new Vector2(640, 300), true);
+        input.AddPointer(2, new Vector2(800, 300), true);
+        var (rt, pc) = Drive(input);
+        rt.Step();
+        rt.Clock.timeScale = 0;
+        float z = pc.transform.position.Z;
+        float x = pc.inputX;
+        rt.Steps(10);
+        Assert.Equal(z + 61f, pc.transform.position.Z, 3);
+        Assert.Equal(x, pc.inputX);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1f)]
+    [InlineData(Key.Left, -1f)]
+    public void Keys_SteerLikeAFullDrag(Key key, float expected)
+    {
+        var input = new ScriptedInput();
+        for (int f = 1; f <= 30; f++) input.AddKey(f, key);
+        var (rt, pc) = Drive(input);
+        rt.Steps(30);
+        Assert.Equal(expected, pc.inputX, 5);
+    }
+}
