@@ -1,0 +1,3 @@
+namespace Rushway.Game.Scenes.Runner.Content;
+
+public enum FruitKind { Apple, Orange, Berry }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Rushway.Engine.Physics;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Game.Scenes.Runner.Content;
+
+/// <summary>Turns a <see cref="LevelLayout"/> into hurdle and fruit objects.</summary>
+internal static class LevelBuilder
+{
+    public const float FruitHeight = 0.7f;
+    public const float FruitRadius = 0.6f;
+
+    private sealed class Mats
+    {
+        // Bright, neutral colours that read on grey, dusty and dark asphalt alike.
+        public readonly Material[] Crate =
+        {
+            Shapes.Pattern("CrateYellow", "#ffc21a", SurfacePattern.Stripes, "#e09a10", 1, 4),
+            Shapes.Pattern("CrateOrange", "#ff8a1f", SurfacePattern.Stripes, "#d8650e", 1, 4),
+        };
+        public readonly Material CrateBand = Shapes.Mat("CrateBand", "#5a3a1a");
+        public readonly Material Barrier = Shapes.Pattern("Barrier", "#e8283c", SurfacePattern.Stripes, "#ffffff", 4, 1);
+        public readonly Material Reflector = Shapes.Mat("Reflector", "#ffe14d", 0.8f);
+        public readonly Material Cone = Shapes.Mat("Cone", "#ff6a00", 0.1f);
+        public readonly Material ConeBand = Shapes.Mat("ConeBand", "#ffffff", 0.3f);
+        public readonly Material ConeBase = Shapes.Mat("ConeBase", "#26262b");
+        public readonly Material Barrel = Shapes.Mat("Barrel", "#1e88ff", 0.05f);
+        public readonly Material BarrelBand = Shapes.Mat("BarrelBand", "#f4f4f4", 0.2f);
+        public readonly Material Apple = Shapes.Mat("Apple", "#e8262e", 0.15f);
+        public readonly Material Orange = Shapes.Mat("Orange", "#ff8c12", 0.15f);
+        public readonly Material Berry = Shapes.Mat("Berry", "#8a2be2", 0.2f);
+        public readonly Material Leaf = Shapes.Mat("Leaf", "#3fb02c", 0.1f);
+        public readonly Material Stem = Shapes.Mat("Stem", "#6b4220");
+    }
+
+    public static GameObject Build(Scene scene, int levelNumber)
+    {
+        var layout = RunnerLayout.For(levelNumber);
+        var m = new Mats();
+        var root = scene.Create($"Level{levelNumber}");
+        var hurdles = root.AddChild("Hurdles");
+        var fruit = root.AddChild("Fruit");
+
+        for (int i = 0; i < layout.Hurdles.Count; i++) BuildHurdle(hurdles, layout.Hurdles[i], i, m);
+        // The level setup lights up every outline under "Hurdles" but the last one it finds; this mesh-less
+        // last one takes that place so every real hurdle glows.
+        hurdles.AddChild("GlowEnd").AddComponent<GlowHighlight>();
+
+        GameObject? row = null;
+        int rowIndex = -1;
+        foreach (var f in layout.Fruit)
+        {
+            if (f.Row != rowIndex || row == null)
+            {
+                rowIndex = f.Row;
+                row = fruit.AddChild($"FruitRow{rowIndex}", new Vector3(0, 0, f.Z));
+            }
+            BuildFruit(row, f, m);
+        }
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildHurdle(GameObject parent, HurdleSpec h, int index, Mats m)
+    {
+        var shape = h.Kind switch
+        {
+            HurdleKind.Cone => PrimitiveShape.Cone,
+            HurdleKind.Barrel => PrimitiveShape.Cylinder,
+            _ => PrimitiveShape.Cube,
+        };
+        var material = h.Kind switch
+        {
+            HurdleKind.Crate => m.Crate[index % 2],
+            HurdleKind.Barrier => m.Barrier,
+            HurdleKind.Cone => m.Cone,
+            _ => m.Barrel,
+        };
+        // The hurdle object is its own main mesh, scaled to its size, so the unit collider matches what is seen
+        // and the outline has a mesh on the object itself.
+        var go = Shapes.Add(parent, $"{h.Kind}{index}", shape, material,
+            new Vector3(h.X, h.Height / 2, h.Z), new Vector3(h.Width, h.Height, h.Depth));
+        go.tag = "Hurdles";
+        go.AddComponent(new BoxCollider { size = Vector3.One, isTrigger = false });
+        var glow = go.AddComponent<GlowHighlight>();
+        glow.color = h.Kind switch
+        {
+            HurdleKind.Crate => Color.Hex("#ffd040"),
+            HurdleKind.Barrier => Color.Hex("#ff4a6a"),
+            HurdleKind.Cone => Color.Hex("#ffa030"),
+            _ => Color.Hex("#40e0ff"),
+        };
+        glow.enabled = false;
+
+        // Trim, in the hurdle's unit space.
+        switch (h.Kind)
+        {
+            case HurdleKind.Crate:
+                Shapes.Add(go, "BandTop", PrimitiveShape.Cube, m.CrateBand, new Vector3(0, 0.42f, 0), new Vector3(1.02f, 0.1f, 1.02f));
+                Shapes.Add(go, "BandBottom", PrimitiveShape.Cube, m.CrateBand, new Vector3(0, -0.42f, 0), new Vector3(1.02f, 0.1f, 1.02f));
+                break;
+            case HurdleKind.Barrier:
+                Shapes.Add(go, "Reflector", PrimitiveShape.Cube, m.Reflector, new Vector3(0, 0.4f, 0), new Vector3(0.9f, 0.08f, 1.02f));
+                break;
+            case HurdleKind.Cone:
+                Shapes.Add(go, "Base", PrimitiveShape.Cube, m.ConeBase, new Vector3(0, -0.47f, 0), new Vector3(1f, 0.06f, 1f));
+                Shapes.Add(go, "Band", PrimitiveShape.Cylinder, m.ConeBand, new Vector3(0, 0.02f, 0), new Vector3(0.55f, 0.14f, 0.55f));
+                break;
+            default:
+                Shapes.Add(go, "BandTop", PrimitiveShape.Cylinder, m.BarrelBand, new Vector3(0, 0.25f, 0), new Vector3(1.03f, 0.08f, 1.03f));
+                Shapes.Add(go, "BandBottom", PrimitiveShape.Cylinder, m.BarrelBand, new Vector3(0, -0.25f, 0), new Vector3(1.03f, 0.08f, 1.03f));
+                break;
+        }
+    }
+
+    private static void BuildFruit(GameObject row, FruitSpot f, Mats m)
+    {
+        var go = row.AddChild(f.Kind.ToString(), new Vector3(f.X, FruitHeight, f.Z - row.transform.localPosition.Z));
+        go.tag = "Fruit";
+        go.AddComponent(new SphereCollider { radius = FruitRadius, isTrigger = true });
+        switch (f.Kind)
+        {
+            case FruitKind.Apple:
+                Shapes.Add(go, "Body", PrimitiveShape.Sphere, m.Apple, Vector3.Zero, new Vector3(0.8f, 0.74f, 0.8f));
+                Shapes.Add(go, "Stem", PrimitiveShape.Cylinder, m.Stem, new Vector3(0, 0.42f, 0), new Vector3(0.06f, 0.18f, 0.06f));
+                Shapes.Add(go, "Leaf", PrimitiveShape.Sphere, m.Leaf, new Vector3(0.12f, 0.44f, 0), new Vector3(0.24f, 0.06f, 0.13f), Shapes.Euler(0, 0, 25));
+                break;
+            case FruitKind.Orange:
+                Shapes.Add(go, "Body", PrimitiveShape.Sphere, m.Orange, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+                Shapes.Add(go, "Cap", PrimitiveShape.Sphere, m.Leaf, new Vector3(0, 0.39f, 0), new Vector3(0.22f, 0.07f, 0.22f));
+                break;
+            default:
+                // A small bunch of berries, about as wide as the other fruit.
+                Shapes.Add(go, "Berry0", PrimitiveShape.Sphere, m.Berry, new Vector3(-0.18f, 0.1f, 0), new Vector3(0.42f, 0.42f, 0.42f));
+                Shapes.Add(go, "Berry1", PrimitiveShape.Sphere, m.Berry, new Vector3(0.18f, 0.1f, 0), new Vector3(0.42f, 0.42f, 0.42f));
+                Shapes.Add(go, "Berry2", PrimitiveShape.Sphere, m.Berry, new Vector3(0, 0.1f, 0.18f), new Vector3(0.42f, 0.42f, 0.42f));
+                Shapes.Add(go, "Berry3", PrimitiveShape.Sphere, m.Berry, new Vector3(0, -0.2f, 0), new Vector3(0.42f, 0.42f, 0.42f));
+                Shapes.Add(go, "Leaf", PrimitiveShape.Sphere, m.Leaf, new Vector3(0, 0.36f, -0.05f), new Vector3(0.3f, 0.06f, 0.16f));
+                break;
+        }
+    }
+}

@@ -1,0 +1,435 @@
+namespace Rushway.Game.Scenes.Runner.Content;
+
+/// <summary>
+/// Ground plans of the 30 runner levels, and the checks that prove each one can be driven.
+/// <para>The generator lays the steering line first and builds every hurdle row around it, so a way through always
+/// exists by construction; <see cref="Validate"/> then proves it independently with a simulated vehicle.</para>
+/// <para>Numbers a person feels: rows start at z ≈ 500 (1.3 s after the start); row spacing falls from ≈ 560 units
+/// (1.5 s) at level 1 to ≈ 230 (0.6 s) at level 30; the opening narrows from 3.4 to 2.2 units for a 1.0-wide vehicle;
+/// chicanes of alternating walls appear from level 7.</para>
+/// </summary>
+public static class RunnerLayout
+{
+    public const int LevelCount = 30;
+
+    /// <summary>Where the finish point stands; a level lasts about 25 s at 6 units a frame.</summary>
+    public const float FinishZ = 9000f;
+
+    /// <summary>Nothing is placed before this z, so the start is calm.</summary>
+    public const float ClearStartZ = 250f;
+
+    /// <summary>First fruit row; the first hurdle row stands at <see cref="FirstRowZ"/> or later.</summary>
+    public const float FirstFruitZ = 300f;
+    public const float FirstRowZ = 500f;
+
+    /// <summary>No hurdle row after this z, leaving a clear run-in to the finish.</summary>
+    public const float LastRowZ = FinishZ - 250f;
+
+    public const float RoadHalfWidth = 3.5f;
+
+    /// <summary>The vehicle's centre stays within ±this.</summary>
+    public const float SteerLimit = 2f;
+
+    public const float VehicleHalfWidth = 0.5f;
+    public const float VehicleHalfLength = 1f;
+
+    /// <summary>Clearance kept on each side of the vehicle when checking a way through.</summary>
+    public const float Margin = 0.25f;
+
+    /// <summary>
+    /// Clearance of the steering line itself: room for the vehicle's bank, which at full steer tilts its roof
+    /// up to 0.4 units to one side of its wheels.
+    /// </summary>
+    public const float LineHalfWidth = 0.95f;
+
+    public const float SlowSpeed = 5.5f;
+    public const float FastSpeed = 6.5f;
+    public const float FramesPerSecond = 60f;
+
+    /// <summary>Lateral speed at <see cref="FastSpeed"/>, units per second.</summary>
+    public const float LateralSpeed = 16f;
+
+    /// <summary>Lateral units per forward unit the checks allow (the same at both speeds).</summary>
+    public const float LateralPerForward = LateralSpeed / (FramesPerSecond * FastSpeed);
+
+    /// <summary>The steering line turns no faster than this share of the lateral rate.</summary>
+    public const float LineSlopeShare = 0.8f;
+
+    // Half a hurdle row plus the vehicle plus two frames of travel, during which the line holds still.
+    private const float RowHold = 13f;
+    private const float LineXLimit = 1.7f;
+    private const float FruitStep = 9f;
+
+    private static readonly Dictionary<int, LevelLayout> Cache = new();
+
+    /// <summary>The layout of a level (1..<see cref="LevelCount"/>); the same every time for the same number.</summary>
+    public static LevelLayout For(int levelNumber)
+    {
+        if (levelNumber < 1 || levelNumber > LevelCount)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"Runner levels are 1..{LevelCount}.");
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(levelNumber, out var layout))
+                Cache[levelNumber] = layout = Generate(levelNumber);
+            return layout;
+        }
+    }
+
+    /// <summary>0 at level 1, 1 at level 30.</summary>
+    public static float Difficulty(int levelNumber) => Math.Clamp((levelNumber - 1) / (float)(LevelCount - 1), 0f, 1f);
+
+    private enum Pattern { Block, Pair, Wall, Chicane }
+
+    private readonly record struct Row(float Z, float X, float Hold);
+
+    internal static LevelLayout Generate(int level)
+    {
+        var rng = new LayoutRng(0x5EED_0000UL + (ulong)level * 7919UL);
+        float t = Difficulty(level);
+        float gap = Lerp(3.4f, 2.2f, t);
+        float spacing = Lerp(560f, 230f, t);
+        float swing = Lerp(1.4f, 3.2f, t);
+        float minShift = Lerp(0.4f, 1.3f, t);
+        float reaction = Lerp(1.8f, 1.3f, t);          // room over the vehicle's limit for a person
+        float chicaneReaction = Lerp(2.2f, 1.3f, t);
+        float chicaneAmp = Lerp(1.25f, 1.7f, t);
+        float slope = LateralPerForward * LineSlopeShare;
+
+        var hurdles = new List<HurdleSpec>();
+        var rows = new List<Row>();
+        float prevX = 0, prevEnd = 0;
+        float z = FirstRowZ + rng.Range(0, 60);
+        bool done = false;
+
+        while (!done)
+        {
+            float[] weights =
+            {
+                1f - 0.75f * t,
+                0.35f + 0.15f * t,
+                0.15f + 0.85f * t,
+                level >= 7 ? 0.1f + 0.5f * t : 0f,
+            };
+            var pattern = (Pattern)rng.Pick(weights);
+            int count = pattern == Pattern.Chicane ? rng.Int(3, 3 + (int)MathF.Round(3 * t)) : 1;
+            float side = prevX >= 0 ? -1 : 1;
+
+            for (int c = 0; c < count; c++)
+            {
+                var kind = PickKind(ref rng, pattern);
+                float hold = DepthOf(kind) / 2 + VehicleHalfLength + RowHold;
+                float x;
+                float needFactor = reaction;
+                if (pattern == Pattern.Chicane)
+                {
+                    x = side * chicaneAmp * rng.Range(0.9f, 1f);
+                    side = -side;
+                    needFactor = chicaneReaction;
+                }
+                else
+                {
+                    float dir = rng.Sign();
+                    float shift = rng.Range(minShift, swing);
+                    x = prevX + dir * shift;
+                    if (MathF.Abs(x) > LineXLimit)
+                    {
+                        float flipped = prevX - dir * shift;
+                        x = MathF.Abs(flipped) <= LineXLimit ? flipped : Math.Clamp(x, -LineXLimit, LineXLimit);
+                    }
+                }
+                float need = MathF.Abs(x - prevX) / slope * needFactor;
+                z = MathF.Max(z, prevEnd + hold + need);
+                if (z > LastRowZ) { done = true; break; }
+
+                int rowIndex = rows.Count;
+                rows.Add(new Row(z, x, hold));
+                PlaceRow(hurdles, ref rng, pattern, kind, x, z, gap, rowIndex);
+                prevX = x;
+                prevEnd = z + hold;
+                z = pattern == Pattern.Chicane && c < count - 1
+                    ? prevEnd + rng.Range(0, 25)
+                    : z + spacing * rng.Range(0.85f, 1.15f);
+            }
+        }
+
+        var path = BuildPath(rows);
+        var layoutForLine = new LevelLayout(level, hurdles, Array.Empty<FruitSpot>(), path);
+        var fruit = PlaceFruit(ref rng, rows, layoutForLine);
+        return new LevelLayout(level, hurdles, fruit, path);
+    }
+
+    private static List<PathPoint> BuildPath(List<Row> rows)
+    {
+        var path = new List<PathPoint> { new(0, 0) };
+        foreach (var r in rows)
+        {
+            path.Add(new PathPoint(r.Z - r.Hold, r.X));
+            path.Add(new PathPoint(r.Z + r.Hold, r.X));
+        }
+        // Ease back to the middle for the finish, then hold.
+        float last = path[^1].Z;
+        float back = MathF.Abs(path[^1].X) / (LateralPerForward * LineSlopeShare) * 1.5f;
+        path.Add(new PathPoint(MathF.Min(FinishZ - 60, last + MathF.Max(back, 60)), 0));
+        path.Add(new PathPoint(FinishZ + 500, 0));
+        return path;
+    }
+
+    private static HurdleKind PickKind(ref LayoutRng rng, Pattern pattern) => pattern switch
+    {
+        Pattern.Block => (HurdleKind)rng.Pick(new float[] { 0.4f, 0.3f, 0f, 0.3f }),
+        Pattern.Pair => (HurdleKind)rng.Pick(new float[] { 0.35f, 0.15f, 0.25f, 0.25f }),
+        _ => (HurdleKind)rng.Pick(new float[] { 0.35f, 0.35f, 0.3f, 0f }),
+    };
+
+    /// <summary>Depth along z of each kind (fixed per kind so a row's hold is known before it is built).</summary>
+    public static float DepthOf(HurdleKind kind) => kind switch
+    {
+        HurdleKind.Crate => 1.2f,
+        HurdleKind.Barrier => 0.6f,
+        HurdleKind.Cone => 0.85f,
+        _ => 1.0f,
+    };
+
+    private static void PlaceRow(List<HurdleSpec> list, ref LayoutRng rng, Pattern pattern, HurdleKind kind,
+        float x, float z, float gap, int row)
+    {
+        float half = gap / 2;
+        switch (pattern)
+        {
+            case Pattern.Block:
+            {
+                float side = x > 0.3f ? -1 : x < -0.3f ? 1 : rng.Sign();
+                float w = kind switch
+                {
+                    HurdleKind.Barrier => rng.Range(2.0f, 2.8f),
+                    HurdleKind.Barrel => 2.0f,
+                    _ => rng.Range(1.3f, 1.7f),
+                };
+                float near = x + side * half, far = near + side * w;
+                Segment(list, kind, MathF.Min(near, far), MathF.Max(near, far), z, row);
+                break;
+            }
+            case Pattern.Pair:
+            {
+                float wl = rng.Range(1.0f, 1.8f), wr = rng.Range(1.0f, 1.8f);
+                Segment(list, kind, x - half - wl, x - half, z, row);
+                Segment(list, kind, x + half, x + half + wr, z, row);
+                break;
+            }
+            default:
+                Segment(list, kind, -RoadHalfWidth, x - half, z, row);
+                Segment(list, kind, x + half, RoadHalfWidth, z, row);
+                break;
+        }
+    }
+
+    /// <summary>Fills [a, b] (cropped to the road) with pieces of one kind.</summary>
+    private static void Segment(List<HurdleSpec> list, HurdleKind kind, float a, float b, float z, int row)
+    {
+        a = MathF.Max(a, -RoadHalfWidth);
+        b = MathF.Min(b, RoadHalfWidth);
+        float len = b - a;
+        if (len < 0.45f) return;
+        float piece = kind switch { HurdleKind.Crate => 1.6f, HurdleKind.Barrier => 2.8f, HurdleKind.Cone => 0.85f, _ => 1.0f };
+        int n = kind is HurdleKind.Crate or HurdleKind.Barrier
+            ? (int)MathF.Ceiling(len / piece)
+            : Math.Max(1, (int)MathF.Round(len / piece));
+        float w = len / n;
+        float d = DepthOf(kind);
+        for (int i = 0; i < n; i++)
+        {
+            float cx = a + w * (i + 0.5f);
+            float h = kind switch
+            {
+                HurdleKind.Crate => Math.Clamp(w * 0.9f, 0.9f, 1.4f),
+                HurdleKind.Barrier => 1.0f,
+                HurdleKind.Cone => 1.1f,
+                _ => 1.25f,
+            };
+            list.Add(new HurdleSpec(cx, z, w, h, d, kind, row));
+        }
+    }
+
+    private static List<FruitSpot> PlaceFruit(ref LayoutRng rng, List<Row> rows, LevelLayout line)
+    {
+        var fruit = new List<FruitSpot>();
+        int fruitRow = 0;
+
+        void AddRow(ref LayoutRng r, float endZ, int n)
+        {
+            var kind = (FruitKind)r.Int(0, 2);
+            bool any = false;
+            for (int k = n - 1; k >= 0; k--)
+            {
+                float fz = endZ - k * FruitStep;
+                if (fz < FirstFruitZ - 1 || fz > FinishZ - 30) continue;
+                fruit.Add(new FruitSpot(line.SteerTargetAt(fz), fz, fruitRow, kind));
+                any = true;
+            }
+            if (any) fruitRow++;
+        }
+
+        // A welcome row, then one leading into every row's opening, with fillers on long empty stretches.
+        AddRow(ref rng, FirstFruitZ + 5 * FruitStep, 6);
+        float lastEnd = FirstFruitZ + 5 * FruitStep;
+        foreach (var r in rows)
+        {
+            int n = rng.Int(5, 7);
+            float start = r.Z - (n - 1) * FruitStep;
+            if (start - lastEnd > 260)
+                AddRow(ref rng, (lastEnd + start) / 2 + 2 * FruitStep, 5);
+            AddRow(ref rng, r.Z, n);
+            lastEnd = r.Z;
+        }
+        if (FinishZ - 120 - lastEnd > 260)
+            AddRow(ref rng, (lastEnd + FinishZ - 120) / 2, 6);
+        return fruit;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    // ---- checks ----
+
+    /// <summary>
+    /// Every check a level must pass: a way through exists at the slowest and the fastest speed (vehicle width plus
+    /// <see cref="Margin"/> each side), the steering line itself is drivable at both speeds (also when read one frame
+    /// late) with <see cref="LineHalfWidth"/> clearance, nothing stands before <see cref="ClearStartZ"/> or past the
+    /// finish, hurdles stay on the road and no fruit sits inside a hurdle.
+    /// </summary>
+    public static LayoutCheck Validate(LevelLayout layout)
+    {
+        var bounds = CheckBounds(layout);
+        if (!bounds.Passed) return bounds;
+        foreach (var speed in new[] { SlowSpeed, FastSpeed })
+        {
+            var way = CanFinish(layout, speed);
+            if (!way.Passed) return way with { Problem = $"{way.Problem} at {speed} units/frame" };
+            for (int lag = 0; lag <= 1; lag++)
+            {
+                var line = FollowSteerLine(layout, speed, lag);
+                if (!line.Passed) return line with { Problem = $"{line.Problem} at {speed} units/frame, lag {lag}" };
+            }
+        }
+        return LayoutCheck.Ok;
+    }
+
+    public static LayoutCheck CheckBounds(LevelLayout layout)
+    {
+        foreach (var h in layout.Hurdles)
+        {
+            if (h.MinZ < ClearStartZ || h.MaxZ >= FinishZ) return LayoutCheck.Fail("hurdle outside the course", h.Z);
+            if (h.MinX < -RoadHalfWidth - 0.01f || h.MaxX > RoadHalfWidth + 0.01f) return LayoutCheck.Fail("hurdle off the road", h.Z);
+            if (h.Width <= 0 || h.Height <= 0 || h.Depth <= 0) return LayoutCheck.Fail("hurdle with no size", h.Z);
+        }
+        foreach (var f in layout.Fruit)
+        {
+            if (f.Z < ClearStartZ || f.Z >= FinishZ) return LayoutCheck.Fail("fruit outside the course", f.Z);
+            if (MathF.Abs(f.X) > SteerLimit) return LayoutCheck.Fail("fruit out of reach", f.Z);
+            foreach (var h in layout.Hurdles)
+            {
+                float dx = MathF.Max(0, MathF.Max(h.MinX - f.X, f.X - h.MaxX));
+                float dz = MathF.Max(0, MathF.Max(h.MinZ - f.Z, f.Z - h.MaxZ));
+                if (dx * dx + dz * dz < 0.6f * 0.6f) return LayoutCheck.Fail("fruit inside a hurdle", f.Z);
+            }
+        }
+        return LayoutCheck.Ok;
+    }
+
+    /// <summary>Lateral units the checked vehicle may move in one frame at this forward speed.</summary>
+    public static float LateralStep(float unitsPerFrame) => LateralSpeed / FramesPerSecond * (unitsPerFrame / FastSpeed);
+
+    /// <summary>
+    /// Proves a collision-free way to the finish exists for a vehicle starting at x = 0, z = 0 that moves
+    /// <paramref name="unitsPerFrame"/> forward and up to <see cref="LateralStep"/> sideways each frame, keeping
+    /// its centre within ±<see cref="SteerLimit"/>. Tracks every reachable lateral position (0.025 grid) frame by
+    /// frame; a move counts only if the whole box the vehicle sweeps during the frame stays clear.
+    /// </summary>
+    public static LayoutCheck CanFinish(LevelLayout layout, float unitsPerFrame, float halfWidth = VehicleHalfWidth + Margin)
+    {
+        const float cell = 0.025f;
+        int n = (int)MathF.Round(2 * SteerLimit / cell) + 1;
+        var reach = new bool[n];
+        var next = new bool[n];
+        var free = new bool[n];
+        reach[(n - 1) / 2] = true;
+        int k = (int)MathF.Floor(LateralStep(unitsPerFrame) / cell + 1e-4f);
+        var sorted = layout.Hurdles.OrderBy(h => h.MinZ).ToArray();
+        int first = 0;
+        float z = 0;
+        while (z < FinishZ)
+        {
+            float z1 = z + unitsPerFrame;
+            float lo = z - VehicleHalfLength, hi = z1 + VehicleHalfLength;
+            while (first < sorted.Length && sorted[first].MaxZ < lo) first++;
+            for (int i = 0; i < n; i++) free[i] = true;
+            for (int j = first; j < sorted.Length && sorted[j].MinZ <= hi; j++)
+            {
+                var h = sorted[j];
+                if (h.MaxZ < lo) continue;
+                float a = h.MinX - halfWidth, b = h.MaxX + halfWidth;
+                for (int i = 0; i < n; i++)
+                {
+                    float x = -SteerLimit + i * cell;
+                    if (x > a && x < b) free[i] = false;
+                }
+            }
+            // Spread each reachable position by one frame's lateral step, never across a blocked stretch.
+            bool any = false;
+            int s = 0;
+            while (s < n)
+            {
+                if (!free[s]) { next[s] = false; s++; continue; }
+                int e = s;
+                while (e + 1 < n && free[e + 1]) e++;
+                int last = int.MinValue / 2;
+                for (int i = s; i <= e; i++)
+                {
+                    if (reach[i]) last = i;
+                    next[i] = i - last <= k;
+                }
+                last = int.MaxValue / 2;
+                for (int i = e; i >= s; i--)
+                {
+                    if (reach[i]) last = i;
+                    if (last - i <= k) next[i] = true;
+                    any |= next[i];
+                }
+                s = e + 1;
+            }
+            if (!any) return LayoutCheck.Fail("no way through", z1);
+            (reach, next) = (next, reach);
+            z = z1;
+        }
+        return LayoutCheck.Ok;
+    }
+
+    /// <summary>
+    /// Drives the steering line like an autopilot: each frame it moves toward <see cref="LevelLayout.SteerTargetAt"/>
+    /// (read at the frame's end position, or <paramref name="lagFrames"/> frames earlier) at full lateral speed, and
+    /// fails on the first frame whose swept box comes within <paramref name="halfWidth"/> of a hurdle.
+    /// </summary>
+    public static LayoutCheck FollowSteerLine(LevelLayout layout, float unitsPerFrame, int lagFrames, float halfWidth = LineHalfWidth)
+    {
+        float step = LateralStep(unitsPerFrame);
+        var sorted = layout.Hurdles.OrderBy(h => h.MinZ).ToArray();
+        int first = 0;
+        float x = 0, z = 0;
+        while (z < FinishZ)
+        {
+            float z1 = z + unitsPerFrame;
+            float target = Math.Clamp(layout.SteerTargetAt(z1 - lagFrames * unitsPerFrame), -SteerLimit, SteerLimit);
+            float x1 = x + Math.Clamp(target - x, -step, step);
+            float lo = z - VehicleHalfLength, hi = z1 + VehicleHalfLength;
+            float xa = MathF.Min(x, x1) - halfWidth, xb = MathF.Max(x, x1) + halfWidth;
+            while (first < sorted.Length && sorted[first].MaxZ < lo) first++;
+            for (int j = first; j < sorted.Length && sorted[j].MinZ <= hi; j++)
+            {
+                var h = sorted[j];
+                if (h.MaxZ >= lo && h.MaxX > xa && h.MinX < xb) return LayoutCheck.Fail("steering line hits a hurdle", z1);
+            }
+            x = x1;
+            z = z1;
+        }
+        return LayoutCheck.Ok;
+    }
+}

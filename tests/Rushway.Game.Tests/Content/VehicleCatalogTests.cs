@@ -1,0 +1,123 @@
+using Rushway.Engine.Rendering;
+using Rushway.Game.Content;
+
+namespace Rushway.Game.Tests.Content;
+
+public class VehicleCatalogTests
+{
+    public static IEnumerable<object[]> Catalogs => new[]
+    {
+        new object[] { "shipped file", VehicleCatalog.Default },
+        new object[] { "built-in list", VehicleCatalog.BuiltIn },
+    };
+
+    [Theory]
+    [MemberData(nameof(Catalogs))]
+    public void Catalog_MeetsTheShopsRules(string source, VehicleCatalog catalog)
+    {
+        if (source == "shipped file") Assert.True(catalog.FromFile, catalog.Problem);
+        Assert.True(catalog.Count >= 6);
+        Assert.NotNull(catalog.Find(4));
+        Assert.Equal(Enumerable.Range(0, catalog.Count), catalog.Vehicles.Select(v => v.Index));
+        Assert.Equal(catalog.Count, catalog.Vehicles.Select(v => v.Name).Distinct().Count());
+        Assert.Equal(0, catalog[0].Price);
+        Assert.All(catalog.Vehicles, v =>
+        {
+            Assert.InRange(v.Race, 0f, 1f);
+            Assert.InRange(v.Brake, 0f, 1f);
+            Assert.InRange(v.Handling, 0f, 1f);
+            Assert.Contains(v.Model, VehicleModels.Kinds);
+        });
+        // Dearer vehicles cost strictly more and are better on every bar.
+        for (int i = 1; i < catalog.Count; i++)
+        {
+            VehicleInfo a = catalog[i - 1], b = catalog[i];
+            Assert.True(b.Price > a.Price && b.Race > a.Race && b.Brake >= a.Brake && b.Handling >= a.Handling, $"{a.Name} -> {b.Name}");
+        }
+        Assert.Equal(catalog.Count, catalog.Vehicles.Select(v => v.Model).Distinct().Count());
+    }
+
+    private const string One = "{\"index\":{0},\"name\":\"{1}\",\"price\":{2},\"race\":0.5,\"brake\":0.5,\"handling\":0.5,\"bodyColor\":\"#112233\",\"accentColor\":\"#445566\",\"model\":\"kart\"}";
+
+    private static string File(params (int index, string name, int price)[] vehicles) =>
+        "{\"vehicles\":[" + string.Join(",", vehicles.Select(v => One.Replace("{0}", v.index.ToString()).Replace("{1}", v.name).Replace("{2}", v.price.ToString()))) + "]}";
+
+    private static (int, string, int)[] Five(string lastName = "E") =>
+        new[] { (0, "A", 0), (1, "B", 10), (2, "C", 20), (3, "D", 30), (4, lastName, 40) };
+
+    public static IEnumerable<object[]> BadFiles => new[]
+    {
+        new object[] { "not json", "vehicles: many" },
+        new object[] { "no list", "{}" },
+        new object[] { "empty list", "{\"vehicles\":[]}" },
+        new object[] { "null entry", "{\"vehicles\":[null]}" },
+        new object[] { "price as text", File(Five()).Replace("\"price\":40", "\"price\":\"lots\"") },
+        new object[] { "too few", File(Five().Take(4).ToArray()) },
+        new object[] { "duplicate names", File(Five(lastName: "a")) },
+        new object[] { "index gap", File(Five().Select(v => v.Item1 == 4 ? (7, v.Item2, v.Item3) : v).ToArray()) },
+        new object[] { "first vehicle not free", File(Five().Select(v => v.Item1 == 0 ? (0, "A", 5) : v).ToArray()) },
+        new object[] { "bad colour", File(Five()).Replace("#445566", "teal") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void BadFile_FallsBackToBuiltInList(string why, string json)
+    {
+        var catalog = VehicleCatalog.Parse(json);
+        Assert.False(catalog.FromFile, why);
+        Assert.NotEmpty(catalog.Problem);
+        Assert.Equal(VehicleCatalog.BuiltIn.Vehicles, catalog.Vehicles);
+    }
+
+    [Fact]
+    public void Load_ReadsAGoodFile_ClampsStats_AndSurvivesAMissingOne()
+    {
+        var dir = Directory.CreateTempSubdirectory("rushway-vehicles");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "vehicles.json");
+            System.IO.File.WriteAllText(path, File(Five()).Replace("\"race\":0.5", "\"race\":1.7"));
+            var good = VehicleCatalog.Load(path);
+            Assert.True(good.FromFile, good.Problem);
+            Assert.Equal(new[] { "A", "B", "C", "D", "E" }, good.Vehicles.Select(v => v.Name));
+            Assert.All(good.Vehicles, v => Assert.Equal(1f, v.Race));
+
+            var missing = VehicleCatalog.Load(Path.Combine(dir.FullName, "absent.json"));
+            Assert.False(missing.FromFile);
+            Assert.Equal(VehicleCatalog.BuiltIn.Count, missing.Count);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void Models_AreDistinctVehicleSizedTemplates()
+    {
+        var shapes = new HashSet<string>();
+        foreach (var v in VehicleCatalog.Default.Vehicles)
+        {
+            var model = VehicleModels.Build(v);
+            Assert.Null(model.scene);
+            var (min, max) = Bounds.Of(model);
+            Assert.InRange(max.X - min.X, 0.8f, 1.2f);
+            Assert.InRange(max.Y - min.Y, 0.6f, 1.0f);
+            Assert.InRange(max.Z - min.Z, 1.7f, 2.2f);
+            Assert.InRange(min.Y, -0.01f, 0.01f);
+            Assert.InRange((min.Z + max.Z) / 2, -0.2f, 0.2f);
+
+            var wheels = model.transform.Children.Single(t => t.gameObject.name == "Wheels");
+            Assert.Equal(new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" }, wheels.Children.Select(t => t.gameObject.name).OrderBy(n => n));
+            Assert.All(wheels.Children, w =>
+            {
+                Assert.Equal(PrimitiveShape.Cylinder, w.gameObject.GetComponent<MeshRenderer>()!.shape);
+                Assert.True(MathF.Abs(w.up.X) > 0.99f, "wheel axle runs along x");
+            });
+
+            var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
+            Assert.Contains(renderers, r => r.material.emission >= 0.9f && Bounds.Of(r).min.Z > 0.5f);
+            Assert.Contains(renderers, r => r.material.color == VehicleCatalog.ColorOf(v.BodyColor));
+            var (bmin, bmax) = (min, max);
+            shapes.Add($"{renderers.Count}:{bmax.Y - bmin.Y:0.00}:{bmax.X - bmin.X:0.00}");
+        }
+        Assert.Equal(VehicleCatalog.Default.Count, shapes.Count);
+    }
+}
