@@ -66,7 +66,7 @@ public static class RunnerScene
             patches[(m - 1) * 2] = p1;
             patches[(m - 1) * 2 + 1] = p2;
             finishes[m - 1] = RunnerContent.BuildFinish(scene, m);
-            AddFinishLight(finishes[m - 1], style);
+            AddFinishLight(finishes[m - 1], ModeStyle.For(m));
             skies[m - 1] = RunnerContent.Sky(m);
             crash[m - 1] = RunnerContent.BuildCrashScenery(scene, m);
         }
@@ -108,7 +108,7 @@ public static class RunnerScene
     private static void AddFinishLight(GameObject finish, ModeStyle style)
     {
         var lamp = finish.AddChild("FinishLight", new Vector3(0, 6, 0));
-        var light = lamp.AddComponent(new Light { type = LightType.Point, color = style.FinishGlow, intensity = 1.5f, range = 40 });
+        var light = lamp.AddComponent(new Light { type = LightType.Point, color = style.GlowColor, intensity = 1.5f, range = 40 });
         _ = light;
         lamp.AddComponent(new LightAnimation
         {
