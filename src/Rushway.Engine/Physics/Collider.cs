@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Physics;
@@ -6,31 +8,62 @@ namespace Rushway.Engine.Physics;
 /// <summary>
 /// A collision shape on its object. A trigger reports entries (<see cref="Component.OnTriggerEnter"/>) and never pushes;
 /// a solid collider reports first contacts (<see cref="Component.OnCollisionEnter"/>). A collider switched off reports nothing.
-/// Without a <see cref="Rigidbody"/> on the object or a parent it is static scene geometry.
+/// Without a <see cref="Rigidbody"/> on the object or a parent it is static scene geometry: it follows its transform
+/// when the game moves it (a teleport, nothing is swept on the way).
+/// <para>The physics world picks up a collider when it becomes enabled and active, at the start of the next step;
+/// size, centre, trigger flag and scale changes are picked up the same way.</para>
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
+    }
+
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
+
     public Rigidbody? attachedRigidbody => gameObject.GetComponent<Rigidbody>() ?? gameObject.transform.parent?.gameObject.GetComponentInParentChain<Rigidbody>();
-}
 
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full size in local units (scaled by the transform).</summary>
-    public Vector3 size { get; set; } = Vector3.One;
-}
+    // State owned by PhysicsWorld. Id 0 means "not in the world"; a new id per registration keeps old contacts from
+    // matching a collider that was switched off and on again.
+    internal PhysicsWorld? World;
+    internal int PhysicsId;
+    internal RigidBodyShape? Shape;
+    internal RigidBody? StaticBody;
+    internal Rigidbody? Owner;
+    internal Vector3 BuiltScale;
+    internal int StaticSlot = -1;
+    internal int MovedStep = -1;
+    internal bool Queued;
+    internal bool NeedsRebuild;
 
-public sealed class SphereCollider : Collider
-{
-    public float radius { get; set; } = 0.5f;
-}
+    /// <summary>The Jitter shape in the collider's own axes, sized by <paramref name="scale"/> (absolute lossy scale).
+    /// <paramref name="axis"/> turns the shape's natural axes into the collider's.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis);
 
-public sealed class CapsuleCollider : Collider
-{
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
-    /// <summary>0 = x, 1 = y, 2 = z.</summary>
-    public int direction { get; set; } = 1;
+    protected void ShapeChanged()
+    {
+        if (PhysicsId == 0) return;
+        NeedsRebuild = true;
+        World?.Enqueue(this);
+    }
+
+    protected internal override Component CloneShallow()
+    {
+        var c = (Collider)base.CloneShallow();
+        c.World = null; c.PhysicsId = 0; c.Shape = null; c.StaticBody = null; c.Owner = null;
+        c.StaticSlot = -1; c.MovedStep = -1; c.Queued = false; c.NeedsRebuild = false;
+        return c;
+    }
+
+    internal const float MinExtent = 1e-4f;
 }

@@ -1,23 +1,650 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Physics;
 
-/// <summary>Rigid-body simulation at a fixed step in scaled time, with contact callbacks dispatched on the main thread.</summary>
+/// <summary>
+/// Rigid-body simulation at a fixed step in scaled time, with contact callbacks dispatched on the main thread.
+/// <para><see cref="Simulate"/> runs once a frame (from <see cref="Runtime.Frame"/>, before Update) and takes as many
+/// steps of <see cref="fixedDeltaTime"/> as the scaled time allows, at most <see cref="maxStepsPerFrame"/>; a time
+/// scale of 0 takes none, so nothing moves and nothing is reported. One step, in order:</para>
+/// <list type="number">
+/// <item>colliders and rigid bodies switched on or off since the last step join or leave the world;</item>
+/// <item>static colliders whose transform changed are put where it says (a teleport);</item>
+/// <item>rigid bodies whose transform the game set are moved there, each of their colliders swept from the old
+/// position to the new one, so nothing crossed on the way is missed however far the move;</item>
+/// <item>the simulation step (gravity, forces, contact response; triggers never push);</item>
+/// <item>simulated bodies write their pose back to their transforms;</item>
+/// <item>every collider pair that started touching is reported once: <see cref="Component.OnTriggerEnter"/> when
+/// either side is a trigger, else <see cref="Component.OnCollisionEnter"/>, to every enabled component on each
+/// collider's object and on its rigid body's object. Pairs go out in the order the mover met them, then in the order
+/// the colliders joined the world; within a pair the side with a rigid body hears first. A pair is not reported
+/// again while it keeps touching; a collider switched off stops reporting at once and its contacts are forgotten.</item>
+/// </list>
+/// <para>Static colliders cost nothing per step unless their transform changes; switched-off ones are not in the world.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime _rt;
-    internal PhysicsWorld(Runtime rt) { _rt = rt; }
+    // How far apart a touching pair may drift before it counts as separated (keeps resting contacts from flickering).
+    private const float StayMargin = 0.02f;
+    // Frame times a hair under the fixed step still take it, so 1/60 s frames give one step each.
+    private const double StepTolerance = 1e-4;
 
-    public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    private readonly Runtime _rt;
+    private World? _world;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+    private double _accumulator;
+    private int _nextId = 1;
+    private int _step;
+    private int _staticsScannedStep = -1;
+    private int _colliderCount;
+    private readonly List<Component> _queue = new();
+    private readonly StaticSet _statics = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly ContactTracker _contacts = new();
+    private readonly List<Component> _targets = new();
+    private readonly List<IDynamicTreeProxy> _query = new();
+
+    // Query state read by the cached filter delegates, so a sweep or ray allocates nothing.
+    private RigidBody? _sweepBody;
+    private Collider? _sweepCollider;
+    private Vector3 _sweepStart, _sweepVelocity;
+    private bool _rayHitTriggers;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+
+    internal PhysicsWorld(Runtime rt)
+    {
+        _rt = rt;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        rt.Lifecycle.ComponentEnabled += OnLifecycle;
+        rt.Lifecycle.ComponentDisabled += OnLifecycle;
+    }
+
+    /// <summary>Acceleration of bodies with <see cref="Rigidbody.useGravity"/>, in units per second squared.</summary>
+    public Vector3 gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world != null) _world.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Length of one physics step in seconds of scaled time (Jitter wants at most 1/60).</summary>
     public float fixedDeltaTime { get; set; } = 1f / 60f;
+
     /// <summary>Cap on steps in one frame so a slow frame does not spiral.</summary>
     public int maxStepsPerFrame { get; set; } = 5;
 
+    internal int StepCount => _step;
+    internal int ColliderCount => _colliderCount;
+    internal int StaticCount => _statics.Count;
+    internal int BodyCount => _bodies.Count;
+    internal int TouchingCount => _contacts.TouchingCount;
+
+    /// <summary>
+    /// Casts a ray and gives the nearest collider it meets within <paramref name="maxDistance"/> (may be infinite).
+    /// A collider the ray starts inside is passed through. Triggers are skipped unless <paramref name="hitTriggers"/>.
+    /// The ray sees bodies where the last step left them and static colliders where their transforms are now.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool hitTriggers = false)
     {
         hit = default;
+        FlushPending();
+        if (_world == null || !(maxDistance > 0)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        if (_staticsScannedStep != _step) SyncStatics();
+        var dir = direction / len;
+        _rayHitTriggers = hitTriggers;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } col) return false;
+        hit = new RaycastHit { point = origin + dir * lambda, normal = normal.ToV(), distance = lambda, collider = col };
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && ColliderOf(s) is { } c && (_rayHitTriggers || !c.isTrigger);
+
+    // A ray that starts inside a shape reports it at distance 0 with no normal; pass through instead.
+    private static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0 || r.Normal.LengthSquared() > 0;
+
+    /// <summary>Advances the fixed-step clock by one frame's scaled time and runs the steps that are due.</summary>
+    internal void Simulate(float scaledDt)
+    {
+        if (!(scaledDt > 0)) return;
+        double dt = fixedDeltaTime > 0 ? fixedDeltaTime : 1.0 / 60.0;
+        _accumulator += scaledDt;
+        int steps = 0;
+        while (_accumulator >= dt * (1 - StepTolerance))
+        {
+            if (steps >= maxStepsPerFrame) { _accumulator = 0; break; }
+            _accumulator = Math.Max(0, _accumulator - dt);
+            Step((float)dt);
+            steps++;
+        }
+    }
+
+    private void Step(float dt)
+    {
+        _step++;
+        FlushPending();
+        if (_bodies.Count == 0)
+        {
+            // Static geometry never meets static geometry: with no bodies there is nothing to do.
+            _contacts.Clear();
+            return;
+        }
+        SyncStatics();
+        SyncBodies(dt);
+        _world!.Step(dt, multiThread: false);
+        WriteBack();
+        CarryOver();
+        var entered = _contacts.Finish();
+        for (int i = 0; i < entered.Count; i++) Dispatch(entered[i]);
+    }
+
+    // ---- joining and leaving ----
+
+    private void OnLifecycle(Component c)
+    {
+        if (c is Collider col) Enqueue(col);
+        else if (c is Rigidbody rb) Enqueue(rb);
+    }
+
+    internal void Enqueue(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        c.World = this;
+        _queue.Add(c);
+    }
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (rb.Queued) return;
+        rb.Queued = true;
+        _queue.Add(rb);
+    }
+
+    /// <summary>Applies pending switch-ons and switch-offs now (each step starts with this).</summary>
+    internal void FlushPending()
+    {
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            switch (_queue[i])
+            {
+                case Collider c: c.Queued = false; Reconcile(c); break;
+                case Rigidbody rb: rb.Queued = false; Reconcile(rb); break;
+            }
+        }
+        _queue.Clear();
+    }
+
+    private void Reconcile(Collider c)
+    {
+        bool want = c.isActiveAndEnabled && !c.IsDestroyed;
+        Rigidbody? owner = null;
+        if (want && c.attachedRigidbody is { } rb && rb.isActiveAndEnabled && !rb.IsDestroyed) owner = rb;
+        if (c.PhysicsId != 0)
+        {
+            bool sameHome = owner == null ? c.StaticBody != null : c.Owner == owner;
+            if (want && sameHome)
+            {
+                if (c.NeedsRebuild) Rebuild(c);
+                return;
+            }
+            Remove(c);
+        }
+        if (!want) return;
+        if (owner != null) AddToBody(c, owner);
+        else AddStatic(c);
+    }
+
+    private void Reconcile(Rigidbody rb)
+    {
+        if (rb.isActiveAndEnabled && !rb.IsDestroyed) { EnsureBody(rb); return; }
+        if (rb.Body == null) return;
+        rb.SaveMotion();
+        foreach (var c in rb.Colliders.ToArray())
+        {
+            Remove(c);
+            Enqueue(c); // still switched on: it stays as static geometry
+        }
+        _world!.Remove(rb.Body);
+        rb.Body = null;
+        rb.World = null;
+        _bodies.Remove(rb);
+    }
+
+    private World EnsureWorld()
+    {
+        if (_world != null) return _world;
+        var w = new World { SolveMode = SolveMode.Deterministic, Gravity = _gravity.ToJ() };
+        w.NarrowPhaseFilter = new ContactFilter(this, w.NarrowPhaseFilter);
+        _world = w;
+        return w;
+    }
+
+    private void AddStatic(Collider c)
+    {
+        var w = EnsureWorld();
+        var t = c.transform;
+        var pos = t.position;
+        var rot = t.rotation;
+        var body = w.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        c.PhysicsId = _nextId++;
+        c.World = this;
+        c.Shape = BuildShape(c, t, pos, rot);
+        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.StaticBody = body;
+        c.MovedStep = _step;
+        c.NeedsRebuild = false;
+        _statics.Add(c, t);
+        _colliderCount++;
+        WakeSleepersNear(body);
+    }
+
+    private void EnsureBody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var w = EnsureWorld();
+        var t = rb.transform;
+        var b = w.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = t.position.ToJ();
+        b.Orientation = t.rotation.ToJ();
+        rb.Body = b;
+        rb.World = this;
+        ApplySettings(rb);
+        ApplyMass(rb);
+        b.Velocity = rb.StoredVelocity.ToJ();
+        b.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        rb.SyncedVersion = t.Version;
+        rb.WrittenPosition = t.position;
+        rb.WrittenRotation = t.rotation;
+        rb.SweepReady = false; // its first pose is where it starts, not a move
+        rb.MovedStep = _step;
+        _bodies.Add(rb);
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+            if (c.Owner != rb && c.isActiveAndEnabled && c.attachedRigidbody == rb) Enqueue(c);
+    }
+
+    private void AddToBody(Collider c, Rigidbody rb)
+    {
+        EnsureBody(rb);
+        var rt = rb.transform;
+        c.PhysicsId = _nextId++;
+        c.World = this;
+        c.Owner = rb;
+        c.Shape = BuildShape(c, c.transform, rt.position, rt.rotation);
+        rb.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        rb.Colliders.Add(c);
+        ApplyMass(rb);
+        c.MovedStep = _step;
+        c.NeedsRebuild = false;
+        _colliderCount++;
+    }
+
+    private void Remove(Collider c)
+    {
+        if (c.StaticBody is { } body)
+        {
+            WakeSleepersNear(body);
+            _world!.Remove(body);
+            _statics.Remove(c);
+            c.StaticBody = null;
+        }
+        else if (c.Owner is { } rb)
+        {
+            if (rb.Body is { } b && c.Shape != null)
+            {
+                b.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                ApplyMass(rb);
+                b.SetActivationState(true);
+            }
+            rb.Colliders.Remove(c);
+            c.Owner = null;
+        }
+        c.Shape = null;
+        c.PhysicsId = 0;
+        c.NeedsRebuild = false;
+        _colliderCount--;
+    }
+
+    private void Rebuild(Collider c)
+    {
+        c.NeedsRebuild = false;
+        if (c.StaticBody != null) { ResyncStatic(c, c.StaticSlot, forceShape: true); return; }
+        if (c.Owner is not { Body: { } b } rb) return;
+        var old = c.Shape!;
+        var rt = rb.transform;
+        c.Shape = BuildShape(c, c.transform, rt.position, rt.rotation);
+        b.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        b.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass(rb);
+        b.SetActivationState(true);
+        c.MovedStep = _step;
+    }
+
+    /// <summary>The collider's shape placed in the frame of the body it belongs to (its own object for statics).</summary>
+    private static RigidBodyShape BuildShape(Collider c, Transform t, Vector3 bodyPos, Quaternion bodyRot)
+    {
+        var scale = JitterMath.Abs(t.lossyScale);
+        c.BuiltScale = scale;
+        var inner = c.CreateShape(scale, out var axis);
+        var inv = Quaternion.Conjugate(bodyRot);
+        var offset = Vector3.Transform(t.TransformPoint(c.center) - bodyPos, inv);
+        var turn = Quaternion.Normalize(inv * t.rotation * axis);
+        bool turned = !JitterMath.IsIdentity(turn);
+        if (!turned && offset.LengthSquared() < 1e-12f) return inner;
+        return turned
+            ? new TransformedShape(inner, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()))
+            : new TransformedShape(inner, offset.ToJ());
+    }
+
+    // ---- body settings ----
+
+    internal void ApplySettings(Rigidbody rb)
+    {
+        var b = rb.Body!;
+        b.AffectedByGravity = rb.useGravity && !rb.isKinematic;
+        var motion = rb.isKinematic ? MotionAxes.None : MotionOf(rb.constraints);
+        if (b.AllowedMotion != motion) b.AllowedMotion = motion;
+        float dt = fixedDeltaTime > 0 ? fixedDeltaTime : 1f / 60f;
+        b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+        b.SetActivationState(true);
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        var b = rb.Body!;
+        try { b.SetMassInertia(rb.mass); }
+        catch (ArgumentException)
+        {
+            // Degenerate shapes: keep the mass and fall back to a plain inertia.
+            b.SetMassInertia(JSymmetricMatrix.Identity, rb.mass);
+        }
+    }
+
+    private static MotionAxes MotionOf(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    // ---- following the game's transforms ----
+
+    private void SyncStatics()
+    {
+        _staticsScannedStep = _step;
+        var s = _statics;
+        var transforms = s.Transforms;
+        var versions = s.Versions;
+        bool rehome = false;
+        for (int i = 0; i < s.Count; i++)
+        {
+            if (transforms[i].Version == versions[i]) continue;
+            var c = s.Colliders[i];
+            if (c.attachedRigidbody is { } rb && rb.isActiveAndEnabled)
+            {
+                // Moved under a rigid body: it becomes one of that body's shapes.
+                versions[i] = transforms[i].Version;
+                Enqueue(c);
+                rehome = true;
+                continue;
+            }
+            ResyncStatic(c, i, forceShape: false);
+        }
+        if (rehome) FlushPending();
+    }
+
+    private void ResyncStatic(Collider c, int slot, bool forceShape)
+    {
+        var t = _statics.Transforms[slot];
+        _statics.Versions[slot] = t.Version;
+        var body = c.StaticBody!;
+        var pos = t.position;
+        var rot = t.rotation;
+        WakeSleepersNear(body); // whatever rested where it was
+        if (forceShape || JitterMath.Abs(t.lossyScale) != c.BuiltScale)
+        {
+            var old = c.Shape!;
+            c.Shape = BuildShape(c, t, pos, rot);
+            body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        c.MovedStep = _step;
+        WakeSleepersNear(body); // and whatever it landed on
+    }
+
+    private void SyncBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.transform;
+            if (t.Version == rb.SyncedVersion) continue;
+            rb.SyncedVersion = t.Version;
+            var pos = t.position;
+            var rot = t.rotation;
+            bool moved = pos != rb.WrittenPosition, turned = rot != rb.WrittenRotation;
+            if (!moved && !turned) continue;
+            var b = rb.Body!;
+            if (moved && rb.SweepReady) Sweep(rb, b.Position.ToV(), pos, rot, dt);
+            if (moved) b.Position = pos.ToJ();
+            if (turned) b.Orientation = rot.ToJ();
+            rb.WrittenPosition = pos;
+            rb.WrittenRotation = rot;
+            rb.MovedStep = _step;
+        }
+    }
+
+    /// <summary>Records every collider the body's shapes cross between <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private void Sweep(Rigidbody rb, Vector3 from, Vector3 to, Quaternion rot, float dt)
+    {
+        var delta = to - from;
+        if (delta.LengthSquared() < 1e-12f || rb.Colliders.Count == 0) return;
+        _sweepBody = rb.Body;
+        _sweepStart = from;
+        _sweepVelocity = delta / dt;
+        var ori = rot.ToJ();
+        var start = from.ToJ();
+        var dir = delta.ToJ();
+        var tree = _world!.DynamicTree;
+        foreach (var c in rb.Colliders)
+        {
+            _sweepCollider = c;
+            var shape = c.Shape!;
+            tree.SweepCast(shape, ori, start, dir, 1f, _sweepPre, _sweepPost, out _, out _, out _, out _, out _);
+        }
+        _sweepBody = null;
+        _sweepCollider = null;
+    }
+
+    private bool SweepPre(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, _sweepBody);
+
+    private bool SweepPost(DynamicTree.SweepCastResult r)
+    {
+        if (r.Entity is not RigidBodyShape s || ColliderOf(s) is not { } other || _sweepCollider is not { } mover) return false;
+        var n = r.Normal.ToV();
+        bool atStart = r.Lambda <= 0 || n.LengthSquared() < 1e-12f;
+        if (atStart) n = Vector3.Normalize(_sweepVelocity);
+        var point = atStart ? (_sweepStart + s.RigidBody.Position.ToV()) * 0.5f : r.PointB.ToV();
+        _contacts.Record(new ContactPair(mover, other, MathF.Max(0, r.Lambda), point, n, _sweepVelocity, s.RigidBody.Data.Velocity.ToV()));
+        return false; // keep looking: every crossing counts, not just the first
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body!;
+            rb.SweepReady = true;
+            if (rb.isKinematic || !b.IsActive) continue;
+            var pos = b.Position.ToV();
+            var rot = b.Orientation.ToQ();
+            bool moved = pos != rb.WrittenPosition, turned = rot != rb.WrittenRotation;
+            if (!moved && !turned) continue;
+            var t = rb.transform;
+            if (moved) t.position = pos;
+            if (turned) t.rotation = rot;
+            rb.WrittenPosition = pos;
+            rb.WrittenRotation = rot;
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    private void WakeSleepersNear(RigidBody body)
+    {
+        if (_world == null || !AnySleeping()) return;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _query.Clear();
+            _world.DynamicTree.Query(_query, box);
+            foreach (var p in _query)
+                if (p is RigidBodyShape s && s.RigidBody is { MotionType: MotionType.Dynamic, IsActive: false } other)
+                    other.SetActivationState(true);
+        }
+    }
+
+    private bool AnySleeping()
+    {
+        for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].Body!.IsActive) return true;
         return false;
     }
 
-    internal void Simulate(float scaledDt) { _ = _rt; }
+    // ---- contacts ----
+
+    internal static Collider? ColliderOf(RigidBodyShape s) => s.RigidBody?.Tag switch
+    {
+        Collider c => c,
+        Rigidbody rb => rb.ColliderOf(s),
+        _ => null,
+    };
+
+    /// <summary>Called by Jitter for each pair it finds touching: records it; false keeps Jitter from pushing.</summary>
+    internal bool OnNarrowPhase(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
+    {
+        var ca = ColliderOf(shapeA);
+        var cb = ColliderOf(shapeB);
+        if (ca == null || cb == null) return true;
+        // Jitter also hands over predicted pairs; only a real overlap starts a touch.
+        if (penetration >= 0 || (penetration >= -StayMargin && _contacts.WasTouching(ContactPair.KeyOf(ca.PhysicsId, cb.PhysicsId))))
+        {
+            var point = (pointA + pointB) * 0.5f;
+            _contacts.Record(new ContactPair(ca, cb, 1f, point.ToV(), normal.ToV(),
+                shapeA.RigidBody.Data.Velocity.ToV(), shapeB.RigidBody.Data.Velocity.ToV()));
+        }
+        if (ca.isTrigger || cb.isTrigger) return false;
+        return Responds(shapeA.RigidBody) || Responds(shapeB.RigidBody);
+    }
+
+    private static bool Responds(RigidBody b) => b.MotionType == MotionType.Dynamic && b.AllowedMotion != MotionAxes.None;
+
+    /// <summary>Keeps pairs the step did not look at but that still touch: sleeping bodies, or bodies just moved.</summary>
+    private void CarryOver()
+    {
+        var dropped = _contacts.Dropped();
+        for (int i = 0; i < dropped.Count; i++)
+        {
+            var p = dropped[i];
+            if (p.A.PhysicsId != p.IdA || p.B.PhysicsId != p.IdB) continue;
+            if (StillTouching(p.A, p.B)) _contacts.Keep(p);
+        }
+    }
+
+    private bool StillTouching(Collider a, Collider b)
+    {
+        bool moved = Moved(a) || Moved(b);
+        if (!moved && (Asleep(a) || Asleep(b))) return true;
+        return Penetration(a, b) >= -StayMargin;
+    }
+
+    private bool Moved(Collider c) => c.MovedStep == _step || c.Owner?.MovedStep == _step;
+
+    private static bool Asleep(Collider c) => c.Owner?.Body is { } b && !b.IsActive;
+
+    private static float Penetration(Collider a, Collider b)
+    {
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return NarrowPhase.Collision(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+            out _, out _, out _, out float pen) ? pen : float.NegativeInfinity;
+    }
+
+    private static bool Live(Collider c, int id) => c.PhysicsId == id && c.isActiveAndEnabled;
+
+    private void Dispatch(ContactPair p)
+    {
+        if (!Live(p.A, p.IdA) || !Live(p.B, p.IdB)) return;
+        if (p.A.Owner == null && p.B.Owner != null) p = p.Swapped(); // the moving side hears first
+        if (p.A.isTrigger || p.B.isTrigger)
+        {
+            SendTrigger(p.A, p.B);
+            SendTrigger(p.B, p.A);
+        }
+        else
+        {
+            SendCollision(p.A, new Collision(p.B, p.Point, -p.Normal, p.VelocityB - p.VelocityA));
+            SendCollision(p.B, new Collision(p.A, p.Point, p.Normal, p.VelocityA - p.VelocityB));
+        }
+    }
+
+    private void SendTrigger(Collider self, Collider other)
+    {
+        CollectTargets(self);
+        foreach (var target in _targets)
+        {
+            if (!target.IsEnabledActive || target.IsDestroyed) continue;
+            _rt.Lifecycle.Guard(target, () => target.OnTriggerEnter(other));
+        }
+    }
+
+    private void SendCollision(Collider self, Collision collision)
+    {
+        CollectTargets(self);
+        foreach (var target in _targets)
+        {
+            if (!target.IsEnabledActive || target.IsDestroyed) continue;
+            _rt.Lifecycle.Guard(target, () => target.OnCollisionEnter(collision));
+        }
+    }
+
+    private void CollectTargets(Collider c)
+    {
+        _targets.Clear();
+        _targets.AddRange(c.gameObject.Components);
+        if (c.Owner is { } rb && rb.gameObject != c.gameObject) _targets.AddRange(rb.gameObject.Components);
+    }
 }

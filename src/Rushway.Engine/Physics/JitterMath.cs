@@ -1,0 +1,17 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Rushway.Engine.Physics;
+
+/// <summary>Conversions between the engine's System.Numerics values and Jitter's; both use Hamilton quaternions.</summary>
+internal static class JitterMath
+{
+    public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
+    public static Vector3 ToV(this JVector v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static Quaternion ToQ(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    public static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 1f - 1e-6f;
+}
