@@ -3,9 +3,23 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.UI;
 
-/// <summary>Root of a UI tree, drawn over the 3D view, scaled from its reference resolution to the window.</summary>
+/// <summary>
+/// Root of a UI tree, drawn over the 3D view, scaled uniformly from its reference resolution to the window
+/// (scale = min(window w / ref w, window h / ref h), centred). The canvas object needs no UI element itself;
+/// elements below it are laid out in the canvas rect. Canvases draw by <see cref="sortingOrder"/> (higher on top),
+/// ties in the order they were switched on.
+/// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 referenceResolution { get; set; } = new(1280, 720);
     public int sortingOrder { get; set; }
+    /// <summary>Letterbox keeps the reference area; Expand grows the canvas rect to the whole window.</summary>
+    public CanvasScaleMode scaleMode { get; set; }
+    /// <summary>Tab and the arrow keys move focus between this canvas's buttons. Turn off where arrows drive the game.</summary>
+    public bool keyboardNavigation { get; set; } = true;
+
+    internal int EnableSerial;
+
+    protected internal override void OnEnable() => Runtime.UI.AddCanvas(this);
+    protected internal override void OnDisable() => Runtime.UI.RemoveCanvas(this);
 }

@@ -4,23 +4,50 @@ using Rushway.Engine.Scenes;
 namespace Rushway.Engine.UI;
 
 /// <summary>
-/// A rectangle on a canvas, laid out like anchors in the parent's rectangle, in reference pixels
-/// (the canvas is 1280×720 reference pixels, y down). anchorMin/anchorMax are 0..1 of the parent rect;
-/// with equal anchors the element is sizeDelta big, its pivot at anchor + anchoredPosition.
+/// A rectangle on a canvas, laid out in its parent's rectangle in reference pixels. The canvas is 1280×720
+/// reference pixels with y pointing DOWN: (0,0) is the top-left corner, anchors and pivots are measured
+/// from the top-left of the parent rect, and a positive anchoredPosition.Y moves an element down.
+/// <para>Layout (as anchors work elsewhere): the anchor corners are parent.min + anchorMin × parent.size and
+/// parent.min + anchorMax × parent.size; the element's size is (anchor corners' distance) + sizeDelta, and its
+/// pivot point sits at lerp(anchorMin corner, anchorMax corner, pivot) + anchoredPosition. So with equal anchors
+/// the element is exactly sizeDelta big; with anchors (0,0)–(1,1) and sizeDelta 0 it fills the parent.</para>
+/// <para>The parent rect is the nearest ancestor object's UI rect, else the canvas rect. All UI elements on
+/// one object share one rectangle: the layout values live on the first UI element added to the object and
+/// every other element on it reads and writes those. The object's <c>transform.localScale</c> x/y scales the
+/// element and its children about the pivot (pop animations); position and rotation of the transform are unused.</para>
 /// </summary>
 public abstract class UIElement : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+
+    /// <summary>The element holding this object's layout (the first UI element on the object).</summary>
+    private UIElement Layout => gameObject?.GetComponent<UIElement>() ?? this;
+
+    public Vector2 anchorMin { get => Layout._anchorMin; set => Layout._anchorMin = value; }
+    public Vector2 anchorMax { get => Layout._anchorMax; set => Layout._anchorMax = value; }
+    public Vector2 pivot { get => Layout._pivot; set => Layout._pivot = value; }
+    public Vector2 anchoredPosition { get => Layout._anchoredPosition; set => Layout._anchoredPosition = value; }
+    public Vector2 sizeDelta { get => Layout._sizeDelta; set => Layout._sizeDelta = value; }
+
     /// <summary>Whether the pointer hits this element (blocks elements under it).</summary>
     public bool raycastTarget { get; set; }
-}
 
-/// <summary>Axis-aligned rectangle in reference pixels.</summary>
-public readonly record struct UiRect(float x, float y, float width, float height)
-{
-    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    /// <summary>Children are drawn and hit only inside this element's rect (scrolling lists, masks).</summary>
+    public bool clipChildren { get; set; }
+
+    /// <summary>This element's rect laid out in <paramref name="parent"/> (reference pixels, before scaling).</summary>
+    public UiRect LayoutIn(UiRect parent)
+    {
+        var l = Layout;
+        var aMin = new Vector2(parent.x + l._anchorMin.X * parent.width, parent.y + l._anchorMin.Y * parent.height);
+        var aMax = new Vector2(parent.x + l._anchorMax.X * parent.width, parent.y + l._anchorMax.Y * parent.height);
+        var size = Vector2.Max(Vector2.Zero, aMax - aMin + l._sizeDelta);
+        var pivotPoint = aMin + (aMax - aMin) * l._pivot + l._anchoredPosition;
+        var min = pivotPoint - size * l._pivot;
+        return new UiRect(min.X, min.Y, size.X, size.Y);
+    }
 }

@@ -1,19 +1,444 @@
 using System.Numerics;
+using Rushway.Engine.Input;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.UI;
 
-/// <summary>Lays out canvases, hit-tests the pointer through the canvas scaling, and delivers hover, press and click.</summary>
+/// <summary>
+/// Lays out canvases, hit-tests the pointer through the canvas scaling, and delivers hover, press and click.
+/// <para>Reference pixels: every canvas is laid out in its reference resolution (1280×720 by default), y down.
+/// It is scaled uniformly by min(window w / ref w, window h / ref h) and centred in the window, so
+/// screen = offset + canvas × scale.</para>
+/// <para>Order: canvases by sortingOrder (ties: switch-on order), inside a canvas in hierarchy pre-order
+/// (an object's elements in component order, then its children; later siblings on top). The pointer hits
+/// the topmost enabled element with <see cref="UIElement.raycastTarget"/>; that hit belongs to the nearest
+/// Button or Slider on its object or above it, so a label inside a button clicks the button while any
+/// other raycast target (a panel) blocks what lies under it.</para>
+/// <para>Input runs once per frame after physics and before Update: hover and press flags, Slider drags,
+/// a Button click on release over the button it was pressed on, then keyboard focus (Tab / Shift+Tab and
+/// arrows between the interactable buttons and sliders of the topmost navigable canvas, Enter/Space click,
+/// Left/Right move a focused slider).</para>
+/// </summary>
 public sealed class UiSystem
 {
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+    /// <summary>Size a pressed button's subtree is drawn at, for feedback.</summary>
+    public const float PressedScale = 0.96f;
+
     private readonly Runtime _rt;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<UIElement, int> _itemIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIElement> _focusScratch = new();
+    private int _serial;
+    private bool _sortDirty;
+    private UIElement? _press;
+    private Button? _hovered;
+    private Button? _pressedButton;
+
     internal UiSystem(Runtime rt) { _rt = rt; }
 
+    /// <summary>Live canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases { get { Sort(); return _sorted; } }
+
+    /// <summary>True when the pointer was over a raycast target this frame (game code ignores such presses).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The raycast target under the pointer this frame, or null.</summary>
+    public UIElement? PointerTarget { get; private set; }
+
+    /// <summary>The button or slider with keyboard focus, or null.</summary>
+    public UIElement? Focused { get; private set; }
+
+    /// <summary>Draws the focus ring: set by keyboard navigation, cleared when the pointer goes down.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>Measures text with the real font once a window exists (set by the window backend); null headless.</summary>
+    public Func<string, int, bool, float>? TextMeasurer { get; set; }
+
+    // ---- scaling ---------------------------------------------------------------------------------
+
+    /// <summary>Uniform scale from reference pixels of <paramref name="reference"/> to the window.</summary>
+    public float ScaleFor(Vector2 reference) =>
+        MathF.Max(1e-6f, MathF.Min(_rt.ScreenWidth / reference.X, _rt.ScreenHeight / reference.Y));
+
+    /// <summary>Window pixels per reference pixel of a 1280×720 canvas.</summary>
+    public float CanvasScale => ScaleFor(ReferenceSize);
+
+    /// <summary>Window position of the reference area's top-left corner (letterbox bars' width or height).</summary>
+    public Vector2 OffsetFor(Vector2 reference)
+    {
+        float s = ScaleFor(reference);
+        return new Vector2((_rt.ScreenWidth - reference.X * s) * 0.5f, (_rt.ScreenHeight - reference.Y * s) * 0.5f);
+    }
+
     /// <summary>Window pixels to reference pixels of a 1280×720 canvas.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) => screen;
-    public Vector2 CanvasToScreen(Vector2 canvas) => canvas;
+    public Vector2 ScreenToCanvas(Vector2 screen) => ScreenToCanvas(screen, ReferenceSize);
+    public Vector2 CanvasToScreen(Vector2 canvas) => CanvasToScreen(canvas, ReferenceSize);
+    public Vector2 ScreenToCanvas(Vector2 screen, Canvas canvas) => ScreenToCanvas(screen, canvas.referenceResolution);
+    public Vector2 CanvasToScreen(Vector2 point, Canvas canvas) => CanvasToScreen(point, canvas.referenceResolution);
 
-    /// <summary>Screen-space rectangle of an element in reference pixels.</summary>
-    public UiRect GetRect(UIElement e) => new(0, 0, e.sizeDelta.X, e.sizeDelta.Y);
+    public Vector2 ScreenToCanvas(Vector2 screen, Vector2 reference) => (screen - OffsetFor(reference)) / ScaleFor(reference);
+    public Vector2 CanvasToScreen(Vector2 point, Vector2 reference) => OffsetFor(reference) + point * ScaleFor(reference);
 
-    internal void ProcessInput() { _ = _rt; }
+    /// <summary>A reference-pixel rect of <paramref name="canvas"/> in window pixels.</summary>
+    public UiRect CanvasToScreen(UiRect r, Canvas? canvas)
+    {
+        var reference = canvas?.referenceResolution ?? ReferenceSize;
+        float s = ScaleFor(reference);
+        var o = OffsetFor(reference);
+        return new UiRect(o.X + r.x * s, o.Y + r.y * s, r.width * s, r.height * s);
+    }
+
+    /// <summary>The root rect elements of the canvas are laid out in (reference pixels).</summary>
+    public UiRect CanvasRect(Canvas? canvas)
+    {
+        var reference = canvas?.referenceResolution ?? ReferenceSize;
+        if (canvas == null || canvas.scaleMode == CanvasScaleMode.Letterbox) return new UiRect(0, 0, reference.X, reference.Y);
+        return WindowRect(reference);
+    }
+
+    /// <summary>The whole window in reference pixels (wider or taller than the reference area when letterboxed).</summary>
+    private UiRect WindowRect(Vector2 reference)
+    {
+        float s = ScaleFor(reference);
+        var o = OffsetFor(reference);
+        return new UiRect(-o.X / s, -o.Y / s, _rt.ScreenWidth / s, _rt.ScreenHeight / s);
+    }
+
+    // ---- layout ----------------------------------------------------------------------------------
+
+    /// <summary>Maps a layout space to canvas space: p → offset + scale × p (per axis).</summary>
+    private readonly record struct Map(Vector2 offset, Vector2 scale)
+    {
+        public static readonly Map Identity = new(Vector2.Zero, Vector2.One);
+        public UiRect Apply(UiRect r) => new(offset.X + r.x * scale.X, offset.Y + r.y * scale.Y, r.width * scale.X, r.height * scale.Y);
+        public Vector2 Apply(Vector2 p) => offset + p * scale;
+
+        /// <summary>This map after a scale of <paramref name="k"/> about <paramref name="point"/> (in this map's input space).</summary>
+        public Map ScaledAbout(Vector2 point, Vector2 k) => new(offset + scale * point * (Vector2.One - k), scale * k);
+    }
+
+    /// <summary>The element's rect in reference pixels of its canvas (whether or not it is shown).</summary>
+    public UiRect GetRect(UIElement e)
+    {
+        var chain = new List<GameObject>();
+        Canvas? canvas = null;
+        for (var t = e.transform; t != null; t = t.parent)
+        {
+            chain.Add(t.gameObject);
+            canvas = t.gameObject.GetComponent<Canvas>();
+            if (canvas != null) break;
+        }
+        var parent = CanvasRect(canvas);
+        var map = Map.Identity;
+        var rect = parent;
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var layout = chain[i].GetComponent<UIElement>();
+            if (layout == null) continue;
+            rect = LayoutObject(chain[i], layout, parent, ref map);
+            parent = LocalRect(layout, parent);
+        }
+        return rect;
+    }
+
+    private static UiRect LocalRect(UIElement layout, UiRect parent) => layout.LayoutIn(parent);
+
+    /// <summary>Lays out one object: returns its canvas rect and updates the map for its children.</summary>
+    private static UiRect LayoutObject(GameObject go, UIElement layout, UiRect parentLocal, ref Map map)
+    {
+        var local = layout.LayoutIn(parentLocal);
+        var s = go.transform.localScale;
+        if (s.X != 1f || s.Y != 1f)
+        {
+            var pivotPoint = local.min + local.size * layout.pivot;
+            map = map.ScaledAbout(pivotPoint, new Vector2(s.X, s.Y));
+        }
+        return map.Apply(local);
+    }
+
+    // ---- draw list -------------------------------------------------------------------------------
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.EnableSerial = ++_serial;
+        _canvases.Add(c);
+        _sortDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        if (_canvases.Remove(c)) _sortDirty = true;
+    }
+
+    private void Sort()
+    {
+        // Sorting orders can change at any time; the list is tiny, so check it every call.
+        if (!_sortDirty)
+            for (int i = 1; i < _sorted.Count; i++)
+                if (Before(_sorted[i], _sorted[i - 1])) { _sortDirty = true; break; }
+        if (!_sortDirty) return;
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            int at = _sorted.Count;
+            while (at > 0 && Before(c, _sorted[at - 1])) at--;
+            _sorted.Insert(at, c);
+        }
+        _sortDirty = false;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.EnableSerial < b.EnableSerial);
+
+    /// <summary>
+    /// Lays out every live canvas and returns the shown elements in draw order (the list is reused: read it
+    /// before the next call). Button target graphics carry their state tint.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> BuildDrawList()
+    {
+        Sort();
+        _items.Clear();
+        _itemIndex.Clear();
+        foreach (var canvas in _sorted)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            var root = CanvasRect(canvas);
+            var clip = WindowRect(canvas.referenceResolution);
+            Visit(canvas.gameObject, canvas, root, Map.Identity, Map.Identity, clip);
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].element is not Button b || b.targetGraphic is not { } g) continue;
+            if (!_itemIndex.TryGetValue(g, out int gi)) continue;
+            _items[gi] = _items[gi] with { tint = b.CurrentTint(FocusVisible && Focused == b) };
+        }
+        return _items;
+    }
+
+    private void Visit(GameObject go, Canvas canvas, UiRect parentLocal, Map map, Map visual, UiRect clip)
+    {
+        if (!go.activeInHierarchy) return;
+        if (go != canvas.gameObject && go.GetComponent<Canvas>() is { isActiveAndEnabled: true }) return; // drawn as its own canvas
+        var layout = go.GetComponent<UIElement>();
+        var childLocal = parentLocal;
+        var childClip = clip;
+        if (layout != null)
+        {
+            var rect = LayoutObject(go, layout, parentLocal, ref map);
+            childLocal = layout.LayoutIn(parentLocal);
+            foreach (var c in go.Components)
+            {
+                if (c is Button { IsPressed: true, IsHovered: true, interactable: true } pb && pb.isActiveAndEnabled)
+                {
+                    visual = visual.ScaledAbout(rect.center, new Vector2(PressedScale));
+                    break;
+                }
+            }
+            var shown = visual.Apply(rect);
+            bool inClip = Overlaps(rect, clip);
+            foreach (var c in go.Components)
+            {
+                if (c is not UIElement e || !e.enabled || e.IsDestroyed) continue;
+                if (!inClip && e is not Button && e is not Slider) continue;
+                _itemIndex[e] = _items.Count;
+                _items.Add(new UiDrawItem(e, canvas, rect, shown, clip, Color.White, map.scale * visual.scale));
+            }
+            if (layout.clipChildren) childClip = clip.Intersect(rect);
+        }
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, canvas, childLocal, map, visual, childClip);
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.x <= b.xMax && b.x <= a.xMax && a.y <= b.yMax && b.y <= a.yMax;
+
+    // ---- hit testing -----------------------------------------------------------------------------
+
+    /// <summary>The topmost raycast target under a window point, using the last draw list.</summary>
+    public UIElement? Raycast(Vector2 screen)
+    {
+        int i = RaycastIndex(screen);
+        return i < 0 ? null : _items[i].element;
+    }
+
+    private int RaycastIndex(Vector2 screen)
+    {
+        Canvas? last = null;
+        Vector2 p = default;
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            if (!it.element.raycastTarget) continue;
+            if (it.canvas != last) { last = it.canvas; p = ScreenToCanvas(screen, it.canvas); }
+            if (it.rect.Contains(p) && it.clip.Contains(p)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The button or slider a hit belongs to: on the hit's object or the nearest one above it.</summary>
+    private static UIElement? Owner(UIElement? hit)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.Components)
+                if (c is Button or Slider && ((UIElement)c).isActiveAndEnabled) return (UIElement)c;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private static bool Interactable(UIElement? e) =>
+        e is Button { interactable: true } or Slider { interactable: true } && e.isActiveAndEnabled;
+
+    // ---- input -----------------------------------------------------------------------------------
+
+    internal void ProcessInput()
+    {
+        var input = _rt.Input;
+        BuildDrawList();
+        var hit = Raycast(input.mousePosition);
+        PointerTarget = hit;
+        PointerOverUi = hit != null;
+        var owner = Owner(hit);
+
+        if (_press != null && (!Interactable(_press) || !_itemIndex.ContainsKey(_press))) _press = null;
+        if (input.PointerDownThisFrame)
+        {
+            Focused = null;
+            FocusVisible = false;
+            _press = Interactable(owner) ? owner : null;
+        }
+        if (_press is Slider slider && (input.PointerHeld || input.PointerDownThisFrame)) Drag(slider, input.mousePosition);
+
+        var hovered = owner as Button;
+        if (hovered is { interactable: false }) hovered = null;
+        if (_hovered != hovered) { if (_hovered != null) _hovered.IsHovered = false; _hovered = hovered; }
+        if (hovered != null) hovered.IsHovered = true;
+
+        var pressed = _press as Button;
+        if (_pressedButton != pressed) { if (_pressedButton != null) _pressedButton.IsPressed = false; _pressedButton = pressed; }
+        if (pressed != null) pressed.IsPressed = true;
+
+        if (input.PointerUpThisFrame)
+        {
+            var released = _press;
+            _press = null;
+            if (_pressedButton != null) { _pressedButton.IsPressed = false; _pressedButton = null; }
+            if (released is Button b && owner == b) _rt.Lifecycle.Guard(b, b.Click);
+        }
+
+        Navigate(input);
+    }
+
+    private void Drag(Slider s, Vector2 screen)
+    {
+        if (!_itemIndex.TryGetValue(s, out int i)) return;
+        var it = _items[i];
+        if (it.rect.width <= 0) return;
+        var p = ScreenToCanvas(screen, it.canvas);
+        float t = Math.Clamp((p.X - it.rect.x) / it.rect.width, 0f, 1f);
+        if (s.direction == SliderDirection.RightToLeft) t = 1f - t;
+        _rt.Lifecycle.Guard(s, () => s.normalizedValue = t);
+    }
+
+    // ---- keyboard focus --------------------------------------------------------------------------
+
+    /// <summary>Gives keyboard focus to a button or slider (null clears it); <paramref name="visible"/> shows the ring.</summary>
+    public void SetFocus(UIElement? e, bool visible = true)
+    {
+        Focused = e is Button or Slider ? e : null;
+        FocusVisible = Focused != null && visible;
+    }
+
+    private void Navigate(InputState input)
+    {
+        if (Focused != null && (!Interactable(Focused) || !_itemIndex.ContainsKey(Focused) ||
+                                !_items[_itemIndex[Focused]].canvas.keyboardNavigation))
+            SetFocus(null);
+
+        bool tab = input.GetKeyDown(Key.Tab);
+        bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
+        bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (!(tab || left || right || up || down || submit)) return;
+
+        var candidates = FocusCandidates();
+        if (candidates.Count == 0) return;
+        if (Focused != null && !candidates.Contains(Focused)) SetFocus(null);
+
+        if (submit)
+        {
+            if (Focused is Button b) _rt.Lifecycle.Guard(b, b.Click);
+            return;
+        }
+        if (Focused == null) { SetFocus(candidates[0]); return; }
+
+        if (Focused is Slider s && (left || right))
+        {
+            float dir = (right ? 1f : -1f) * (s.direction == SliderDirection.RightToLeft ? -1f : 1f);
+            _rt.Lifecycle.Guard(s, () => s.value += dir * s.Step);
+            FocusVisible = true;
+            return;
+        }
+
+        if (tab)
+        {
+            int at = candidates.IndexOf(Focused);
+            int step = input.GetKey(Key.LeftShift) ? -1 : 1;
+            SetFocus(candidates[(at + step + candidates.Count) % candidates.Count]);
+            return;
+        }
+
+        var d = right ? new Vector2(1, 0) : left ? new Vector2(-1, 0) : down ? new Vector2(0, 1) : new Vector2(0, -1);
+        var from = _items[_itemIndex[Focused]].rect.center;
+        UIElement? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == Focused) continue;
+            var delta = _items[_itemIndex[c]].rect.center - from;
+            float along = Vector2.Dot(delta, d);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * delta.Y - d.Y * delta.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        SetFocus(best ?? Focused);
+    }
+
+    /// <summary>
+    /// Interactable buttons and sliders of the topmost navigable canvas that has any, in hierarchy order;
+    /// only ones the pointer could reach at their centre (not covered by a panel on top).
+    /// </summary>
+    private List<UIElement> FocusCandidates()
+    {
+        var list = _focusScratch;
+        list.Clear();
+        Canvas? chosen = null;
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            if (!it.canvas.keyboardNavigation || !Interactable(it.element)) continue;
+            if (chosen != null && it.canvas != chosen) break;
+            var centre = CanvasToScreen(it.rect.center, it.canvas);
+            if (Owner(Raycast(centre)) != it.element) continue;
+            chosen = it.canvas;
+            list.Add(it.element);
+        }
+        list.Reverse();
+        return list;
+    }
+
+    // ---- text ------------------------------------------------------------------------------------
+
+    /// <summary>Width of the widest line in reference pixels: the real font with a window, else <see cref="ApproxTextWidth"/>.</summary>
+    public float MeasureText(string text, int fontSize, bool bold = false) =>
+        TextMeasurer?.Invoke(text, fontSize, bold) ?? ApproxTextWidth(text, fontSize, bold);
+
+    /// <summary>Headless text width from DejaVu Sans advance widths, cut to whole pixels as the window font does (ASCII exact; other characters estimated).</summary>
+    public static float ApproxTextWidth(string text, int fontSize, bool bold = false) => UiTextMetrics.Width(text, fontSize, bold);
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Engine.UI;
+
+/// <summary>
+/// Short-hand for building UI in scene code. Every maker adds a child object under <c>parent</c> (a Canvas or
+/// any UI element) and returns the main component; the layout helpers are chainable extension methods:
+/// <code>
+/// var canvas = UiBuilder.Canvas(scene, "Menu", 10);
+/// var panel = UiBuilder.Panel(canvas, "Box", Color.Hex("#1d2433ee"), 24).At(UiAnchor.Center, Vector2.Zero, new(520, 420));
+/// UiBuilder.Text(panel, "Title", "Paused", 44, bold: true).Strip(UiAnchor.Top, 60, offset: 24);
+/// UiBuilder.Button(panel, "Resume", "Resume", () => Resume()).At(UiAnchor.Center, new(0, 10), new(300, 64));
+/// </code>
+/// </summary>
+public static class UiBuilder
+{
+    public static readonly Color DefaultButtonColor = Color.Hex("#2f7de1");
+    public static readonly Color DefaultTrackColor = Color.Hex("#00000066");
+    public static readonly Color DefaultFillColor = Color.Hex("#ffc83d");
+
+    private static Sprite? _knob;
+
+    /// <summary>A root object with a canvas (1280×720 reference pixels).</summary>
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0, CanvasScaleMode scaleMode = CanvasScaleMode.Letterbox)
+    {
+        var c = scene.Create(name).AddComponent<Canvas>();
+        c.sortingOrder = sortingOrder;
+        c.scaleMode = scaleMode;
+        return c;
+    }
+
+    /// <summary>A child object of <paramref name="parent"/>'s object.</summary>
+    public static GameObject Child(Component parent, string name) => parent.gameObject.AddChild(name);
+
+    /// <summary>A plain (optionally rounded) rectangle that fills its parent; it blocks clicks to what lies under it.</summary>
+    public static Image Panel(Component parent, string name, Color color, float cornerRadius = 0f)
+    {
+        var img = Child(parent, name).AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = cornerRadius;
+        return img.Stretch();
+    }
+
+    /// <summary>An image of <paramref name="size"/> centred in its parent (a sprite tinted by the colour, or plain colour).</summary>
+    public static Image Image(Component parent, string name, Color color, Vector2 size, Sprite? sprite = null)
+    {
+        var img = Child(parent, name).AddComponent<Image>();
+        img.color = color;
+        img.sprite = sprite;
+        img.sizeDelta = size;
+        return img;
+    }
+
+    /// <summary>Text that fills its parent; it lets clicks through.</summary>
+    public static Text Text(Component parent, string name, string text, int fontSize = 28,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var t = Child(parent, name).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = alignment;
+        t.color = color ?? Color.White;
+        t.bold = bold;
+        return t.Stretch();
+    }
+
+    /// <summary>
+    /// A rounded button (260×64 unless sized) centred in its parent, with a bold label child named "Label".
+    /// The returned Button's target graphic is the Image on the same object.
+    /// </summary>
+    public static Button Button(Component parent, string name, string label, Action? onClick = null,
+        Vector2? size = null, Color? color = null, int fontSize = 28)
+    {
+        var go = Child(parent, name);
+        var img = go.AddComponent<Image>();
+        img.color = color ?? DefaultButtonColor;
+        img.cornerRadius = 14;
+        var b = go.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.sizeDelta = size ?? new Vector2(260, 64);
+        if (onClick != null) b.onClick.AddListener(onClick);
+        Text(b, "Label", label, fontSize, bold: true).Stretch(12, 4, 12, 4);
+        return b;
+    }
+
+    /// <summary>The label a <see cref="Button(Component, string, string, Action?, Vector2?, Color?, int)"/> made.</summary>
+    public static Text? LabelOf(Button b) => b.GetComponentInChildren<Text>(includeInactive: true);
+
+    /// <summary>A horizontal slider (320×28 unless sized): rounded track, fill child "Fill", round handle child "Handle".</summary>
+    public static Slider Slider(Component parent, string name, float min, float max, float value,
+        Action<float>? onChanged = null, Vector2? size = null, Color? fillColor = null)
+    {
+        var sz = size ?? new Vector2(320, 28);
+        var go = Child(parent, name);
+        var track = go.AddComponent<Image>();
+        track.color = DefaultTrackColor;
+        track.cornerRadius = sz.Y * 0.5f;
+        var s = go.AddComponent<Slider>();
+        s.sizeDelta = sz;
+        var fill = Panel(s, "Fill", fillColor ?? DefaultFillColor, sz.Y * 0.5f);
+        fill.raycastTarget = false;
+        var knob = Image(s, "Handle", Color.White, new Vector2(sz.Y * 1.5f, sz.Y * 1.5f), _knob ??= SpriteFactory.Circle(64));
+        knob.raycastTarget = false;
+        s.minValue = min;
+        s.maxValue = max;
+        s.fillImage = fill;
+        s.handle = knob;
+        s.SetValueWithoutNotify(value);
+        if (onChanged != null) s.onValueChanged.AddListener(onChanged);
+        return s;
+    }
+
+    /// <summary>A progress bar: a rounded back image of <paramref name="size"/> with a filled child "Fill"; returns the fill (set fillAmount).</summary>
+    public static Image Bar(Component parent, string name, float fill, Vector2 size, Color? fillColor = null, Color? backColor = null)
+    {
+        var back = Image(parent, name, backColor ?? DefaultTrackColor, size);
+        back.cornerRadius = size.Y * 0.5f;
+        back.raycastTarget = false;
+        var f = Panel(back, "Fill", fillColor ?? DefaultFillColor, size.Y * 0.5f);
+        f.raycastTarget = false;
+        f.type = ImageType.Filled;
+        f.fillMethod = FillMethod.Horizontal;
+        f.fillAmount = Math.Clamp(fill, 0f, 1f);
+        return f;
+    }
+
+    // ---- layout helpers ----------------------------------------------------------------------------
+
+    /// <summary>Fills the parent, inset by the margins (reference pixels).</summary>
+    public static T Stretch<T>(this T e, float left = 0, float top = 0, float right = 0, float bottom = 0) where T : UIElement
+    {
+        e.anchorMin = Vector2.Zero;
+        e.anchorMax = Vector2.One;
+        e.pivot = new Vector2(0.5f, 0.5f);
+        e.sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        e.anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return e;
+    }
+
+    /// <summary>
+    /// Pins the element to a point of its parent (<see cref="UiAnchor"/>) with the same point of itself as pivot,
+    /// offset by <paramref name="position"/> (y down) and <paramref name="size"/> big. At(TopRight, (-20, 20), ...)
+    /// sits 20 px in from the top-right corner.
+    /// </summary>
+    public static T At<T>(this T e, Vector2 anchor, Vector2 position, Vector2 size) where T : UIElement
+    {
+        e.anchorMin = anchor;
+        e.anchorMax = anchor;
+        e.pivot = anchor;
+        e.anchoredPosition = position;
+        e.sizeDelta = size;
+        return e;
+    }
+
+    /// <summary>Places the element by its top-left corner in the parent: x, y from the parent's top-left.</summary>
+    public static T Place<T>(this T e, float x, float y, float width, float height) where T : UIElement =>
+        e.At(UiAnchor.TopLeft, new Vector2(x, y), new Vector2(width, height));
+
+    /// <summary>
+    /// A full-width strip <paramref name="height"/> tall pinned to the top, middle or bottom of the parent
+    /// (the y of <paramref name="edge"/>), moved down by <paramref name="offset"/>, inset by <paramref name="sideMargin"/>.
+    /// </summary>
+    public static T Strip<T>(this T e, Vector2 edge, float height, float offset = 0f, float sideMargin = 0f) where T : UIElement
+    {
+        e.anchorMin = new Vector2(0, edge.Y);
+        e.anchorMax = new Vector2(1, edge.Y);
+        e.pivot = new Vector2(0.5f, edge.Y);
+        e.sizeDelta = new Vector2(-2f * sideMargin, height);
+        e.anchoredPosition = new Vector2(0, offset);
+        return e;
+    }
+
+    public static T Size<T>(this T e, float width, float height) where T : UIElement { e.sizeDelta = new Vector2(width, height); return e; }
+    public static T Anchors<T>(this T e, Vector2 min, Vector2 max) where T : UIElement { e.anchorMin = min; e.anchorMax = max; return e; }
+    public static T Pivot<T>(this T e, Vector2 pivot) where T : UIElement { e.pivot = pivot; return e; }
+    public static T Offset<T>(this T e, float x, float y) where T : UIElement { e.anchoredPosition = new Vector2(x, y); return e; }
+}

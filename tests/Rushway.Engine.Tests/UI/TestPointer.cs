@@ -1,0 +1,22 @@
+using System.Numerics;
+using Rushway.Engine.Input;
+
+namespace Rushway.Engine.Tests.UI;
+
+/// <summary>A pointer and keyboard the test sets directly; a key counts as pressed for one frame.</summary>
+internal sealed class TestPointer : IInputSource
+{
+    public Vector2 Position;
+    public bool Down;
+    public readonly HashSet<Key> Held = new();
+    public readonly HashSet<Key> Tap = new();
+
+    public void Poll(RawInput raw, int frame)
+    {
+        raw.PointerPosition = Position;
+        raw.PointerDown = Down;
+        foreach (var k in Held) raw.KeysDown.Add(k);
+        foreach (var k in Tap) { raw.KeysDown.Add(k); raw.KeysPressed.Add(k); }
+        Tap.Clear();
+    }
+}
