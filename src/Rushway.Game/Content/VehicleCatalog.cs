@@ -72,15 +72,15 @@ public sealed class VehicleCatalog
         VehicleFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<VehicleFile>(json, JsonOptions);
+            file = JsonSerializer.Deserialize(json, VehicleJson.Default.VehicleFile);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             return Fallback($"bad JSON: {e.Message}");
         }
         if (file?.Vehicles is not { } list) return Fallback("no \"vehicles\" list");
         if (list.Any(v => v is null)) return Fallback("empty vehicle entry");
-        var vehicles = list.Select(Clamp).OrderBy(v => v.Index).ToList();
+        var vehicles = list.Select(v => Clamp(v!)).OrderBy(v => v.Index).ToList();
         var problem = Check(vehicles);
         return problem.Length > 0 ? Fallback(problem) : new VehicleCatalog(vehicles, true, "");
     }
@@ -123,13 +123,6 @@ public sealed class VehicleCatalog
     /// <summary>The colour of a hex string, or white when it cannot be read.</summary>
     internal static Color ColorOf(string hex) => IsColor(hex) ? Color.Hex(hex) : Color.White;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static List<VehicleInfo> BuiltInVehicles() => new()
     {
         new() { Index = 0, Name = "Pebble Kart", Price = 0, Race = 0.30f, Brake = 0.35f, Handling = 0.40f, BodyColor = "#ffcc33", AccentColor = "#2b2b33", Model = "kart" },
@@ -139,9 +132,4 @@ public sealed class VehicleCatalog
         new() { Index = 4, Name = "Boulder Basher", Price = 20000, Race = 0.80f, Brake = 0.78f, Handling = 0.74f, BodyColor = "#6ac23a", AccentColor = "#1e1e1e", Model = "monster" },
         new() { Index = 5, Name = "Thunder Coach", Price = 40000, Race = 0.92f, Brake = 0.90f, Handling = 0.86f, BodyColor = "#8a4dff", AccentColor = "#ffd21f", Model = "van" },
     };
-
-    private sealed class VehicleFile
-    {
-        public List<VehicleInfo>? Vehicles { get; set; }
-    }
 }

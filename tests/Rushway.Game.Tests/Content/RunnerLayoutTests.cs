@@ -83,7 +83,7 @@ public class RunnerLayoutTests
         var straight = new LevelLayout(0, hurdles, Array.Empty<FruitSpot>(), new[] { new PathPoint(0, 0) });
         var threaded = new LevelLayout(0, hurdles, Array.Empty<FruitSpot>(), new[] { new PathPoint(0, 0), new PathPoint(900, 1.5f) });
         Assert.False(RunnerLayout.FollowSteerLine(straight, RunnerLayout.FastSpeed, 0).Passed);
-        Assert.True(RunnerLayout.FollowSteerLine(threaded, RunnerLayout.FastSpeed, 1).Passed);
+        Assert.True(RunnerLayout.FollowSteerLine(threaded, RunnerLayout.FastSpeed, -1).Passed);
         Assert.Equal(0.75f, threaded.SteerTargetAt(450), 3);
     }
 

@@ -38,8 +38,10 @@ public sealed class LevelLayout
 
     /// <summary>
     /// The lateral position the vehicle's centre should have when its centre is at <paramref name="z"/>.
-    /// An autopilot that moves toward <c>SteerTargetAt(z)</c> at full lateral speed each frame stays on the line,
-    /// with the target read either at the frame's end position or one frame late.
+    /// An autopilot that moves toward <c>SteerTargetAt(z + lead)</c> at full lateral speed each frame clears every
+    /// hurdle for any lead from <see cref="RunnerLayout.MinLeadFrames"/> to <see cref="RunnerLayout.MaxLeadFrames"/>
+    /// frames of travel (−13 to +104 units at 6.5 a frame): the line holds still from well before each row until
+    /// well after it.
     /// </summary>
     public float SteerTargetAt(float z)
     {

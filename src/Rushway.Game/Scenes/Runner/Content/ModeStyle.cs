@@ -31,6 +31,9 @@ public sealed record ModeStyle
     /// <summary>Outline colour for hurdles in this mode (only mode 3 switches the outlines on).</summary>
     public required Color GlowColor { get; init; }
 
+    /// <summary>Colour of the light that pulses over the finish arch.</summary>
+    public required Color FinishGlow { get; init; }
+
     public static ModeStyle For(int mode) => mode switch
     {
         2 => Desert,
@@ -52,6 +55,7 @@ public sealed record ModeStyle
         LightEuler = new Vector3(50, -30, 0),
         CameraBackground = Color.Hex("#9cccf4"),
         GlowColor = Color.Hex("#40e0ff"),
+        FinishGlow = Color.Hex("#ffe08a"),
     };
 
     public static readonly ModeStyle Desert = new()
@@ -68,6 +72,7 @@ public sealed record ModeStyle
         LightEuler = new Vector3(28, 35, 0),
         CameraBackground = Color.Hex("#f0a060"),
         GlowColor = Color.Hex("#ffb020"),
+        FinishGlow = Color.Hex("#ffb060"),
     };
 
     public static readonly ModeStyle Night = new()
@@ -84,5 +89,6 @@ public sealed record ModeStyle
         LightEuler = new Vector3(60, 20, 0),
         CameraBackground = Color.Hex("#06061a"),
         GlowColor = Color.Hex("#40e0ff"),
+        FinishGlow = Color.Hex("#ff3cc8"),
     };
 }

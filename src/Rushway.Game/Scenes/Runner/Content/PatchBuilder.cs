@@ -209,7 +209,7 @@ internal static class PatchBuilder
         var pole = Shapes.Mat("LampPole", "#4a4e5c");
         var lamp = Shapes.Mat("LampHead", "#fff0c0", 1);
         var roof = Shapes.Mat("Roof", "#0c0e16");
-        float[] heights = { 14, 22, 34, 50 };
+        float[] heights = { 10, 16, 24, 36 };
         var windows = new Material[heights.Length * 2];
         for (int i = 0; i < heights.Length; i++)
         {
@@ -255,7 +255,7 @@ internal static class PatchBuilder
             {
                 float w = rng.Range(20f, 40f), depth = rng.Range(40f, 80f);
                 float z = Math.Clamp(len * (i + 0.5f) / 8, depth / 2, len - depth / 2);
-                Shapes.Box(scenery, "Tower", skyline, s * rng.Range(45f, 90f), 0, z, w, rng.Range(50f, 120f), depth);
+                Shapes.Box(scenery, "Tower", skyline, s * rng.Range(50f, 95f), 0, z, w, rng.Range(30f, 80f), depth);
             }
         }
     }

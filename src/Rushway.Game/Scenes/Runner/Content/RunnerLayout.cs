@@ -55,8 +55,17 @@ public static class RunnerLayout
     /// <summary>The steering line turns no faster than this share of the lateral rate.</summary>
     public const float LineSlopeShare = 0.8f;
 
-    // Half a hurdle row plus the vehicle plus two frames of travel, during which the line holds still.
-    private const float RowHold = 13f;
+    /// <summary>
+    /// How early or late an autopilot may read <see cref="LevelLayout.SteerTargetAt"/> and still stay clear: from
+    /// <see cref="MinLeadFrames"/> (reading where it was two frames ago) to <see cref="MaxLeadFrames"/> frames ahead.
+    /// </summary>
+    public const int MinLeadFrames = -2;
+    public const int MaxLeadFrames = 16;
+
+    // The line holds still from a late reader's arrival at a row until an early reader has passed it,
+    // plus one frame each way since a frame's sweep covers its whole step.
+    private const float HoldBefore = (1 - MinLeadFrames) * FastSpeed;
+    private const float HoldAfter = (1 + MaxLeadFrames) * FastSpeed;
     private const float LineXLimit = 1.7f;
     private const float FruitStep = 9f;
 
@@ -80,7 +89,7 @@ public static class RunnerLayout
 
     private enum Pattern { Block, Pair, Wall, Chicane }
 
-    private readonly record struct Row(float Z, float X, float Hold);
+    private readonly record struct Row(float Z, float X, float Before, float After);
 
     internal static LevelLayout Generate(int level)
     {
@@ -117,7 +126,8 @@ public static class RunnerLayout
             for (int c = 0; c < count; c++)
             {
                 var kind = PickKind(ref rng, pattern);
-                float hold = DepthOf(kind) / 2 + VehicleHalfLength + RowHold;
+                float half = DepthOf(kind) / 2 + VehicleHalfLength;
+                float before = half + HoldBefore, after = half + HoldAfter;
                 float x;
                 float needFactor = reaction;
                 if (pattern == Pattern.Chicane)
@@ -138,14 +148,14 @@ public static class RunnerLayout
                     }
                 }
                 float need = MathF.Abs(x - prevX) / slope * needFactor;
-                z = MathF.Max(z, prevEnd + hold + need);
+                z = MathF.Max(z, prevEnd + before + need);
                 if (z > LastRowZ) { done = true; break; }
 
                 int rowIndex = rows.Count;
-                rows.Add(new Row(z, x, hold));
+                rows.Add(new Row(z, x, before, after));
                 PlaceRow(hurdles, ref rng, pattern, kind, x, z, gap, rowIndex);
                 prevX = x;
-                prevEnd = z + hold;
+                prevEnd = z + after;
                 z = pattern == Pattern.Chicane && c < count - 1
                     ? prevEnd + rng.Range(0, 25)
                     : z + spacing * rng.Range(0.85f, 1.15f);
@@ -163,8 +173,8 @@ public static class RunnerLayout
         var path = new List<PathPoint> { new(0, 0) };
         foreach (var r in rows)
         {
-            path.Add(new PathPoint(r.Z - r.Hold, r.X));
-            path.Add(new PathPoint(r.Z + r.Hold, r.X));
+            path.Add(new PathPoint(r.Z - r.Before, r.X));
+            path.Add(new PathPoint(r.Z + r.After, r.X));
         }
         // Ease back to the middle for the finish, then hold.
         float last = path[^1].Z;
@@ -292,8 +302,8 @@ public static class RunnerLayout
 
     /// <summary>
     /// Every check a level must pass: a way through exists at the slowest and the fastest speed (vehicle width plus
-    /// <see cref="Margin"/> each side), the steering line itself is drivable at both speeds (also when read one frame
-    /// late) with <see cref="LineHalfWidth"/> clearance, nothing stands before <see cref="ClearStartZ"/> or past the
+    /// <see cref="Margin"/> each side), the steering line itself is drivable at both speeds, read anywhere from
+    /// <see cref="MinLeadFrames"/> to <see cref="MaxLeadFrames"/> frames ahead, with <see cref="LineHalfWidth"/> clearance, nothing stands before <see cref="ClearStartZ"/> or past the
     /// finish, hurdles stay on the road and no fruit sits inside a hurdle.
     /// </summary>
     public static LayoutCheck Validate(LevelLayout layout)
@@ -304,10 +314,10 @@ public static class RunnerLayout
         {
             var way = CanFinish(layout, speed);
             if (!way.Passed) return way with { Problem = $"{way.Problem} at {speed} units/frame" };
-            for (int lag = 0; lag <= 1; lag++)
+            for (int lead = MinLeadFrames; lead <= MaxLeadFrames; lead++)
             {
-                var line = FollowSteerLine(layout, speed, lag);
-                if (!line.Passed) return line with { Problem = $"{line.Problem} at {speed} units/frame, lag {lag}" };
+                var line = FollowSteerLine(layout, speed, lead);
+                if (!line.Passed) return line with { Problem = $"{line.Problem} at {speed} units/frame, read {lead} frames ahead" };
             }
         }
         return LayoutCheck.Ok;
@@ -405,10 +415,11 @@ public static class RunnerLayout
 
     /// <summary>
     /// Drives the steering line like an autopilot: each frame it moves toward <see cref="LevelLayout.SteerTargetAt"/>
-    /// (read at the frame's end position, or <paramref name="lagFrames"/> frames earlier) at full lateral speed, and
+    /// (read <paramref name="leadFrames"/> frames of travel ahead of the frame's end position; negative reads behind)
+    /// at full lateral speed, and
     /// fails on the first frame whose swept box comes within <paramref name="halfWidth"/> of a hurdle.
     /// </summary>
-    public static LayoutCheck FollowSteerLine(LevelLayout layout, float unitsPerFrame, int lagFrames, float halfWidth = LineHalfWidth)
+    public static LayoutCheck FollowSteerLine(LevelLayout layout, float unitsPerFrame, int leadFrames, float halfWidth = LineHalfWidth)
     {
         float step = LateralStep(unitsPerFrame);
         var sorted = layout.Hurdles.OrderBy(h => h.MinZ).ToArray();
@@ -417,7 +428,7 @@ public static class RunnerLayout
         while (z < FinishZ)
         {
             float z1 = z + unitsPerFrame;
-            float target = Math.Clamp(layout.SteerTargetAt(z1 - lagFrames * unitsPerFrame), -SteerLimit, SteerLimit);
+            float target = Math.Clamp(layout.SteerTargetAt(z1 + leadFrames * unitsPerFrame), -SteerLimit, SteerLimit);
             float x1 = x + Math.Clamp(target - x, -step, step);
             float lo = z - VehicleHalfLength, hi = z1 + VehicleHalfLength;
             float xa = MathF.Min(x, x1) - halfWidth, xb = MathF.Max(x, x1) + halfWidth;
