@@ -1,6 +1,44 @@
+using System.Globalization;
+using Rushway.Engine.Raylib;
+
 namespace Rushway.Bench;
 
+/// <summary>Prints one figure a line as "name: value". Window figures only when a display exists.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--bare-window") return WindowBench.BareWindowFirstFrame();
+
+        void Print(string name, double value) =>
+            Console.WriteLine($"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
+
+        // Warm the JIT and the physics once so the first measured run is not the slow one.
+        HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 200, 100);
+
+        Print("inactive_levels_ratio", HeadlessBench.AlternatingRatio(
+            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 600),
+            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(builtLevels: 1), 150, 600)));
+
+        var temp = Directory.CreateTempSubdirectory("rushway-bench-");
+        try
+        {
+            foreach (var (name, value) in StoreBench.Run(temp.FullName)) Print(name, value);
+        }
+        finally { temp.Delete(true); }
+
+        Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
+
+        Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
+            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),
+            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 100), 150, 600)));
+
+        if (!WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine("no display: window figures skipped (run under xvfb-run -a for them)");
+            return 0;
+        }
+        foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
+        return 0;
+    }
 }

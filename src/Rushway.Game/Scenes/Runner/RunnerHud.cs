@@ -48,7 +48,7 @@ public sealed class RunnerHud
         var coins = Ui.Panel(play, "CoinPill", Ui.TopLeft, new Vector2(140, 48), new Vector2(220, 60), radius: 30);
         coins.gameObject.AddChild("CoinIcon").AddComponent(new Image
         {
-            sprite = SpriteFactory.Circle(64, Color.Hex("#ffd23f"), Color.Hex("#e0a100")),
+            sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"),
             anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), anchoredPosition = new Vector2(32, 0), sizeDelta = new Vector2(40, 40), raycastTarget = false,
         });
         h.Score = Ui.Label(coins.gameObject, "ScoreText", "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
