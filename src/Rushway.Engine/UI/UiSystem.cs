@@ -32,6 +32,7 @@ public sealed class UiSystem
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<UIElement, int> _itemIndex = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIElement> _focusScratch = new();
+    private readonly List<GameObject> _chainScratch = new();
     private int _serial;
     private bool _sortDirty;
     private UIElement? _press;
@@ -127,7 +128,8 @@ public sealed class UiSystem
     /// <summary>The element's rect in reference pixels of its canvas (whether or not it is shown).</summary>
     public UiRect GetRect(UIElement e)
     {
-        var chain = new List<GameObject>();
+        var chain = _chainScratch;
+        chain.Clear();
         Canvas? canvas = null;
         for (var t = e.transform; t != null; t = t.parent)
         {
