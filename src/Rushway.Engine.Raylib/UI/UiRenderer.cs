@@ -20,6 +20,7 @@ public static unsafe class UiRenderer
     private static readonly UiMesh Mesh = new();
     private static readonly UiMesh ShadowMesh = new();
     private static readonly List<IUiMeshModifier> Modifiers = new();
+    private static readonly List<float> Angles = new();
     private static float _scale = 1f;
     private static Vector2 _offset;
     private static int _screenW, _screenH;
@@ -252,12 +253,14 @@ public static unsafe class UiRenderer
         float hw = r.width * 0.5f, hh = r.height * 0.5f;
         float dir = origin == 1 ? -1f : 1f;
         float sweep = fill * MathF.Tau;
-        var angles = new List<float>(80);
+        var angles = Angles;
+        angles.Clear();
         int steps = Math.Max(3, (int)MathF.Ceiling(fill * 72));
         for (int i = 0; i <= steps; i++) angles.Add(sweep * i / steps);
         // Put the rect's corners in exactly, so the pie's edge follows them.
-        foreach (var (cx, cy) in new[] { (hw, -hh), (hw, hh), (-hw, hh), (-hw, -hh) })
+        for (int q = 0; q < 4; q++)
         {
+            float cx = q < 2 ? hw : -hw, cy = q is 1 or 2 ? hh : -hh;
             float a = MathF.Atan2(cy, cx) * dir + MathF.PI / 2 * dir;
             a = ((a % MathF.Tau) + MathF.Tau) % MathF.Tau;
             if (a > 0 && a < sweep) angles.Add(a);
@@ -387,8 +390,9 @@ public static unsafe class UiRenderer
     private static void ApplyModifiers(UiDrawItem it)
     {
         Modifiers.Clear();
-        foreach (var c in it.element.gameObject.Components)
-            if (c is IUiMeshModifier m && c.enabled && !c.IsDestroyed) Modifiers.Add(m);
+        var comps = it.element.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IUiMeshModifier m && comps[i].enabled && !comps[i].IsDestroyed) Modifiers.Add(m);
         if (Modifiers.Count == 0) return;
         var vs = Mesh.vertices;
         for (int i = 0; i < vs.Count; i++) { var v = vs[i]; v.position = (v.position - _offset) / _scale; vs[i] = v; }

@@ -36,7 +36,7 @@ public abstract class UIElement : Component
     /// <summary>Whether the pointer hits this element (blocks elements under it).</summary>
     public bool raycastTarget { get; set; }
 
-    /// <summary>Children are drawn and hit only inside this element's rect (scrolling lists, masks).</summary>
+    /// <summary>Children are drawn and hit only inside this object's rect (set on any of its elements: scrolling lists, masks).</summary>
     public bool clipChildren { get; set; }
 
     /// <summary>This element's rect laid out in <paramref name="parent"/> (reference pixels, before scaling).</summary>

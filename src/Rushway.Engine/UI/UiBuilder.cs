@@ -126,6 +126,27 @@ public static class UiBuilder
         return f;
     }
 
+    /// <summary>An invisible rect filling its parent, for grouping.</summary>
+    public static UiGroup Group(Component parent, string name) => Child(parent, name).AddComponent<UiGroup>().Stretch();
+
+    /// <summary>
+    /// A vertical scrolling list filling its parent (optionally on a background): put rows in the returned view's
+    /// <see cref="ScrollView.content"/>, a top strip <paramref name="contentHeight"/> tall (change its sizeDelta.Y as rows come and go).
+    /// </summary>
+    public static ScrollView ScrollList(Component parent, string name, float contentHeight, Color? background = null, float cornerRadius = 0f)
+    {
+        var go = Child(parent, name);
+        if (background is { } bg)
+        {
+            var img = go.AddComponent<Image>();
+            img.color = bg;
+            img.cornerRadius = cornerRadius;
+        }
+        var view = go.AddComponent<ScrollView>().Stretch();
+        view.content = Group(view, "Content").Strip(UiAnchor.Top, contentHeight);
+        return view;
+    }
+
     // ---- layout helpers ----------------------------------------------------------------------------
 
     /// <summary>Fills the parent, inset by the margins (reference pixels).</summary>

@@ -32,11 +32,15 @@ public sealed class UiSystem
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<UIElement, int> _itemIndex = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIElement> _focusScratch = new();
+    private readonly List<GameObject> _chainScratch = new();
     private int _serial;
     private bool _sortDirty;
     private UIElement? _press;
     private Button? _hovered;
     private Button? _pressedButton;
+    private ScrollView? _scroll;
+    private Vector2 _scrollStart, _scrollStartOffset;
+    private bool _scrolling;
 
     internal UiSystem(Runtime rt) { _rt = rt; }
 
@@ -124,7 +128,8 @@ public sealed class UiSystem
     /// <summary>The element's rect in reference pixels of its canvas (whether or not it is shown).</summary>
     public UiRect GetRect(UIElement e)
     {
-        var chain = new List<GameObject>();
+        var chain = _chainScratch;
+        chain.Clear();
         Canvas? canvas = null;
         for (var t = e.transform; t != null; t = t.parent)
         {
@@ -231,8 +236,10 @@ public sealed class UiSystem
         {
             var rect = LayoutObject(go, layout, parentLocal, ref map);
             childLocal = layout.LayoutIn(parentLocal);
-            foreach (var c in go.Components)
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
             {
+                var c = comps[k];
                 if (c is Button { IsPressed: true, IsHovered: true, interactable: true } pb && pb.isActiveAndEnabled)
                 {
                     visual = visual.ScaledAbout(rect.center, new Vector2(PressedScale));
@@ -241,14 +248,16 @@ public sealed class UiSystem
             }
             var shown = visual.Apply(rect);
             bool inClip = Overlaps(rect, clip);
-            foreach (var c in go.Components)
+            for (int k = 0; k < comps.Count; k++)
             {
-                if (c is not UIElement e || !e.enabled || e.IsDestroyed) continue;
+                if (comps[k] is not UIElement e || !e.enabled || e.IsDestroyed) continue;
                 if (!inClip && e is not Button && e is not Slider) continue;
                 _itemIndex[e] = _items.Count;
                 _items.Add(new UiDrawItem(e, canvas, rect, shown, clip, Color.White, map.scale * visual.scale));
             }
-            if (layout.clipChildren) childClip = clip.Intersect(rect);
+            bool clips = false;
+            for (int k = 0; k < comps.Count; k++) clips |= comps[k] is UIElement { clipChildren: true, IsDestroyed: false };
+            if (clips) childClip = clip.Intersect(rect);
         }
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, canvas, childLocal, map, visual, childClip);
@@ -284,8 +293,9 @@ public sealed class UiSystem
     {
         for (var t = hit?.transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
-                if (c is Button or Slider && ((UIElement)c).isActiveAndEnabled) return (UIElement)c;
+            var comps = t.gameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Button or Slider && ((UIElement)comps[k]).isActiveAndEnabled) return (UIElement)comps[k];
             if (t.gameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
@@ -311,7 +321,11 @@ public sealed class UiSystem
             Focused = null;
             FocusVisible = false;
             _press = Interactable(owner) ? owner : null;
+            _scroll = _press is Slider ? null : ScrollOwner(hit);
+            _scrolling = false;
+            if (_scroll != null) { _scrollStart = CanvasPoint(_scroll, input.mousePosition); _scrollStartOffset = _scroll.scrollOffset; }
         }
+        else if (input.PointerHeld && _scroll != null) DragScroll(_scroll, input.mousePosition);
         if (_press is Slider slider && (input.PointerHeld || input.PointerDownThisFrame)) Drag(slider, input.mousePosition);
 
         var hovered = owner as Button;
@@ -327,11 +341,47 @@ public sealed class UiSystem
         {
             var released = _press;
             _press = null;
+            _scroll = null;
+            _scrolling = false;
             if (_pressedButton != null) { _pressedButton.IsPressed = false; _pressedButton = null; }
             if (released is Button b && owner == b) _rt.Lifecycle.Guard(b, b.Click);
         }
 
         Navigate(input);
+    }
+
+    private Vector2 CanvasPoint(UIElement e, Vector2 screen) =>
+        _itemIndex.TryGetValue(e, out int i) ? ScreenToCanvas(screen, _items[i].canvas) : ScreenToCanvas(screen);
+
+    /// <summary>The scroll view a hit lies in: on the hit's object or the nearest one above it.</summary>
+    private static ScrollView? ScrollOwner(UIElement? e)
+    {
+        for (var t = e?.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<ScrollView>() is { isActiveAndEnabled: true } sv) return sv;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private static bool IsInside(UIElement? e, UIElement ancestor)
+    {
+        for (var t = e?.transform; t != null; t = t.parent) if (t == ancestor.transform) return true;
+        return false;
+    }
+
+    private void DragScroll(ScrollView sv, Vector2 screen)
+    {
+        if (!sv.isActiveAndEnabled) { _scroll = null; return; }
+        var delta = CanvasPoint(sv, screen) - _scrollStart;
+        if (!sv.horizontal) delta.X = 0;
+        if (!sv.vertical) delta.Y = 0;
+        if (!_scrolling && delta.Length() >= sv.dragThreshold)
+        {
+            _scrolling = true;
+            _press = null; // the press became a scroll: no click on release
+        }
+        if (_scrolling) _rt.Lifecycle.Guard(sv, () => sv.scrollOffset = _scrollStartOffset - delta);
     }
 
     private void Drag(Slider s, Vector2 screen)
@@ -375,6 +425,13 @@ public sealed class UiSystem
             if (Focused is Button b) _rt.Lifecycle.Guard(b, b.Click);
             return;
         }
+        var before = Focused;
+        MoveFocus(input, candidates, tab, left, right, up, down);
+        if (Focused != null && Focused != before && ScrollOwner(Focused) is { } sv) _rt.Lifecycle.Guard(sv, () => sv.ScrollTo(Focused));
+    }
+
+    private void MoveFocus(InputState input, List<UIElement> candidates, bool tab, bool left, bool right, bool up, bool down)
+    {
         if (Focused == null) { SetFocus(candidates[0]); return; }
 
         if (Focused is Slider s && (left || right))
@@ -424,8 +481,19 @@ public sealed class UiSystem
             var it = _items[i];
             if (!it.canvas.keyboardNavigation || !Interactable(it.element)) continue;
             if (chosen != null && it.canvas != chosen) break;
-            var centre = CanvasToScreen(it.rect.center, it.canvas);
-            if (Owner(Raycast(centre)) != it.element) continue;
+            var centre = it.rect.center;
+            if (it.clip.Contains(centre))
+            {
+                if (Owner(Raycast(CanvasToScreen(centre, it.canvas))) != it.element) continue;
+            }
+            else
+            {
+                // Scrolled out of its list: reachable when the list itself is (focus will scroll to it).
+                var view = it.clip.Inflate(-1f);
+                if (view.width <= 0 || view.height <= 0 || ScrollOwner(it.element) is not { } sv) continue;
+                var probe = Vector2.Clamp(centre, view.min, view.min + view.size);
+                if (!IsInside(Raycast(CanvasToScreen(probe, it.canvas)), sv)) continue;
+            }
             chosen = it.canvas;
             list.Add(it.element);
         }
