@@ -31,7 +31,7 @@ public class RunnerContentTests
         for (int i = 0; i < tagged.Count; i++)
         {
             var go = tagged[i];
-            var spec = layout.Hurdles[i];
+            var want = layout.Hurdles[i];
             var box = go.GetComponent<BoxCollider>();
             Assert.NotNull(box);
             Assert.False(box!.isTrigger);
@@ -40,8 +40,8 @@ public class RunnerContentTests
             // The collider is exactly the visible box.
             var size = box.size * go.transform.lossyScale;
             var centre = go.transform.TransformPoint(box.center);
-            Assert.True(Vector3.Distance(new Vector3(spec.Width, spec.Height, spec.Depth), size) < 1e-3f, $"{go.name} size {size}");
-            Assert.True(Vector3.Distance(new Vector3(spec.X, spec.Height / 2, spec.Z), centre) < 1e-3f, $"{go.name} centre {centre}");
+            Assert.True(Vector3.Distance(new Vector3(want.Width, want.Height, want.Depth), size) < 1e-3f, $"{go.name} size {size}");
+            Assert.True(Vector3.Distance(new Vector3(want.X, want.Height / 2, want.Z), centre) < 1e-3f, $"{go.name} centre {centre}");
         }
 
         // The level setup enables every outline under child 0 except the last it finds: that must not be a hurdle.

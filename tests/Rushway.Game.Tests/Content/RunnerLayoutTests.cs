@@ -58,7 +58,7 @@ public class RunnerLayoutTests
     // Hand-made plans that show the checker is not a rubber stamp.
     public static IEnumerable<object[]> Plans => new[]
     {
-        new object[] { "open road", Array.Empty<HurdleSpec>(), true },
+        new object[] { "open road", Array.Empty<HurdleBox>(), true },
         new object[] { "full wall", new[] { Wall(1000, -3.5f, 3.5f) }, false },
         new object[] { "gap a little wider than the vehicle plus margins", Gap(1000, 0, 1.55f), true },
         new object[] { "gap narrower than the vehicle plus margins", Gap(1000, 0, 1.45f), false },
@@ -69,7 +69,7 @@ public class RunnerLayoutTests
 
     [Theory]
     [MemberData(nameof(Plans))]
-    public void CanFinish_AcceptsOnlyPlansWithAWayThrough(string plan, HurdleSpec[] hurdles, bool expected)
+    public void CanFinish_AcceptsOnlyPlansWithAWayThrough(string plan, HurdleBox[] hurdles, bool expected)
     {
         var layout = new LevelLayout(0, hurdles, Array.Empty<FruitSpot>(), new[] { new PathPoint(0, 0) });
         foreach (var speed in new[] { RunnerLayout.SlowSpeed, RunnerLayout.FastSpeed })
@@ -87,9 +87,9 @@ public class RunnerLayoutTests
         Assert.Equal(0.75f, threaded.SteerTargetAt(450), 3);
     }
 
-    private static HurdleSpec Wall(float z, float a, float b) => new((a + b) / 2, z, b - a, 1, 1, HurdleKind.Barrier, 0);
+    private static HurdleBox Wall(float z, float a, float b) => new((a + b) / 2, z, b - a, 1, 1, HurdleKind.Barrier, 0);
 
     /// <summary>A wall across the road with one opening of <paramref name="width"/> centred at <paramref name="x"/>.</summary>
-    private static HurdleSpec[] Gap(float z, float x, float width) =>
+    private static HurdleBox[] Gap(float z, float x, float width) =>
         new[] { Wall(z, -3.5f, x - width / 2), Wall(z, x + width / 2, 3.5f) }.Where(h => h.Width > 0).ToArray();
 }

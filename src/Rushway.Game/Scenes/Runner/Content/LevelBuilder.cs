@@ -63,7 +63,7 @@ internal static class LevelBuilder
         return root;
     }
 
-    private static void BuildHurdle(GameObject parent, HurdleSpec h, int index, Mats m)
+    private static void BuildHurdle(GameObject parent, HurdleBox h, int index, Mats m)
     {
         var shape = h.Kind switch
         {

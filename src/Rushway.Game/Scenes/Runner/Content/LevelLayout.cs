@@ -8,7 +8,7 @@ public sealed class LevelLayout
 {
     private readonly PathPoint[] _path;
 
-    public LevelLayout(int level, IReadOnlyList<HurdleSpec> hurdles, IReadOnlyList<FruitSpot> fruit, IReadOnlyList<PathPoint> path)
+    public LevelLayout(int level, IReadOnlyList<HurdleBox> hurdles, IReadOnlyList<FruitSpot> fruit, IReadOnlyList<PathPoint> path)
     {
         if (path.Count == 0) throw new ArgumentException("A layout needs at least one path point.", nameof(path));
         Level = level;
@@ -22,7 +22,7 @@ public sealed class LevelLayout
     public int Level { get; }
 
     /// <summary>Hurdles in row order (row by row, rising z).</summary>
-    public IReadOnlyList<HurdleSpec> Hurdles { get; }
+    public IReadOnlyList<HurdleBox> Hurdles { get; }
 
     /// <summary>Fruit in row order; rows are numbered from 0.</summary>
     public IReadOnlyList<FruitSpot> Fruit { get; }

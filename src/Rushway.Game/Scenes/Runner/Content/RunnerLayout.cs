@@ -104,7 +104,7 @@ public static class RunnerLayout
         float chicaneAmp = Lerp(1.25f, 1.7f, t);
         float slope = LateralPerForward * LineSlopeShare;
 
-        var hurdles = new List<HurdleSpec>();
+        var hurdles = new List<HurdleBox>();
         var rows = new List<Row>();
         float prevX = 0, prevEnd = 0;
         float z = FirstRowZ + rng.Range(0, 60);
@@ -200,7 +200,7 @@ public static class RunnerLayout
         _ => 1.0f,
     };
 
-    private static void PlaceRow(List<HurdleSpec> list, ref LayoutRng rng, Pattern pattern, HurdleKind kind,
+    private static void PlaceRow(List<HurdleBox> list, ref LayoutRng rng, Pattern pattern, HurdleKind kind,
         float x, float z, float gap, int row)
     {
         float half = gap / 2;
@@ -234,7 +234,7 @@ public static class RunnerLayout
     }
 
     /// <summary>Fills [a, b] (cropped to the road) with pieces of one kind.</summary>
-    private static void Segment(List<HurdleSpec> list, HurdleKind kind, float a, float b, float z, int row)
+    private static void Segment(List<HurdleBox> list, HurdleKind kind, float a, float b, float z, int row)
     {
         a = MathF.Max(a, -RoadHalfWidth);
         b = MathF.Min(b, RoadHalfWidth);
@@ -256,7 +256,7 @@ public static class RunnerLayout
                 HurdleKind.Cone => 1.1f,
                 _ => 1.25f,
             };
-            list.Add(new HurdleSpec(cx, z, w, h, d, kind, row));
+            list.Add(new HurdleBox(cx, z, w, h, d, kind, row));
         }
     }
 
