@@ -25,7 +25,7 @@ public sealed class Autopilot : IInputSource
     public Autopilot(Runtime rt) { _rt = rt; }
 
     /// <summary>Frames to look ahead when choosing where to be, so the smoothing has time to get there.</summary>
-    public int LookAheadFrames { get; set; } = 1;
+    public int LookAheadFrames { get; set; } = 4;
 
     public void Poll(RawInput raw, int frame)
     {

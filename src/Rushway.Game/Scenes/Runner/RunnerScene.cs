@@ -39,7 +39,7 @@ public static class RunnerScene
         scene.RenderSettings.fogEnd = style.FogEnd;
 
         var sun = scene.Create("Directional Light");
-        sun.transform.rotation = MathUtil.Euler(50, -30, 0);
+        sun.transform.rotation = MathUtil.Euler(style.LightEuler);
         sun.AddComponent(new Light { color = style.LightColor, intensity = style.LightIntensity });
 
         var lmGo = scene.Create("LevelManager");
@@ -108,7 +108,7 @@ public static class RunnerScene
     private static void AddFinishLight(GameObject finish, ModeStyle style)
     {
         var lamp = finish.AddChild("FinishLight", new Vector3(0, 6, 0));
-        var light = lamp.AddComponent(new Light { type = LightType.Point, color = style.GlowColor, intensity = 1.5f, range = 40 });
+        var light = lamp.AddComponent(new Light { type = LightType.Point, color = style.FinishGlow, intensity = 1.5f, range = 40 });
         _ = light;
         lamp.AddComponent(new LightAnimation
         {
