@@ -89,6 +89,8 @@ public sealed class PhysicsWorld
     internal int StaticCount => _statics.Count;
     internal int BodyCount => _bodies.Count;
     internal int TouchingCount => _contacts.TouchingCount;
+    /// <summary>How many times a static collider was re-placed because its transform changed.</summary>
+    internal int StaticResyncCount { get; private set; }
 
     /// <summary>
     /// Casts a ray and gives the nearest collider it meets within <paramref name="maxDistance"/> (may be infinite).
@@ -424,6 +426,7 @@ public sealed class PhysicsWorld
 
     private void ResyncStatic(Collider c, int slot, bool forceShape)
     {
+        StaticResyncCount++;
         var t = _statics.Transforms[slot];
         _statics.Versions[slot] = t.Version;
         var body = c.StaticBody!;
