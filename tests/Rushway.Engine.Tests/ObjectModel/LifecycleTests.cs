@@ -1,7 +1,7 @@
 using Rushway.Engine;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.Scenes;
+namespace Rushway.Engine.Tests.ObjectModel;
 
 public sealed class LifecycleTests
 {

@@ -3,7 +3,7 @@ using Rushway.Engine;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Time;
 
-namespace Rushway.Engine.Tests.Time;
+namespace Rushway.Engine.Tests.Timing;
 
 public sealed class TimeTests
 {
