@@ -26,7 +26,8 @@ namespace Rushway.Engine.Physics;
 /// the colliders joined the world; within a pair the side with a rigid body hears first. A pair is not reported
 /// again while it keeps touching; a collider switched off stops reporting at once and its contacts are forgotten.</item>
 /// </list>
-/// <para>Static colliders cost nothing per step unless their transform changes; switched-off ones are not in the world.</para>
+/// <para>A static collider costs one transform-version check per step and is re-placed only when its transform
+/// changed; switched-off colliders are not in the world at all. With no rigid body in the world a step does nothing.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
