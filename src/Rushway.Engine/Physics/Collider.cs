@@ -40,7 +40,9 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape;
     internal RigidBody? StaticBody;
     internal Rigidbody? Owner;
-    internal Vector3 BuiltScale;
+    internal Vector3 BuiltScale, BuiltOffset;
+    internal Quaternion BuiltTurn = Quaternion.Identity;
+    internal int ShapeVersion;
     internal int StaticSlot = -1;
     internal int MovedStep = -1;
     internal bool Queued;
@@ -61,7 +63,7 @@ public abstract class Collider : Component
     {
         var c = (Collider)base.CloneShallow();
         c.World = null; c.PhysicsId = 0; c.Shape = null; c.StaticBody = null; c.Owner = null;
-        c.StaticSlot = -1; c.MovedStep = -1; c.Queued = false; c.NeedsRebuild = false;
+        c.StaticSlot = -1; c.MovedStep = -1; c.ShapeVersion = 0; c.Queued = false; c.NeedsRebuild = false;
         return c;
     }
 

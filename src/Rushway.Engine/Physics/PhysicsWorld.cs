@@ -26,7 +26,8 @@ namespace Rushway.Engine.Physics;
 /// the colliders joined the world; within a pair the side with a rigid body hears first. A pair is not reported
 /// again while it keeps touching; a collider switched off stops reporting at once and its contacts are forgotten.</item>
 /// </list>
-/// <para>Static colliders cost nothing per step unless their transform changes; switched-off ones are not in the world.</para>
+/// <para>A static collider costs one transform-version check per step and is re-placed only when its transform
+/// changed; switched-off colliders are not in the world at all. With no rigid body in the world a step does nothing.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -350,16 +351,44 @@ public sealed class PhysicsWorld
     private static RigidBodyShape BuildShape(Collider c, Transform t, Vector3 bodyPos, Quaternion bodyRot)
     {
         var scale = JitterMath.Abs(t.lossyScale);
+        var (offset, pose) = LocalPose(c, t, bodyPos, bodyRot);
         c.BuiltScale = scale;
+        c.BuiltOffset = offset;
+        c.BuiltTurn = pose;
+        c.ShapeVersion = t.Version;
         var inner = c.CreateShape(scale, out var axis);
-        var inv = Quaternion.Conjugate(bodyRot);
-        var offset = Vector3.Transform(t.TransformPoint(c.center) - bodyPos, inv);
-        var turn = Quaternion.Normalize(inv * t.rotation * axis);
+        var turn = Quaternion.Normalize(pose * axis);
         bool turned = !JitterMath.IsIdentity(turn);
         if (!turned && offset.LengthSquared() < 1e-12f) return inner;
         return turned
             ? new TransformedShape(inner, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()))
             : new TransformedShape(inner, offset.ToJ());
+    }
+
+    /// <summary>Where the collider's centre and axes sit in the frame of its body.</summary>
+    private static (Vector3 offset, Quaternion turn) LocalPose(Collider c, Transform t, Vector3 bodyPos, Quaternion bodyRot)
+    {
+        var inv = Quaternion.Conjugate(bodyRot);
+        return (Vector3.Transform(t.TransformPoint(c.center) - bodyPos, inv), Quaternion.Normalize(inv * t.rotation));
+    }
+
+    /// <summary>Rebuilds shapes of a body whose colliders the game moved, turned or scaled relative to it.</summary>
+    private void FollowBodyShapes(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var t = c.transform;
+            if (t.Version == c.ShapeVersion) continue;
+            c.ShapeVersion = t.Version;
+            var rt = rb.transform;
+            var (offset, turn) = LocalPose(c, t, rt.position, rt.rotation);
+            bool same = Vector3.DistanceSquared(offset, c.BuiltOffset) < 1e-6f &&
+                        MathF.Abs(Quaternion.Dot(turn, c.BuiltTurn)) > 1f - 1e-6f &&
+                        Vector3.DistanceSquared(JitterMath.Abs(t.lossyScale), c.BuiltScale) < 1e-10f;
+            if (!same) Rebuild(c);
+        }
     }
 
     // ---- body settings ----
@@ -404,10 +433,10 @@ public sealed class PhysicsWorld
     {
         _staticsScannedStep = _step;
         var s = _statics;
-        var transforms = s.Transforms;
-        var versions = s.Versions;
+        var transforms = s.Transforms.AsSpan(0, s.Count);
+        var versions = s.Versions.AsSpan(0, s.Count);
         bool rehome = false;
-        for (int i = 0; i < s.Count; i++)
+        for (int i = 0; i < transforms.Length; i++)
         {
             if (transforms[i].Version == versions[i]) continue;
             var c = s.Colliders[i];
@@ -451,6 +480,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            FollowBodyShapes(rb);
             var t = rb.transform;
             if (t.Version == rb.SyncedVersion) continue;
             rb.SyncedVersion = t.Version;

@@ -7,10 +7,12 @@ namespace Rushway.Engine.Physics;
 /// <summary>
 /// A simulated body. Its pose follows the physics step; when the game sets the transform itself, the body is
 /// moved there and everything its colliders swept through on the way is reported.
-/// <para>Colliders on this object and on children (down to the next rigid body) are its shapes. The body joins the
-/// world when the component is enabled and active; property changes apply at once. <see cref="mass"/> is the whole
-/// body's mass whatever the shapes' sizes. <see cref="isKinematic"/> bodies are moved only by the game and push
-/// simulated bodies without being pushed. <see cref="drag"/> and <see cref="angularDrag"/> are per second.</para>
+/// <para>A game move is a teleport that keeps the velocity, so a released body the game keeps steering sideways
+/// still falls. Colliders on this object and on children (down to the next rigid body) are its shapes; a child
+/// collider the game moves relative to the body is followed. The body joins the world when the component is enabled
+/// and active; property changes apply at once. <see cref="mass"/> is the whole body's mass whatever the shapes' sizes.
+/// <see cref="isKinematic"/> bodies are moved only by the game and push simulated bodies without being pushed.
+/// <see cref="drag"/> and <see cref="angularDrag"/> are per second.</para>
 /// </summary>
 public sealed class Rigidbody : Component
 {

@@ -184,14 +184,37 @@ public class RigidbodyTests
             ChildBox(car, "Right", new Vector3(1, 0, 0), Vector3.One);
         });
 
-        rt.Steps(180);
+        rt.Steps(240);
 
         Assert.Equal(2, rb.Colliders.Count);
         Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f); // both feet on the ground, level
         Assert.True(MathF.Abs(rb.transform.rotation.W) > 0.999f);
+        Assert.True(rb.IsSleeping(), "settled, and its shapes are not being rebuilt every step");
         Assert.True(rt.Physics.Raycast(new Vector3(-1, 5, 0), -Vector3.UnitY, 10, out var hit));
         Assert.Equal("Left", hit.collider.gameObject.name);
         Assert.Same(rb, hit.rigidbody);
+    }
+
+    [Fact]
+    public void ChildColliderMovedByTheGame_IsFollowedByItsBody()
+    {
+        Rigidbody rb = null!;
+        BoxCollider hitbox = null!;
+        var rt = Run(s =>
+        {
+            var runner = s.Create("Runner");
+            rb = runner.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            hitbox = ChildBox(runner, "Hitbox", Vector3.Zero, Vector3.One);
+        });
+        rt.Steps(2);
+
+        hitbox.transform.localPosition = new Vector3(0, 3, 0); // e.g. a jump animated on a child
+        rt.Step();
+
+        Assert.False(rt.Physics.Raycast(new Vector3(10, 0, 0), -Vector3.UnitX, 20, out _));
+        Assert.True(rt.Physics.Raycast(new Vector3(10, 3, 0), -Vector3.UnitX, 20, out var hit));
+        Assert.Same(hitbox, hit.collider);
     }
 
     private sealed class Launcher : Component

@@ -95,6 +95,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void KinematicBody_SwitchedOnInsideStaticTrigger_IsReported()
+    {
+        Rigidbody door = null!;
+        var rt = Run(s =>
+        {
+            var box = Box(s, "Door", Vector3.Zero, Vector3.One);
+            door = box.gameObject.AddComponent<Rigidbody>();
+            door.isKinematic = true;
+            door.Listen();
+            Box(s, "Sensor", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        });
+
+        rt.Steps(120);
+
+        Assert.Equal(1, door.Log().TriggerCount("Sensor"));
+    }
+
+    [Fact]
     public void TwoSimulatedBodies_Overlapping_ReportEachOtherOnce()
     {
         Rigidbody a = null!, b = null!;
