@@ -123,7 +123,7 @@ public static class RunnerScene
         var go = scene.Create("Player" + v.Index, PlayerStart);
         go.tag = "Player";
         go.AddComponent(new PlayerController { speed = 6f });
-        go.AddComponent(new Rigidbody { useGravity = false, constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, mass = 1 });
+        go.AddComponent(new Rigidbody { useGravity = false, constraints = RigidbodyConstraints.FreezeAll, mass = 1 });
         go.AddComponent(new BoxCollider { size = new Vector3(1f, 0.8f, 2f) });
         go.AddComponent<Animator>();
         go.AddComponent(new AudioSource());
