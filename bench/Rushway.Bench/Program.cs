@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--bare-window") return WindowBench.BareWindowFirstFrame();
+        if (args.Length > 0 && args[0] == "--bare-window") { WindowBench.MeasureBareStartupMs(hidden: false); return 0; }
 
         void Print(string name, double value) =>
             Console.WriteLine($"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");

@@ -79,7 +79,7 @@ public static class Program
                 Screenshots = cl.Screenshots,
                 AfterInit = r =>
                 {
-                    r.Audio.Sink = RaylibAudioSink.TryOpen(r.Log);
+                    r.Audio.Sink = RaylibAudioSink.Create(r.Log);
                     AddInputs(r, cl, script);
                     r.Scenes.LoadImmediately(scene);
                 },

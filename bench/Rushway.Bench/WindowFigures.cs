@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Rushway.Engine.Raylib;
+using Rushway.Engine.Raylib.UI;
+
+namespace Rushway.Bench;
+
+/// <summary>Figures that need a display: window frame cost against bare Raylib, start-up, and frame pacing in play.</summary>
+public static class WindowFigures
+{
+    public static IEnumerable<(string name, double value)> Run()
+    {
+        var results = new List<(string, double)>();
+        WindowHost.DrawUi = UiRenderer.Draw;
+
+        // Both halves in one window and GL context, mid-run of a full level.
+        if (WindowBench.OpenWindow())
+        {
+            try
+            {
+                var rt = HeadlessBench.StartRunner();
+                rt.Steps(300);
+                double game = WindowBench.MeasureGameFrameMs(rt, 400);
+                double bare = WindowBench.MeasureBareFrameMs(rt, 400);
+                results.Add(("window_frame_ms", game));
+                results.Add(("bare_frame_ms", bare));
+                results.Add(("window_frame_ratio", game / bare));
+            }
+            finally { WindowBench.CloseWindow(); }
+        }
+
+        double gameStart = MedianProcessMs(GameCommand(), 3);
+        double bareStart = MedianProcessMs(BareCommand(), 3);
+        results.Add(("startup_ms", gameStart));
+        results.Add(("bare_startup_ms", bareStart));
+        results.Add(("startup_ratio", gameStart / bareStart));
+
+        results.Add(("frame_interval_p99_ms", FrameIntervalP99()));
+        return results;
+    }
+
+    // 30 s of autopilot play at the 60 fps target; the interval between successive presents.
+    private static double FrameIntervalP99()
+    {
+        var rt = HeadlessBench.StartRunner();
+        var stamps = new List<long>(2000);
+        var o = new WindowOptions { Frames = 1800, DrawOverlay = () => stamps.Add(Stopwatch.GetTimestamp()) };
+        WindowHost.Run(rt, o);
+        var intervals = new List<double>();
+        for (int i = 11; i < stamps.Count; i++) intervals.Add(Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);
+        return HeadlessBench.Percentile(intervals, 0.99);
+    }
+
+    private static (string file, string args) GameCommand()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
+        var data = Path.Combine(Path.GetTempPath(), "rushway-bench-start");
+        return ("dotnet", $"\"{dll}\" --scene GamePlay --frames 1 --data-dir \"{data}\"");
+    }
+
+    private static (string file, string args) BareCommand()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll");
+        return ("dotnet", $"\"{dll}\" --bare-window");
+    }
+
+    private static double MedianProcessMs((string file, string args) cmd, int runs)
+    {
+        var times = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var psi = new ProcessStartInfo(cmd.file, cmd.args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var sw = Stopwatch.StartNew();
+            using var p = Process.Start(psi)!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return HeadlessBench.Median(times);
+    }
+}
