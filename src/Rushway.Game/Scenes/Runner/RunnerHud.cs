@@ -56,8 +56,8 @@ public sealed class RunnerHud
         var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(300, 60), radius: 30);
         Ui.Label(lvl.gameObject, "LevelCaption", "LEVEL", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(120, 50), 24, Ui.Accent);
         h.CurrentLevel = Ui.Label(lvl.gameObject, "CurrentLevelText", "1", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(80, 50), 36);
-        Ui.Label(play, "ClearedCaption", "Cleared", Ui.TopCenter, new Vector2(-30, 96), new Vector2(120, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
-        h.ClearedLevels = Ui.Label(play, "ClearedLevelText", "0", Ui.TopCenter, new Vector2(40, 96), new Vector2(80, 24), 18, align: TextAnchor.MiddleLeft);
+        Ui.Label(play, "ClearedCaption", "Cleared", Ui.TopCenter, new Vector2(-40, 96), new Vector2(120, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
+        h.ClearedLevels = Ui.Label(play, "ClearedLevelText", "0", Ui.TopCenter, new Vector2(70, 96), new Vector2(80, 24), 18, align: TextAnchor.MiddleLeft);
 
         var barBack = Ui.Panel(play, "DistanceBar", Ui.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
         var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
@@ -68,7 +68,7 @@ public sealed class RunnerHud
         h.Timer = Ui.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
         play.AddComponent(new LevelTimer());
 
-        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -40), new Vector2(400, 220), 160, Ui.Accent);
+        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -170), new Vector2(400, 200), 150, Ui.Accent);
         h._countdown = h.Countdown.gameObject.AddComponent(new StartGame { CountDownText = h.Countdown, tickClip = sounds.CountdownTick });
         h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
         h.Countdown.gameObject.SetActive(false);
@@ -83,7 +83,7 @@ public sealed class RunnerHud
         var tut = Ui.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
         tut.gameObject.AddChild("Hand").AddComponent(new Image
         {
-            sprite = RunnerContent.TutorialHandSprite(), anchoredPosition = new Vector2(0, 60), sizeDelta = new Vector2(256, 256), raycastTarget = false,
+            sprite = RunnerContent.TutorialHandSprite(), anchoredPosition = new Vector2(0, 70), sizeDelta = new Vector2(256, 256), raycastTarget = false,
         });
         tut.gameObject.AddComponent(new HandSway());
         Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.Center, new Vector2(0, 220), new Vector2(700, 50), 32);
