@@ -1,0 +1,4 @@
+namespace Rushway.Engine.Raylib.Drawing;
+
+/// <summary>When a batch is drawn: solid first, then glow shells, then see-through things.</summary>
+internal enum DrawPass { Opaque, Glow, Transparent }

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using Rushway.Engine.Rendering;
+using EColor = Rushway.Engine.Rendering.Color;
+using Material = Raylib_cs.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Rushway.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws the 3D part of a frame from the <see cref="RenderWorld"/>: sky gradient, lit instanced primitives with
+/// fog, glow outlines, particles. GPU resources are made on first use (so the first frame comes quickly) and
+/// freed by <see cref="Dispose"/> before the window closes.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes _meshes = new();
+    private readonly PatternTextures _textures = new();
+    private readonly FrameLighting _frame = new();
+    private readonly LitShader?[] _lit = new LitShader?[4];
+
+    private readonly SkyShader?[] _skies = new SkyShader?[4];
+    private bool _quadReady;
+    private Mesh _quad;
+
+    public DrawList List { get; } = new();
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Runtime rt, int width, int height)
+    {
+        DrawCalls = 0;
+        var world = rt.Rendering;
+        var cam = world.MainCamera;
+        var settings = world.Settings;
+        var sky = settings?.skybox;
+        var background = sky?.horizon ?? cam?.backgroundColor ?? EColor.Black;
+        RL.ClearBackground(PatternImages.ToRaylib(background.WithAlpha(1)));
+        if (cam == null || width <= 0 || height <= 0) return;
+
+        var view = CameraView.Of(cam, width / (float)height);
+        List.Build(world, view, height);
+
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        SetFrameLighting(world, settings, view, sky?.horizon ?? cam.backgroundColor);
+
+        Rlgl.DisableColorBlend();
+        DrawBuckets(List.Opaque);
+        if (List.Glow.Count > 0)
+        {
+            // Inside faces of the grown copy: the rim shows around the object, never over it.
+            Rlgl.SetCullFace(0);
+            DrawBuckets(List.Glow);
+            Rlgl.SetCullFace(1);
+        }
+        // The sky goes after the solid batches at the far plane, so only uncovered pixels pay for it.
+        if (sky != null) DrawSky(sky, view, world.Sun);
+        Rlgl.EnableColorBlend();
+        if (List.Transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawBuckets(List.Transparent);
+            Rlgl.EnableDepthMask();
+        }
+        RL.EndMode3D();
+    }
+
+    private void DrawBuckets(List<DrawBucket> buckets)
+    {
+        foreach (var b in buckets)
+        {
+            if (b.Count == 0) continue;
+            var mesh = _meshes.Get(b.Key.Shape, b.Key.Lod);
+            bool textured = b.Key.Pattern != PatternKey.None, points = _frame.PointCount > 0;
+            int variant = (textured ? 1 : 0) | (points ? 2 : 0);
+            var lit = _lit[variant] ??= new LitShader(textured, points);
+            if (textured) lit.SetTexture(_textures.Get(b.Key.Pattern), b.Key.Offset, b.Key.Scale);
+            lit.Use(_frame);
+            fixed (Matrix4x4* p = b.Instances) RL.DrawMeshInstanced(mesh, lit.Material, p, b.Count);
+            DrawCalls++;
+        }
+    }
+
+    private void SetFrameLighting(RenderWorld world, RenderSettings? settings, in CameraView view, EColor fogFallback)
+    {
+        var f = _frame;
+        f.Stamp++;
+        var sun = world.Sun;
+        f.LightDir = sun != null ? Vector3.Normalize(sun.transform.forward) : -Vector3.UnitY;
+        f.LightColor = sun != null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
+        f.Ambient = Rgb(settings?.ambientLight ?? new EColor(0.35f, 0.35f, 0.4f));
+        f.ViewPos = view.Position;
+        f.ViewForward = view.Forward;
+        f.FogRange = Vector2.Zero;
+        f.FogColor = Vector3.Zero;
+        if (settings is { fogEnd: > 0 })
+        {
+            float start = Math.Clamp(settings.fogStart, 0, settings.fogEnd * 0.999f);
+            f.FogRange = new Vector2(start, 1f / (settings.fogEnd - start));
+            f.FogColor = Rgb(settings.fogColor.a > 0 ? settings.fogColor : fogFallback);
+        }
+        int points = 0;
+        Array.Clear(f.PointColor);
+        foreach (var l in world.Lights)
+        {
+            if (l.type != LightType.Point || points == ShaderSources.MaxPointLights) continue;
+            f.PointPos[points] = new Vector4(l.transform.position, MathF.Max(0.01f, l.range));
+            f.PointColor[points] = Rgb(l.color) * l.intensity;
+            points++;
+        }
+        f.PointCount = points;
+    }
+
+    private void DrawSky(SkyMaterial sky, in CameraView view, Light? sun)
+    {
+        bool hasSun = sky.sunColor.a > 0;
+        int variant = (sky.stars ? 1 : 0) | (hasSun ? 2 : 0);
+        var shader = _skies[variant] ??= new SkyShader(sky.stars, hasSun);
+        shader.Set(sky, view, sun != null ? -Vector3.Normalize(sun.transform.forward) : Vector3.UnitY);
+        RL.DrawMesh(Quad(), shader.Material, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    private Mesh Quad()
+    {
+        if (_quadReady) return _quad;
+        // A grid over the screen, counter-clockwise in clip space (kept by back-face culling); the gradient is
+        // worked out at its vertices, so it needs enough rows to follow the curve near the horizon.
+        const int cols = 8, rows = 36;
+        var q = new MeshData();
+        for (int j = 0; j <= rows; j++)
+            for (int i = 0; i <= cols; i++)
+                q.Vertex(new(-1 + 2f * i / cols, -1 + 2f * j / rows, 0), Vector3.UnitZ, new(i / (float)cols, j / (float)rows));
+        for (int j = 0; j < rows; j++)
+            for (int i = 0; i < cols; i++)
+            {
+                int v = j * (cols + 1) + i;
+                q.Quad(v, v + 1, v + cols + 2, v + cols + 1);
+            }
+        _quad = GpuMeshes.Upload(q);
+        _quadReady = true;
+        return _quad;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        for (int i = 0; i < _lit.Length; i++) { _lit[i]?.Dispose(); _lit[i] = null; }
+        for (int i = 0; i < _skies.Length; i++) { _skies[i]?.Dispose(); _skies[i] = null; }
+        if (_quadReady) { RL.UnloadMesh(_quad); _quadReady = false; }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Raylib_cs;
+using Rushway.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Rushway.Engine.Raylib;
+
+/// <summary>
+/// Window input for one frame: mouse button 0 and position as the pointer, mapped keys (held, and presses from
+/// raylib's key queue so a tap inside one frame still counts), touches with their phases, and gamepad 0's left
+/// stick as <see cref="RawInput.StickX"/>. raylib keeps no queue for mouse buttons, so a click that goes down
+/// and up between two polls is not seen (a person's click lasts several frames).
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public const float StickDeadZone = 0.15f;
+
+    private readonly Dictionary<int, Vector2> _touches = new();
+    private readonly HashSet<int> _seen = new();
+
+    public void Poll(RawInput raw, int frame)
+    {
+        raw.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        raw.PointerPosition = RL.GetMousePosition();
+
+        foreach (var (key, rk) in KeyMap.Pairs)
+            if (RL.IsKeyDown(rk)) raw.KeysDown.Add(key);
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            var key = KeyMap.ToKey(k);
+            if (key != Key.None) raw.KeysPressed.Add(key);
+        }
+
+        PollTouches(raw);
+
+        if (RL.IsGamepadAvailable(0))
+        {
+            float x = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            raw.StickX = MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp(x, -1f, 1f);
+        }
+    }
+
+    private void PollTouches(RawInput raw)
+    {
+        int n = RL.GetTouchPointCount();
+        if (n == 0 && _touches.Count == 0) return;
+        _seen.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            int id = RL.GetTouchPointId(i);
+            var pos = RL.GetTouchPosition(i);
+            _seen.Add(id);
+            var phase = !_touches.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before != pos ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches[id] = pos;
+            raw.Touches.Add(new Touch(id, pos, phase));
+        }
+        foreach (var id in _touches.Keys.ToArray())
+        {
+            if (_seen.Contains(id)) continue;
+            raw.Touches.Add(new Touch(id, _touches[id], TouchPhase.Ended));
+            _touches.Remove(id);
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rushway.Engine.Input;
+using Rushway.Engine.Raylib.Drawing;
+using RL = Raylib_cs.Raylib;
+
+namespace Rushway.Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a Raylib window. Each frame: window size into <see cref="Runtime.ScreenWidth"/>/Height,
+/// <see cref="Runtime.Frame"/> with the real frame time (the first frame counts as 1/60 s), then the 3D scene,
+/// the UI (<see cref="DrawUi"/>), the overlay, any screenshot due, the present (paced to the clock's target
+/// frame rate), and <see cref="Runtime.EndFrame"/>. F11 or Alt+Enter toggles borderless full screen; Esc
+/// never quits; the window's close button does.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Draws the UI over the scene each frame; the UI backend sets it.</summary>
+    public static Action<Runtime>? DrawUi { get; set; }
+
+    internal static bool IsOpen { get; private set; }
+    internal static SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>
+    /// Whether a window can be opened: on Linux a DISPLAY (whose local X socket exists) or a WAYLAND_DISPLAY.
+    /// Raylib crashes the process when it tries without one.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return false;
+        // ":N" or ":N.S" is a local server: its socket must be there. Anything else (host:N) we trust.
+        if (display[0] == ':')
+        {
+            var number = display[1..].Split('.')[0];
+            if (int.TryParse(number, out _)) return File.Exists($"/tmp/.X11-unix/X{number}") || Directory.Exists($"/tmp/.X11-unix/X{number}");
+        }
+        return true;
+    }
+
+    /// <summary>Opens the window, runs frames until closed, quit or <see cref="WindowOptions.Frames"/>, closes. Returns 0, or 1 when no window could be opened.</summary>
+    public static int Run(Runtime rt, WindowOptions o)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        ArgumentNullException.ThrowIfNull(o);
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("rushway: no display (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); use --headless or run under xvfb-run");
+            return 1;
+        }
+        if (!Open(o))
+        {
+            Console.Error.WriteLine("rushway: the window could not be opened");
+            return 1;
+        }
+        try
+        {
+            o.AfterInit?.Invoke(rt);
+            Loop(rt, o);
+        }
+        finally { Close(); }
+        return 0;
+    }
+
+    /// <summary>Opens the window and GL context; resources for drawing come on first use.</summary>
+    internal static bool Open(WindowOptions o)
+    {
+        if (IsOpen) return true;
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetTraceLogLevel(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("RUSHWAY_RAYLIB_LOG")) ? TraceLogLevel.Error : TraceLogLevel.All);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, o.Width), Math.Max(1, o.Height), o.Title);
+        if (!RL.IsWindowReady()) return false;
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        Renderer = new SceneRenderer();
+        IsOpen = true;
+        return true;
+    }
+
+    internal static void Close()
+    {
+        if (!IsOpen) return;
+        Renderer?.Dispose();
+        Renderer = null;
+        RL.CloseWindow();
+        IsOpen = false;
+    }
+
+    /// <summary>The frame loop on an open window; the window's input joins the runtime's sources for its duration.</summary>
+    internal static void Loop(Runtime rt, WindowOptions o)
+    {
+        var input = new RaylibInputSource();
+        InstallFirst(rt.Input, input);
+        try
+        {
+            int ran = 0, paced = int.MinValue;
+            bool first = true;
+            while (!RL.WindowShouldClose())
+            {
+                long start = Stopwatch.GetTimestamp();
+                int target = o.Unpaced ? 0 : Math.Max(0, rt.Clock.targetFrameRate);
+                if (target != paced) { RL.SetTargetFPS(target); paced = target; }
+                if (RL.IsKeyPressed(KeyboardKey.F11) ||
+                    (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+                    RL.ToggleBorderlessWindowed();
+
+                int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+                rt.ScreenWidth = w;
+                rt.ScreenHeight = h;
+                float dt = first ? 1f / 60f : Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
+                first = false;
+                rt.Frame(dt);
+
+                RL.BeginDrawing();
+                Renderer!.Draw(rt, w, h);
+                DrawUi?.Invoke(rt);
+                o.DrawOverlay?.Invoke();
+                if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
+                RL.EndDrawing();
+                rt.EndFrame();
+                ran++;
+                o.FrameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (rt.QuitRequested || (o.Frames is int n && ran >= n)) break;
+            }
+        }
+        finally { Remove(rt.Input, input); }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    internal static void Capture(string path, Runtime? rt)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!RL.ExportImage(img, path)) rt?.Log.Error($"Screenshot could not be written: {path}");
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>The window reports first, so a scripted source added before or after still overrides the pointer.</summary>
+    private static void InstallFirst(InputState input, IInputSource source)
+    {
+        var others = input.Sources.Where(s => s is not RaylibInputSource).ToArray();
+        input.ClearSources();
+        input.AddSource(source);
+        foreach (var s in others) input.AddSource(s);
+    }
+
+    private static void Remove(InputState input, IInputSource source)
+    {
+        var others = input.Sources.Where(s => !ReferenceEquals(s, source)).ToArray();
+        input.ClearSources();
+        foreach (var s in others) input.AddSource(s);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Rushway.Engine.Raylib;
+
+/// <summary>How <see cref="WindowHost.Run"/> opens and drives the window.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; set; } = "Rushway";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>Quit after this many frames of this run (null: run until closed or the game quits).</summary>
+    public int? Frames { get; set; }
+    /// <summary>Frame number (the clock's frameCount after that frame's update) → PNG path, window-sized.</summary>
+    public IReadOnlyDictionary<int, string> Screenshots { get; set; } = new Dictionary<int, string>();
+    /// <summary>Never show the window (tests and benchmarks).</summary>
+    public bool Hidden { get; set; }
+    /// <summary>4× multisampling; smoother edges for some cost on software GL.</summary>
+    public bool Msaa { get; set; } = true;
+    /// <summary>Ignore the game's target frame rate and run flat out (benchmarks).</summary>
+    public bool Unpaced { get; set; }
+    /// <summary>Called once after the window (and its GL context) exist, before the first frame.</summary>
+    public Action<Runtime>? AfterInit { get; set; }
+    /// <summary>Drawn last each frame, over the UI.</summary>
+    public Action? DrawOverlay { get; set; }
+    /// <summary>When set, receives each frame's working time in milliseconds (update, drawing and present; no pacing wait).</summary>
+    public List<double>? FrameTimes { get; set; }
+}
