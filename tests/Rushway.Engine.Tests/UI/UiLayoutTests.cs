@@ -52,9 +52,9 @@ public class UiLayoutTests
         var f = new UiFixture(s =>
         {
             var c = UiBuilder.Canvas(s, "C");
-            var panel = UiBuilder.Panel(c, "Panel", Rendering.Color.White).Place(100, 50, 400, 300);
-            inner = UiBuilder.Panel(panel, "Inner", Rendering.Color.White).Stretch(10, 10, 10, 10);
-            corner = UiBuilder.Image(inner, "Corner", Rendering.Color.White, new(20, 20)).At(UiAnchor.BottomRight, new(-5, -5), new(20, 20));
+            var panel = UiBuilder.Panel(c, "Panel", Rushway.Engine.Rendering.Color.White).Place(100, 50, 400, 300);
+            inner = UiBuilder.Panel(panel, "Inner", Rushway.Engine.Rendering.Color.White).Stretch(10, 10, 10, 10);
+            corner = UiBuilder.Image(inner, "Corner", Rushway.Engine.Rendering.Color.White, new(20, 20)).At(UiAnchor.BottomRight, new(-5, -5), new(20, 20));
             var plain = panel.gameObject.AddChild("Group"); // no UI element: children lay out in the panel
             viaPlain = plain.AddComponent<Image>().Stretch();
         });
@@ -70,9 +70,9 @@ public class UiLayoutTests
         var f = new UiFixture(s =>
         {
             var c = UiBuilder.Canvas(s, "C");
-            panel = UiBuilder.Panel(c, "Panel", Rendering.Color.White).Place(100, 100, 200, 100);
+            panel = UiBuilder.Panel(c, "Panel", Rushway.Engine.Rendering.Color.White).Place(100, 100, 200, 100);
             panel.transform.localScale = new Vector3(2, 2, 1);
-            child = UiBuilder.Image(panel, "Child", Rendering.Color.White, new(20, 20)).Place(10, 10, 20, 20);
+            child = UiBuilder.Image(panel, "Child", Rushway.Engine.Rendering.Color.White, new(20, 20)).Place(10, 10, 20, 20);
         });
         Assert.Equal(new UiRect(100, 100, 400, 200), f.UI.GetRect(panel!));
         Assert.Equal(new UiRect(120, 120, 40, 40), f.UI.GetRect(child!));
@@ -103,7 +103,7 @@ public class UiLayoutTests
         {
             var c = UiBuilder.Canvas(s, "C");
             back = c.gameObject.AddComponent<Image>().Stretch(100, 0, 100, 0);
-            child = UiBuilder.Image(back, "Child", Rendering.Color.White, new(10, 10)).At(UiAnchor.TopLeft, Vector2.Zero, new(10, 10));
+            child = UiBuilder.Image(back, "Child", Rushway.Engine.Rendering.Color.White, new(10, 10)).At(UiAnchor.TopLeft, Vector2.Zero, new(10, 10));
         });
         Assert.Equal(new UiRect(100, 0, 1080, 720), f.UI.GetRect(back!));
         Assert.Equal(new UiRect(100, 0, 10, 10), f.UI.GetRect(child!));
@@ -116,9 +116,9 @@ public class UiLayoutTests
         var f = new UiFixture(s =>
         {
             var a = UiBuilder.Canvas(s, "A");
-            letterboxed = UiBuilder.Image(a, "L", Rendering.Color.White, new(50, 50)).Place(0, 0, 50, 50);
+            letterboxed = UiBuilder.Image(a, "L", Rushway.Engine.Rendering.Color.White, new(50, 50)).Place(0, 0, 50, 50);
             var b = UiBuilder.Canvas(s, "B", 0, CanvasScaleMode.Expand);
-            expanded = UiBuilder.Image(b, "E", Rendering.Color.White, new(50, 50)).Place(0, 0, 50, 50);
+            expanded = UiBuilder.Image(b, "E", Rushway.Engine.Rendering.Color.White, new(50, 50)).Place(0, 0, 50, 50);
         }, 2560, 1080);
         var canvasB = expanded!.gameObject.GetComponentInParentChain<Canvas>()!;
         Assert.Equal(new Vector2(320, 0), f.UI.CanvasToScreen(f.UI.GetRect(letterboxed!).min));
@@ -132,15 +132,15 @@ public class UiLayoutTests
         var f = new UiFixture(s =>
         {
             var c = UiBuilder.Canvas(s, "C");
-            var a = UiBuilder.Panel(c, "A", Rendering.Color.White);
-            UiBuilder.Panel(a, "A1", Rendering.Color.White);
-            UiBuilder.Panel(c, "Off", Rendering.Color.White).gameObject.SetActive(false);
-            UiBuilder.Panel(c, "Disabled", Rendering.Color.White).enabled = false;
-            UiBuilder.Panel(c, "B", Rendering.Color.White);
+            var a = UiBuilder.Panel(c, "A", Rushway.Engine.Rendering.Color.White);
+            UiBuilder.Panel(a, "A1", Rushway.Engine.Rendering.Color.White);
+            UiBuilder.Panel(c, "Off", Rushway.Engine.Rendering.Color.White).gameObject.SetActive(false);
+            UiBuilder.Panel(c, "Disabled", Rushway.Engine.Rendering.Color.White).enabled = false;
+            UiBuilder.Panel(c, "B", Rushway.Engine.Rendering.Color.White);
             var late = UiBuilder.Canvas(s, "Top", 5);
-            UiBuilder.Panel(late, "T", Rendering.Color.White);
+            UiBuilder.Panel(late, "T", Rushway.Engine.Rendering.Color.White);
             var early = UiBuilder.Canvas(s, "Under", -1);
-            UiBuilder.Panel(early, "U", Rendering.Color.White);
+            UiBuilder.Panel(early, "U", Rushway.Engine.Rendering.Color.White);
         });
         var names = f.UI.BuildDrawList().Select(i => i.element.gameObject.name);
         Assert.Equal(new[] { "U", "A", "A1", "B", "T" }, names);
