@@ -15,7 +15,7 @@ public class RaylibAudioSinkTests
         try
         {
             mixer.Sink = sink;
-            mixer.PlayOneShot(AudioFixture.Dc(0.1f, 4_800));
+            mixer.PlayOneShot(AudioFixture.Dc(0f, 4_800)); // silent: a real device must not click
             for (int i = 0; i < 3; i++) { mixer.Pump(); mixer.Advance(1f / 60f); }
             Assert.Null(mixer.SinkError);
             if (sink is SilentAudioSink)
