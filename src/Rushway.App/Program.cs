@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Rushway.Engine;
+using Rushway.Engine.Audio;
 using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
@@ -9,6 +10,7 @@ using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Game;
 using Rushway.Game.Core;
+using Rushway.Game.Core.Sounds;
 using Rushway.Game.Runner;
 using Rushway.Game.Scenes;
 
@@ -53,6 +55,7 @@ public static class Program
         using var store = SqlitePreferenceStore.Open(dataDir, log);
         var rt = new Runtime(store, log);
         RushwayGame.Attach(rt, settings);
+        if (!headless) SoundBank.Shared.PrepareAllInBackground();
 
         string scene = cl.Scene ?? GameScenes.First;
         if (!rt.Scenes.Exists(scene))
@@ -73,18 +76,22 @@ public static class Program
         else
         {
             WindowHost.DrawUi = UiRenderer.Draw;
+            WindowHost.BeforeClose = UiRenderer.Unload;
             var options = new WindowOptions
             {
                 Frames = cl.Frames,
                 Screenshots = cl.Screenshots,
                 AfterInit = r =>
                 {
+                    UiRenderer.Attach(r);
                     r.Audio.Sink = RaylibAudioSink.Create(r.Log);
                     AddInputs(r, cl, script);
                     r.Scenes.LoadImmediately(scene);
                 },
             };
             code = WindowHost.Run(rt, options);
+            rt.Audio.Sink.Dispose();
+            rt.Audio.Sink = SilentAudioSink.Instance;
         }
 
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(store.Snapshot()));

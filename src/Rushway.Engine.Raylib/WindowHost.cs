@@ -18,6 +18,9 @@ public static class WindowHost
     /// <summary>Draws the UI over the scene each frame; the UI backend sets it.</summary>
     public static Action<Runtime>? DrawUi { get; set; }
 
+    /// <summary>Runs just before the window closes, while GL resources can still be freed.</summary>
+    public static Action? BeforeClose { get; set; }
+
     internal static bool IsOpen { get; private set; }
     internal static SceneRenderer? Renderer { get; private set; }
 
@@ -85,6 +88,7 @@ public static class WindowHost
     internal static void Close()
     {
         if (!IsOpen) return;
+        BeforeClose?.Invoke();
         Renderer?.Dispose();
         Renderer = null;
         RL.CloseWindow();
@@ -123,6 +127,7 @@ public static class WindowHost
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
                 RL.EndDrawing();
                 rt.EndFrame();
+                rt.Audio.Pump();
                 ran++;
                 o.FrameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (rt.QuitRequested || (o.Frames is int n && ran >= n)) break;

@@ -68,7 +68,7 @@ public sealed class RunnerHud
         h.Timer = Ui.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
         play.AddComponent(new LevelTimer());
 
-        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -170), new Vector2(400, 200), 150, Ui.Accent);
+        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -115), new Vector2(400, 200), 150, Ui.Accent);
         h._countdown = h.Countdown.gameObject.AddComponent(new StartGame { CountDownText = h.Countdown, tickClip = sounds.CountdownTick });
         h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
         h.Countdown.gameObject.SetActive(false);
