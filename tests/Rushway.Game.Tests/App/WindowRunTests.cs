@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Rushway.Engine.Raylib;
+using Xunit.Abstractions;
+using RL = Raylib_cs.Raylib;
+
+namespace Rushway.Game.Tests.App;
+
+[Collection("game")]
+public sealed class WindowRunTests
+{
+    private readonly ITestOutputHelper _out;
+    public WindowRunTests(ITestOutputHelper output) { _out = output; }
+
+    [Fact]
+    public async Task RealWindowRun_SavesAScreenshotThatIsNotOneColour()
+    {
+        if (!WindowHost.HasDisplay())
+        {
+            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window.");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("rushway-window-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "40", "--data-dir", dir.FullName, "--screenshot", "30:" + shot })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(120_000), "window run did not end");
+            var errText = await err;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
+            Assert.Contains("I CurMode=1", stdout);
+            Assert.True(File.Exists(shot), "no screenshot");
+
+            var img = RL.LoadImage(shot);
+            try
+            {
+                Assert.Equal(1280, img.Width);
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 0; y < img.Height; y += 37)
+                    for (int x = 0; x < img.Width; x += 41)
+                    {
+                        var c = RL.GetImageColor(img, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                Assert.True(colours.Count > 20, $"only {colours.Count} colours");
+            }
+            finally { RL.UnloadImage(img); }
+        }
+        finally { dir.Delete(true); }
+    }
+}
