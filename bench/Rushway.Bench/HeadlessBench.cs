@@ -34,6 +34,7 @@ public static class HeadlessBench
     private static void AddHurdles(Runtime rt, int count)
     {
         var level = rt.Scenes.ActiveScene!.AllObjects().First(o => o.name.StartsWith("Level1", StringComparison.Ordinal) && o.transform.parent == null);
+        level.GetComponent<Rushway.Game.Scenes.DeferredBuild>()?.BuildNow();
         var group = level.transform.GetChild(0).gameObject;
         var mat = new Material(Color.Hex("#ff7a1c"));
         for (int i = 0; i < count; i++)

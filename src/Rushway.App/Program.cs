@@ -75,6 +75,8 @@ public static class Program
         }
         else
         {
+            // Build the first scene while the window and GL context open.
+            var prepared = Task.Run(() => rt.Scenes.Prepare(scene));
             WindowHost.DrawUi = UiRenderer.Draw;
             WindowHost.BeforeClose = UiRenderer.Unload;
             var options = new WindowOptions
@@ -86,7 +88,7 @@ public static class Program
                     UiRenderer.Attach(r);
                     r.Audio.Sink = RaylibAudioSink.Create(r.Log);
                     AddInputs(r, cl, script);
-                    r.Scenes.LoadImmediately(scene);
+                    r.Scenes.Activate(prepared.GetAwaiter().GetResult());
                 },
             };
             code = WindowHost.Run(rt, options);

@@ -102,16 +102,29 @@ public sealed class SceneManager
         if (_pending is { } name) { _pending = null; Switch(name); }
     }
 
-    private void Switch(string name)
+    private void Switch(string name) => Activate(Prepare(name));
+
+    /// <summary>
+    /// Builds a scene without making it live. Safe on a worker thread while nothing else uses this runtime
+    /// (hosts build the first scene while the window opens).
+    /// </summary>
+    public Scene Prepare(string name)
     {
         int index = _list.FindIndex(e => e.name == name);
+        if (index < 0) throw new ArgumentException($"Unknown scene '{name}'.");
+        var scene = new Scene(_rt, name, index);
+        _list[index].build(scene);
+        return scene;
+    }
+
+    /// <summary>Replaces the active scene with a prepared one and makes it live (main thread, outside a frame or at its end).</summary>
+    public void Activate(Scene prepared)
+    {
         ActiveScene?.Unload();
         _rt.Lifecycle.FlushDestroys();
-        var scene = new Scene(_rt, name, index);
-        ActiveScene = scene;
-        _list[index].build(scene);
-        scene.GoLive();
-        SceneLoaded?.Invoke(scene);
+        ActiveScene = prepared;
+        prepared.GoLive();
+        SceneLoaded?.Invoke(prepared);
     }
 }
 

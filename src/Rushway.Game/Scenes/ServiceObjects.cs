@@ -11,7 +11,7 @@ public static class ServiceObjects
     public static void Build(Scene scene, SoundBank sounds)
     {
         var sm = scene.Create("SoundManager");
-        var bg = sm.AddComponent(new AudioSource { clip = sounds.MenuMusic, loop = true, playOnAwake = false, volume = 0.5f });
+        var bg = sm.AddComponent(new AudioSource { loop = true, playOnAwake = false, volume = 0.5f });
         var fx = sm.AddChild("Effects").AddComponent(new AudioSource());
         sm.AddComponent(new SoundManager2
         {

@@ -35,6 +35,9 @@ public sealed class RunnerHud
     /// <summary>The HUD of the most recently built runner scene (the autopilot and tests press its buttons).</summary>
     public static RunnerHud? Current { get; private set; }
 
+    // Painting the hand takes a while; it is painted once per run, off the main thread.
+    private static readonly Lazy<Task<Sprite>> HandSprite = new(() => Task.Run(RunnerContent.TutorialHandSprite));
+
     public static RunnerHud Build(Scene scene, SoundBank sounds)
     {
         var h = new RunnerHud();
@@ -81,10 +84,12 @@ public sealed class RunnerHud
 
         var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5);
         var tut = Ui.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
-        tut.gameObject.AddChild("Hand").AddComponent(new Image
+        var hand = tut.gameObject.AddChild("Hand");
+        hand.AddComponent(new Image
         {
-            sprite = RunnerContent.TutorialHandSprite(), anchoredPosition = new Vector2(0, 70), sizeDelta = new Vector2(256, 256), raycastTarget = false,
+            anchoredPosition = new Vector2(0, 70), sizeDelta = new Vector2(256, 256), raycastTarget = false,
         });
+        hand.AddComponent(new SpriteWhenReady { source = HandSprite.Value });
         tut.gameObject.AddComponent(new HandSway());
         Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.Center, new Vector2(0, 220), new Vector2(700, 50), 32);
         tut.gameObject.SetActive(false);

@@ -48,10 +48,10 @@ public static class RunnerScene
         var levels = new GameObject[BuiltLevels];
         for (int n = 1; n <= BuiltLevels; n++)
         {
-            var level = RunnerContent.BuildLevel(scene, n);
-            if (level.transform.childCount > 1)
-                foreach (var row in level.transform.GetChild(1).Children)
-                    row.gameObject.AddComponent<CoinsRotator>();
+            int number = n;
+            var level = scene.Create("Level" + number);
+            level.AddComponent(new DeferredBuild { build = root => FillLevel(root, number) });
+            level.SetActive(false);
             levels[n - 1] = level;
         }
         lm.Levels = levels;
@@ -105,6 +105,14 @@ public static class RunnerScene
         hud.Wire(gm);
     }
 
+    private static void FillLevel(GameObject root, int number)
+    {
+        RunnerContent.FillLevel(root, number);
+        if (root.transform.childCount > 1)
+            foreach (var row in root.transform.GetChild(1).Children)
+                row.gameObject.AddComponent<CoinsRotator>();
+    }
+
     private static void AddFinishLight(GameObject finish, ModeStyle style)
     {
         var lamp = finish.AddChild("FinishLight", new Vector3(0, 6, 0));
@@ -127,9 +135,8 @@ public static class RunnerScene
         go.AddComponent(new BoxCollider { size = new Vector3(1f, 0.8f, 2f) });
         go.AddComponent<Animator>();
         go.AddComponent(new AudioSource());
-        var model = VehicleModels.Build(v);
-        model.transform.SetParent(go.transform, false);
-        model.transform.localPosition = new Vector3(0, -0.45f, 0);
+        var holder = go.AddChild("Model", new Vector3(0, -0.45f, 0));
+        holder.AddComponent(new DeferredBuild { build = h => VehicleModels.Build(v).transform.SetParent(h.transform, false) });
         var burst = Effects.Sparkle(go, "FruitPickup", new Vector3(0, 0.6f, 1.4f));
         go.AddComponent(new Vantrel
         {

@@ -21,6 +21,7 @@ public sealed class SplashPop : Component
         if (text == null) return;
         if (!_homeSet) { _home = text.anchoredPosition; _homeSet = true; }
         text.anchoredPosition = _home;
+        transform.localScale = Vector3.One;
     }
 
     protected override void Update()
@@ -29,7 +30,9 @@ public sealed class SplashPop : Component
         _t += Time.deltaTime;
         float k = Math.Clamp(_t / Duration, 0, 1);
         text.anchoredPosition = _home + new Vector2(0, -40 * k);
-        text.fontSize = (int)(40 + 16 * MathF.Sin(MathF.Min(1, k * 3) * MathF.PI));
+        // Scale rather than font size: every new size would need a new glyph atlas.
+        float pop = 1f + 0.4f * MathF.Sin(MathF.Min(1, k * 3) * MathF.PI);
+        transform.localScale = new Vector3(pop, pop, 1);
         text.color = text.color.WithAlpha(1 - k * k);
         if (k >= 1) hider?.HideHimeSelf();
     }

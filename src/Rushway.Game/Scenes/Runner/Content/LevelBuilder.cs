@@ -36,9 +36,17 @@ internal static class LevelBuilder
 
     public static GameObject Build(Scene scene, int levelNumber)
     {
+        var root = scene.Create($"Level{levelNumber}");
+        Fill(root, levelNumber);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Adds a level's hurdles (child 0) and fruit rows (child 1) under an empty root.</summary>
+    public static void Fill(GameObject root, int levelNumber)
+    {
         var layout = RunnerLayout.For(levelNumber);
         var m = new Mats();
-        var root = scene.Create($"Level{levelNumber}");
         var hurdles = root.AddChild("Hurdles");
         var fruit = root.AddChild("Fruit");
 
@@ -58,9 +66,6 @@ internal static class LevelBuilder
             }
             BuildFruit(row, f, m);
         }
-
-        root.SetActive(false);
-        return root;
     }
 
     private static void BuildHurdle(GameObject parent, HurdleBox h, int index, Mats m)

@@ -26,6 +26,9 @@ public static class RunnerContent
     /// </summary>
     public static GameObject BuildLevel(Scene scene, int levelNumber) => LevelBuilder.Build(scene, levelNumber);
 
+    /// <summary>Adds a level's hurdles (child 0) and fruit rows (child 1) under an existing empty root.</summary>
+    public static void FillLevel(GameObject root, int levelNumber) => LevelBuilder.Fill(root, levelNumber);
+
     /// <summary>
     /// The two leapfrogging ground patches of a mode, switched off. Each root has its origin at its start and covers
     /// local z 0..<see cref="PatchLength"/>; child 0 "EndPoint" sits at local (0, 0, PatchLength); child 1 is the
