@@ -129,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_quadReady) return _quad;
         // A grid over the screen, counter-clockwise in clip space (kept by back-face culling); the gradient is
         // worked out at its vertices, so it needs enough rows to follow the curve near the horizon.
-        const int cols = 8, rows = 36;
+        const int cols = 6, rows = 20;
         var q = new MeshData();
         for (int j = 0; j <= rows; j++)
             for (int i = 0; i <= cols; i++)
