@@ -66,7 +66,14 @@ public static class WindowBench
     /// drawn each frame with one <c>DrawMeshInstanced</c> per group and a flat instancing shader, under the same
     /// camera, on a cleared background. No update, no culling, no sky, lighting, fog, textures, glow or particles.
     /// </summary>
-    public static unsafe double MeasureBareFrameMs(Runtime rt, int frames)
+    public static double MeasureBareFrameMs(Runtime rt, int frames) => MeasureBareFrameMs(rt, frames, onlyWhatTheGameDraws: false);
+
+    /// <summary>
+    /// As <see cref="MeasureBareFrameMs(Runtime, int)"/>; with <paramref name="onlyWhatTheGameDraws"/> the replay
+    /// holds just the instances our renderer would draw this frame (after its culling, with the same meshes and
+    /// levels of detail), so the ratio shows our per-frame overhead rather than what culling saves.
+    /// </summary>
+    public static unsafe double MeasureBareFrameMs(Runtime rt, int frames, bool onlyWhatTheGameDraws)
     {
         bool own = !WindowHost.IsOpen;
         if (own && !WindowHost.Open(Options(frames, null))) throw new InvalidOperationException("No window could be opened.");
@@ -77,17 +84,30 @@ public static class WindowBench
         material.Shader = shader;
         try
         {
-            var groups = new Dictionary<(PrimitiveShape, uint), List<Matrix4x4>>();
-            foreach (var r in rt.Rendering.RendererList)
-            {
-                var key = (r.shape, PatternKey.Pack(r.material.color));
-                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
-                list.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
-            }
-            var draws = groups.Select(g => (mesh: meshes.Get(g.Key.Item1), color: PatternImages.ToRaylib(PatternKey.Unpack(g.Key.Item2)), m: g.Value.ToArray())).ToArray();
             var cam = rt.Rendering.MainCamera;
             int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
             var view = cam != null ? CameraView.Of(cam, w / (float)h) : new CameraView(Vector3.Zero, Quaternion.Identity, 60, w / (float)h, 0.3f, 1000);
+            var groups = new Dictionary<(PrimitiveShape shape, int lod, uint color), List<Matrix4x4>>();
+            void Add(PrimitiveShape shape, int lod, uint color, Matrix4x4 gpu)
+            {
+                if (!groups.TryGetValue((shape, lod, color), out var list)) groups[(shape, lod, color)] = list = new List<Matrix4x4>();
+                list.Add(gpu);
+            }
+            if (onlyWhatTheGameDraws)
+            {
+                var drawn = new DrawList();
+                drawn.Build(rt.Rendering, view, h);
+                foreach (var b in drawn.Opaque.Concat(drawn.Transparent))
+                    for (int i = 0; i < b.Count; i++)
+                    {
+                        var (tint, _, clean) = InstanceData.Decode(b.Instances[i]);
+                        Add(b.Key.Shape, b.Key.Lod, PatternKey.Pack(tint), clean);
+                    }
+            }
+            else
+                foreach (var r in rt.Rendering.RendererList)
+                    Add(r.shape, 0, PatternKey.Pack(r.material.color), Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            var draws = groups.Select(g => (mesh: meshes.Get(g.Key.shape, g.Key.lod), color: PatternImages.ToRaylib(PatternKey.Unpack(g.Key.color)), m: g.Value.ToArray())).ToArray();
             var clear = PatternImages.ToRaylib((cam?.backgroundColor ?? EColor.Black).WithAlpha(1));
             RL.SetTargetFPS(0);
 

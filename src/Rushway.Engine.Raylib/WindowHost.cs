@@ -104,7 +104,7 @@ public static class WindowHost
         {
             int ran = 0, paced = int.MinValue;
             bool first = true;
-            while (!RL.WindowShouldClose())
+            while (o.Frames is not <= 0 && !RL.WindowShouldClose())
             {
                 long start = Stopwatch.GetTimestamp();
                 int target = o.Unpaced ? 0 : Math.Max(0, rt.Clock.targetFrameRate);

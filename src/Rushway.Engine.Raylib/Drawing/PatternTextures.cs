@@ -19,9 +19,10 @@ internal sealed class PatternTextures : IDisposable
         if (key == PatternKey.None) return White;
         if (_cache.TryGetValue(key, out var tex)) return tex;
         var img = PatternImages.Generate(key.Pattern, PatternKey.Unpack(key.BaseRgba), PatternKey.Unpack(key.PatternRgba));
+        // Mipmaps made on the CPU: software GL's own mipmap pass compiles a shader first (≈0.1 s at start-up).
+        Raylib_cs.Raylib.ImageMipmaps(ref img);
         tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _cache[key] = tex;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Rushway.Engine.Rendering;
 using EColor = Rushway.Engine.Rendering.Color;
-using Material = Raylib_cs.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Engine.Raylib.Drawing;
@@ -20,8 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader?[] _lit = new LitShader?[4];
 
     private readonly SkyShader?[] _skies = new SkyShader?[4];
-    private bool _quadReady;
-    private Mesh _quad;
+    private bool _gridReady;
+    private Mesh _grid;
 
     public DrawList List { get; } = new();
     public int DrawCalls { get; private set; }
@@ -118,18 +117,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int variant = (sky.stars ? 1 : 0) | (hasSun ? 2 : 0);
         var shader = _skies[variant] ??= new SkyShader(sky.stars, hasSun);
         shader.Set(sky, view, sun != null ? -Vector3.Normalize(sun.transform.forward) : Vector3.UnitY);
-        RL.DrawMesh(Quad(), shader.Material, Matrix4x4.Identity);
+        RL.DrawMesh(SkyGrid(), shader.Material, Matrix4x4.Identity);
         DrawCalls++;
     }
 
     private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
 
-    private Mesh Quad()
+    private Mesh SkyGrid()
     {
-        if (_quadReady) return _quad;
+        if (_gridReady) return _grid;
         // A grid over the screen, counter-clockwise in clip space (kept by back-face culling); the gradient is
         // worked out at its vertices, so it needs enough rows to follow the curve near the horizon.
-        const int cols = 8, rows = 36;
+        const int cols = 6, rows = 20;
         var q = new MeshData();
         for (int j = 0; j <= rows; j++)
             for (int i = 0; i <= cols; i++)
@@ -140,9 +139,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 int v = j * (cols + 1) + i;
                 q.Quad(v, v + 1, v + cols + 2, v + cols + 1);
             }
-        _quad = GpuMeshes.Upload(q);
-        _quadReady = true;
-        return _quad;
+        _grid = GpuMeshes.Upload(q);
+        _gridReady = true;
+        return _grid;
     }
 
     public void Dispose()
@@ -151,6 +150,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         for (int i = 0; i < _lit.Length; i++) { _lit[i]?.Dispose(); _lit[i] = null; }
         for (int i = 0; i < _skies.Length; i++) { _skies[i]?.Dispose(); _skies[i] = null; }
-        if (_quadReady) { RL.UnloadMesh(_quad); _quadReady = false; }
+        if (_gridReady) { RL.UnloadMesh(_grid); _gridReady = false; }
     }
 }

@@ -104,6 +104,27 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Run_WithoutADisplay_ReturnsOneAndNeverOpensAWindow()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", ":987654"); // no such server
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Assert.False(WindowHost.HasDisplay());
+            var rt = TinyScene();
+            Assert.Equal(1, WindowHost.Run(rt, new WindowOptions { Frames = 3, Hidden = true }));
+            Assert.Equal(0, rt.Clock.frameCount);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Fact]
     public void Run_StopsWhenTheGameQuits_AndScriptedInputStillDrivesThePointer()
     {
         if (NoDisplay()) return;
