@@ -8,7 +8,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--bare-window") { WindowBench.MeasureBareStartupMs(hidden: false); return 0; }
+        if (args.Length > 0 && args[0] == "--bare-window")
+        {
+            WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
+                "startup: " + Rushway.App.StartupMark.SinceProcessStart().ToString("0.0", CultureInfo.InvariantCulture)));
+            return 0;
+        }
 
         void Print(string name, double value) =>
             Console.WriteLine($"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");

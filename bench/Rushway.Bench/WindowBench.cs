@@ -144,7 +144,7 @@ public static class WindowBench
     /// Milliseconds from asking for a bare window (same size and flags as the game's) to the end of its first
     /// cleared frame, in this process. Needs no window open.
     /// </summary>
-    public static double MeasureBareStartupMs(bool hidden = true)
+    public static double MeasureBareStartupMs(bool hidden = true, Action? afterFirstFrame = null)
     {
         if (WindowHost.IsOpen) throw new InvalidOperationException("Close the shared window first.");
         long start = Stopwatch.GetTimestamp();
@@ -157,6 +157,7 @@ public static class WindowBench
         RL.ClearBackground(Raylib_cs.Color.SkyBlue);
         RL.EndDrawing();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        afterFirstFrame?.Invoke();
         RL.CloseWindow();
         return ms;
     }

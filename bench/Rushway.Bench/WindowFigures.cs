@@ -54,7 +54,7 @@ public static class WindowFigures
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
         var data = Path.Combine(Path.GetTempPath(), "rushway-bench-start");
-        return ("dotnet", $"\"{dll}\" --scene GamePlay --frames 1 --data-dir \"{data}\"");
+        return ("dotnet", $"\"{dll}\" --scene GamePlay --frames 1 --startup-mark --data-dir \"{data}\"");
     }
 
     private static (string file, string args) BareCommand()
@@ -63,18 +63,21 @@ public static class WindowFigures
         return ("dotnet", $"\"{dll}\" --bare-window");
     }
 
+    // Each process reports when its first frame was drawn, in milliseconds since it started.
     private static double MedianProcessMs((string file, string args) cmd, int runs)
     {
         var times = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             var psi = new ProcessStartInfo(cmd.file, cmd.args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            var sw = Stopwatch.StartNew();
             using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
+            var output = p.StandardOutput.ReadToEndAsync();
+            var err = p.StandardError.ReadToEnd();
             p.WaitForExit();
-            times.Add(sw.Elapsed.TotalMilliseconds);
+            _ = output.Result;
+            var line = err.Split('\n').FirstOrDefault(l => l.StartsWith("startup: ", StringComparison.Ordinal));
+            if (line != null && double.TryParse(line["startup: ".Length..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms))
+                times.Add(ms);
         }
         return HeadlessBench.Median(times);
     }

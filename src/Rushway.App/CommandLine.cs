@@ -16,10 +16,12 @@ public sealed class CommandLine
     public Dictionary<int, string> Screenshots { get; } = new();
     public string? InputFile { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Print "startup: MS" on stderr once the first frame is drawn (milliseconds since the process started).</summary>
+    public bool StartupMark { get; private set; }
 
     public const string Usage =
         "usage: rushway [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--config FILE] [--set KEY=INT]... " +
-        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE]";
+        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--startup-mark]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -38,6 +40,7 @@ public sealed class CommandLine
                 case "--autopilot": c.Autopilot = true; break;
                 case "--dump-prefs": c.DumpPrefs = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--startup-mark": c.StartupMark = true; break;
                 case "--frames":
                 {
                     var v = Value();

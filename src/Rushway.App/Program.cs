@@ -3,6 +3,7 @@ using Rushway.Engine;
 using Rushway.Engine.Audio;
 using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
+using Rushway.Engine.Scenes;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.Audio;
 using Rushway.Engine.Raylib.UI;
@@ -52,10 +53,9 @@ public static class Program
         var log = new Log { Capture = false };
         log.AddSink(new TextLogSink(Console.Out));
         log.AddSink(TextLogSink.ForFile(Path.Combine(dataDir, "rushway.log")));
-        using var store = SqlitePreferenceStore.Open(dataDir, log);
-        var rt = new Runtime(store, log);
+        // The store is attached by the first-scene step below; nothing reads preferences before it.
+        var rt = new Runtime(new MemoryPreferenceStore(), log);
         RushwayGame.Attach(rt, settings);
-        if (!headless) SoundBank.Shared.PrepareAllInBackground();
 
         string scene = cl.Scene ?? GameScenes.First;
         if (!rt.Scenes.Exists(scene))
@@ -63,26 +63,36 @@ public static class Program
             Console.Error.WriteLine($"rushway: unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
             return 2;
         }
-        foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
+
+        SqlitePreferenceStore? store = null;
+        Scene PrepareFirstScene()
+        {
+            store = SqlitePreferenceStore.Open(dataDir, log);
+            rt.Prefs = store;
+            foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
+            return rt.Scenes.Prepare(scene);
+        }
 
         int code;
         if (headless)
         {
             if (cl.Screenshots.Count > 0) log.Error("screenshots need the window; ignored with --headless");
             AddInputs(rt, cl, script);
-            rt.Scenes.LoadImmediately(scene);
+            rt.Scenes.Activate(PrepareFirstScene());
             code = HeadlessHost.Run(rt, cl.Frames);
         }
         else
         {
-            // Build the first scene while the window and GL context open.
-            var prepared = Task.Run(() => rt.Scenes.Prepare(scene));
+            SoundBank.Shared.PrepareAllInBackground();
+            // Open the store and build the first scene while the window and GL context open.
+            var prepared = Task.Run(PrepareFirstScene);
             WindowHost.DrawUi = UiRenderer.Draw;
             WindowHost.BeforeClose = UiRenderer.Unload;
             var options = new WindowOptions
             {
                 Frames = cl.Frames,
                 Screenshots = cl.Screenshots,
+                DrawOverlay = cl.StartupMark ? StartupMark.Once() : null,
                 AfterInit = r =>
                 {
                     UiRenderer.Attach(r);
@@ -92,11 +102,13 @@ public static class Program
                 },
             };
             code = WindowHost.Run(rt, options);
+            if (!prepared.IsCompleted) prepared.Wait();
             rt.Audio.Sink.Dispose();
             rt.Audio.Sink = SilentAudioSink.Instance;
         }
 
-        if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(store.Snapshot()));
+        if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(rt.Prefs.Snapshot()));
+        store?.Dispose();
         log.Close();
         return code;
     }

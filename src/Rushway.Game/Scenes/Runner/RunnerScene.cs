@@ -55,6 +55,9 @@ public static class RunnerScene
             levels[n - 1] = level;
         }
         lm.Levels = levels;
+        // The level this run shows is built now (at start-up this runs while the window opens), the rest on demand.
+        int stored = scene.Runtime.Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel);
+        levels[stored >= 1 && stored <= levels.Length ? stored - 1 : 0].GetComponent<DeferredBuild>()!.BuildNow();
 
         var patches = new GameObject[6];
         var finishes = new GameObject[3];
@@ -94,6 +97,8 @@ public static class RunnerScene
         var players = new GameObject[catalog.Vehicles.Count];
         for (int i = 0; i < players.Length; i++)
             players[i] = BuildPlayer(scene, catalog.Vehicles[i], crash, hud.SplashScore, hud.LevelCompleteSound, sounds);
+        int chosen = scene.Runtime.Prefs.GetInt(PrefKeys.CurrentVehicle);
+        players[chosen >= 0 && chosen < players.Length ? chosen : 0].transform.GetChild(0).gameObject.GetComponent<DeferredBuild>()!.BuildNow();
 
         var gmGo = scene.Create("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
