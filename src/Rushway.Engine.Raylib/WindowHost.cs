@@ -121,6 +121,7 @@ public static class WindowHost
                 DrawUi?.Invoke(rt);
                 o.DrawOverlay?.Invoke();
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
+                while (rt.Rendering.TryTakeScreenshotRequest(out var requested)) Capture(requested, rt);
                 RL.EndDrawing();
                 rt.EndFrame();
                 ran++;
