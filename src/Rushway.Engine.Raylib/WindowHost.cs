@@ -143,6 +143,11 @@ public static class WindowHost
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!RL.ExportImage(img, path)) rt?.Log.Error($"Screenshot could not be written: {path}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A bad screenshot path must not end the game.
+            rt?.Log.Error($"Screenshot could not be written: {path}: {e.Message}");
+        }
         finally { RL.UnloadImage(img); }
     }
 
