@@ -125,6 +125,7 @@ public static class WindowHost
                 DrawUi?.Invoke(rt);
                 o.DrawOverlay?.Invoke();
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
+                while (rt.Rendering.TryTakeScreenshotRequest(out var requested)) Capture(requested, rt);
                 RL.EndDrawing();
                 rt.EndFrame();
                 rt.Audio.Pump();
@@ -146,6 +147,11 @@ public static class WindowHost
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!RL.ExportImage(img, path)) rt?.Log.Error($"Screenshot could not be written: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A bad screenshot path must not end the game.
+            rt?.Log.Error($"Screenshot could not be written: {path}: {e.Message}");
         }
         finally { RL.UnloadImage(img); }
     }

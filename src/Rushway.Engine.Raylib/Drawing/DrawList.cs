@@ -73,8 +73,11 @@ internal sealed class DrawList
         }
 
         foreach (var g in world.Glows) AddGlow(g, frustum);
-        foreach (var ps in world.ParticleSystems) AddParticles(ps, frustum);
-        Instances = Opaque.Sum(b => b.Count) + Glow.Sum(b => b.Count) + Transparent.Sum(b => b.Count);
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++) AddParticles(systems[i], frustum);
+        foreach (var b in Opaque) Instances += b.Count;
+        foreach (var b in Glow) Instances += b.Count;
+        foreach (var b in Transparent) Instances += b.Count;
     }
 
     private static BucketKey KeyOf(PrimitiveShape shape, Material m, DrawPass pass, int lod)

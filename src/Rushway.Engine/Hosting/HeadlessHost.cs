@@ -20,6 +20,7 @@ public static class HeadlessHost
         {
             if (stop != null && stop()) break;
             rt.Step(FrameSeconds);
+            while (rt.Rendering.TryTakeScreenshotRequest(out _)) { } // nothing is drawn here
             ran++;
         }
         return 0;

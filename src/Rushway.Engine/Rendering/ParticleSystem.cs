@@ -74,6 +74,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now (up to <see cref="maxParticles"/>).</summary>
     public void Emit(int count)
     {
+        if (gameObject == null || !isActiveAndEnabled) return;
         _random ??= new Random(randomSeed);
         var origin = simulateInWorldSpace ? transform.position : Vector3.Zero;
         for (int i = 0; i < count && particles.Count < maxParticles; i++)

@@ -13,6 +13,7 @@ public sealed class RenderWorld
     private readonly List<Light> _lights = new();
     private readonly HashSet<GlowHighlight> _glows = new();
     private readonly List<ParticleSystem> _particles = new();
+    private readonly Queue<string> _screenshots = new();
 
     internal RenderWorld(Runtime rt) { _rt = rt; }
 
@@ -46,6 +47,20 @@ public sealed class RenderWorld
 
     /// <summary>The sky of the active scene.</summary>
     public RenderSettings? Settings => _rt.Scenes.ActiveScene?.RenderSettings;
+
+    /// <summary>
+    /// Asks the window host to save this frame, UI included, as a PNG at <paramref name="path"/> (written at the
+    /// end of the frame's drawing). The headless host draws nothing and drops requests. At most 8 wait at once.
+    /// </summary>
+    public bool RequestScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || _screenshots.Count >= 8) return false;
+        _screenshots.Enqueue(path);
+        return true;
+    }
+
+    /// <summary>Hands the pending screenshot requests to the host (oldest first) and forgets them.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
 
     internal void Add(MeshRenderer r)
     {

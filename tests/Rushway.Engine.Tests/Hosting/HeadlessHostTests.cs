@@ -48,6 +48,16 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void ScreenshotRequests_AreDropped_SinceNothingIsDrawn()
+    {
+        var rt = Make();
+        for (int i = 0; i < 8; i++) Assert.True(rt.Rendering.RequestScreenshot($"shot{i}.png"));
+        Assert.False(rt.Rendering.RequestScreenshot("one-too-many.png"));
+        HeadlessHost.Run(rt, 1);
+        Assert.False(rt.Rendering.TryTakeScreenshotRequest(out _));
+    }
+
+    [Fact]
     public void Run_CountsFramesOfThisRun_OnARuntimeAlreadyStepped()
     {
         var rt = Make();

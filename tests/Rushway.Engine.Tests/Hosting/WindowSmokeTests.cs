@@ -57,8 +57,10 @@ public class WindowSmokeTests
         var rt = TinyScene();
         var path = Path.Combine(Path.GetTempPath(), $"rushway-smoke-{Environment.ProcessId}.png");
         File.Delete(path);
+        var requested = Path.Combine(Path.GetTempPath(), $"rushway-smoke-req-{Environment.ProcessId}.png");
+        File.Delete(requested);
         int ui = 0, init = 0;
-        WindowHost.DrawUi = _ => ui++;
+        WindowHost.DrawUi = r => { ui++; if (r.Clock.frameCount == 4) r.Rendering.RequestScreenshot(requested); };
         try
         {
             int code = WindowHost.Run(rt, new WindowOptions
@@ -77,6 +79,8 @@ public class WindowSmokeTests
         Assert.Equal((1280, 720), (rt.ScreenWidth, rt.ScreenHeight));
         Assert.DoesNotContain(rt.Input.Sources, s => s is RaylibInputSource);
         Assert.True(File.Exists(path), "no screenshot");
+        Assert.True(File.Exists(requested), "the game's screenshot request was not met");
+        File.Delete(requested);
 
         var img = RL.LoadImage(path);
         try
