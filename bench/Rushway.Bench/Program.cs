@@ -6,8 +6,16 @@ namespace Rushway.Bench;
 /// <summary>Prints one figure a line as "name: value". Window figures only when a display exists.</summary>
 public static class Program
 {
+    private static void Print(string name, double value) =>
+        Console.WriteLine($"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
+
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--pacing")
+        {
+            foreach (var (n, v) in WindowFigures.PacingOnly()) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
@@ -15,8 +23,6 @@ public static class Program
             return 0;
         }
 
-        void Print(string name, double value) =>
-            Console.WriteLine($"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
 
         // Warm the JIT and the physics once so the first measured run is not the slow one.
         HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 200, 100);

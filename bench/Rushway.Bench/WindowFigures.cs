@@ -11,6 +11,7 @@ public static class WindowFigures
     {
         var results = new List<(string, double)>();
         WindowHost.DrawUi = UiRenderer.Draw;
+        WindowHost.IdleWork = UiRenderer.PrewarmStep;
 
         // Both halves in one window and GL context, mid-run of a full level.
         if (WindowBench.OpenWindow())
@@ -21,9 +22,13 @@ public static class WindowFigures
                 rt.Steps(300);
                 double game = WindowBench.MeasureGameFrameMs(rt, 400);
                 double bare = WindowBench.MeasureBareFrameMs(rt, 400);
+                double bareCulled = WindowBench.MeasureBareFrameMs(rt, 400, onlyWhatTheGameDraws: true);
                 results.Add(("window_frame_ms", game));
                 results.Add(("bare_frame_ms", bare));
                 results.Add(("window_frame_ratio", game / bare));
+                // The same bare replay given only what our culling keeps: our per-frame overhead over raw draws.
+                results.Add(("bare_culled_frame_ms", bareCulled));
+                results.Add(("window_frame_vs_culled_ratio", game / bareCulled));
             }
             finally { WindowBench.CloseWindow(); }
         }
@@ -38,15 +43,24 @@ public static class WindowFigures
         return results;
     }
 
-    // 30 s of autopilot play at the 60 fps target; the interval between successive presents.
+    public static IEnumerable<(string name, double value)> PacingOnly()
+    {
+        WindowHost.DrawUi = UiRenderer.Draw;
+        WindowHost.IdleWork = UiRenderer.PrewarmStep;
+        return new[] { ("frame_interval_p99_ms", FrameIntervalP99()) };
+    }
+
+    // 30 s of autopilot play at the 60 fps target; the interval between successive frame starts.
     private static double FrameIntervalP99()
     {
         var rt = HeadlessBench.StartRunner();
         var stamps = new List<long>(2000);
-        var o = new WindowOptions { Frames = 1800, DrawOverlay = () => stamps.Add(Stopwatch.GetTimestamp()) };
+        var o = new WindowOptions { Frames = 1800, FrameStart = () => stamps.Add(Stopwatch.GetTimestamp()) };
         WindowHost.Run(rt, o);
         var intervals = new List<double>();
         for (int i = 11; i < stamps.Count; i++) intervals.Add(Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);
+        if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
+            Console.Error.WriteLine($"intervals p50 {HeadlessBench.Percentile(intervals, 0.5):0.0} p90 {HeadlessBench.Percentile(intervals, 0.9):0.0} p95 {HeadlessBench.Percentile(intervals, 0.95):0.0} max {intervals.Max():0.0}; slow frames at {string.Join(",", intervals.Select((v, i) => (v, i)).Where(t => t.v > 18.4).Select(t => t.i + 11).Take(40))}");
         return HeadlessBench.Percentile(intervals, 0.99);
     }
 

@@ -87,6 +87,7 @@ public static class Program
             // Open the store and build the first scene while the window and GL context open.
             var prepared = Task.Run(PrepareFirstScene);
             WindowHost.DrawUi = UiRenderer.Draw;
+            WindowHost.IdleWork = UiRenderer.PrewarmStep;
             WindowHost.BeforeClose = UiRenderer.Unload;
             var options = new WindowOptions
             {

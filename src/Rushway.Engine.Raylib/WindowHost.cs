@@ -21,6 +21,9 @@ public static class WindowHost
     /// <summary>Runs just before the window closes, while GL resources can still be freed.</summary>
     public static Action? BeforeClose { get; set; }
 
+    /// <summary>Work that may use a frame's idle time; given the milliseconds left until the next frame is due.</summary>
+    public static Action<double>? IdleWork { get; set; }
+
     internal static bool IsOpen { get; private set; }
     internal static SceneRenderer? Renderer { get; private set; }
 
@@ -102,13 +105,15 @@ public static class WindowHost
         InstallFirst(rt.Input, input);
         try
         {
-            int ran = 0, paced = int.MinValue;
+            int ran = 0;
+            var pacer = new FramePacer();
+            RL.SetTargetFPS(0);
             bool first = true;
             while (o.Frames is not <= 0 && !RL.WindowShouldClose())
             {
                 long start = Stopwatch.GetTimestamp();
+                o.FrameStart?.Invoke();
                 int target = o.Unpaced ? 0 : Math.Max(0, rt.Clock.targetFrameRate);
-                if (target != paced) { RL.SetTargetFPS(target); paced = target; }
                 if (RL.IsKeyPressed(KeyboardKey.F11) ||
                     (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
                     RL.ToggleBorderlessWindowed();
@@ -116,7 +121,7 @@ public static class WindowHost
                 int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
                 rt.ScreenWidth = w;
                 rt.ScreenHeight = h;
-                float dt = first ? 1f / 60f : Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
+                float dt = first ? 1f / 60f : Math.Clamp(pacer.SecondsSinceLastFrame(start), 0f, 0.25f);
                 first = false;
                 rt.Frame(dt);
 
@@ -130,6 +135,8 @@ public static class WindowHost
                 rt.EndFrame();
                 rt.Audio.Pump();
                 ran++;
+                if (target > 0) IdleWork?.Invoke(pacer.MsUntilDue(target));
+                pacer.Wait(target);
                 o.FrameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (rt.QuitRequested || (o.Frames is int n && ran >= n)) break;
             }

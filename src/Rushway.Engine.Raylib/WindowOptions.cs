@@ -20,6 +20,8 @@ public sealed class WindowOptions
     public Action<Runtime>? AfterInit { get; set; }
     /// <summary>Drawn last each frame, over the UI.</summary>
     public Action? DrawOverlay { get; set; }
+    /// <summary>Called as each frame begins, after pacing released it.</summary>
+    public Action? FrameStart { get; set; }
     /// <summary>When set, receives each frame's time in milliseconds: update, drawing, present, and the pacing wait unless <see cref="Unpaced"/>.</summary>
     public List<double>? FrameTimes { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Color = Rushway.Engine.Rendering.Color;
 using Image = Rushway.Engine.UI.Image;
@@ -38,6 +39,41 @@ public static unsafe class UiRenderer
     /// <summary>Draws the UI for a window of rt.ScreenWidth × rt.ScreenHeight.</summary>
     public static void Draw(Runtime rt) => Draw(rt, rt.ScreenWidth, rt.ScreenHeight);
 
+    private static Scene? _prewarmedScene;
+    private static (int w, int h) _prewarmedSize;
+    private static readonly Queue<(bool bold, int px)> PrewarmQueue = new();
+
+    // A panel that opens later (level complete, crash) would make its glyph atlases on the frame it opens and
+    // stutter; the atlases of every text in the scene are made ahead, in frames' idle time.
+    private static void QueuePrewarm(Runtime rt, int w, int h)
+    {
+        var scene = rt.Scenes.ActiveScene;
+        if (scene == _prewarmedScene && _prewarmedSize == (w, h)) return;
+        _prewarmedScene = scene;
+        _prewarmedSize = (w, h);
+        PrewarmQueue.Clear();
+        if (scene == null) return;
+        float k = MathF.Min(w / 1280f, h / 720f);
+        var seen = new HashSet<(bool, int)>();
+        foreach (var go in scene.AllObjects())
+            foreach (var c in go.Components)
+                if (c is Text t)
+                {
+                    var key = (t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
+                    if (seen.Add(key)) PrewarmQueue.Enqueue(key);
+                }
+    }
+
+    /// <summary>Makes one queued glyph atlas if <paramref name="msLeft"/> of idle time allows it.</summary>
+    public static void PrewarmStep(double msLeft)
+    {
+        if (PrewarmQueue.Count == 0) return;
+        double estimate = Fonts.LastLoadMs > 0 ? Fonts.LastLoadMs * 1.3 + 1 : 9;
+        if (msLeft < estimate) return;
+        var (bold, px) = PrewarmQueue.Dequeue();
+        Fonts.Get(bold, px, out _, exact: true);
+    }
+
     /// <summary>
     /// Draws the UI scaled to a target of the given size (a render texture for a 2× screenshot, say); input
     /// still maps through the window size.
@@ -50,6 +86,7 @@ public static unsafe class UiRenderer
         _screenW = targetWidth;
         _screenH = targetHeight;
         var items = ui.BuildDrawList();
+        QueuePrewarm(rt, targetWidth, targetHeight);
         Canvas? canvas = null;
         UiDrawItem? focus = null;
         for (int i = 0; i < items.Count; i++)
