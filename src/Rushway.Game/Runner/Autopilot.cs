@@ -21,11 +21,15 @@ public sealed class Autopilot : IInputSource
     private bool _dragging;
     private float _baseX;
     private int _waitUntil;
+    private int _panelSince = -1;
 
     public Autopilot(Runtime rt) { _rt = rt; }
 
     /// <summary>Frames to look ahead when choosing where to be, so the smoothing has time to get there.</summary>
     public int LookAheadFrames { get; set; } = 4;
+
+    /// <summary>Frames a panel stays up before its button is pressed, as a person would read it first.</summary>
+    public int PanelDwellFrames { get; set; } = 45;
 
     public void Poll(RawInput raw, int frame)
     {
@@ -47,13 +51,17 @@ public sealed class Autopilot : IInputSource
         var gm = GameManager.Instance;
         if (hud == null || gm == null) return;
 
-        if (hud.CompletePanel.activeInHierarchy)
+        bool complete = hud.CompletePanel.activeInHierarchy, failed = hud.FailPanel.activeInHierarchy;
+        if (complete || failed)
         {
             _dragging = false;
-            Click(hud.Next.isActiveAndEnabled ? hud.Next : hud.CompleteMenu, frame);
+            if (_panelSince < 0) _panelSince = frame;
+            if (frame - _panelSince < PanelDwellFrames) return;
+            _panelSince = -1;
+            Click(complete ? (hud.Next.isActiveAndEnabled ? hud.Next : hud.CompleteMenu) : hud.FailRestart, frame);
             return;
         }
-        if (hud.FailPanel.activeInHierarchy) { _dragging = false; Click(hud.FailRestart, frame); return; }
+        _panelSince = -1;
 
         var player = gm.Players.Length > gm.curplayer ? gm.Players[gm.curplayer] : null;
         var pc = player?.GetComponent<PlayerController>();
