@@ -21,14 +21,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupMark.Trace("main");
         CommandLine cl;
-        GameSettings settings;
         ScriptedInput? script = null;
         try
         {
             cl = CommandLine.Parse(args);
             if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
-            settings = GameSettings.Load(cl.ConfigFile);
             if (cl.InputFile != null)
             {
                 if (!File.Exists(cl.InputFile)) throw new UsageException($"input file not found: {cl.InputFile}");
@@ -41,77 +40,121 @@ public static class Program
             return 2;
         }
 
-        bool headless = cl.Headless;
-        if (!headless && !WindowHost.HasDisplay())
+        if (!cl.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("rushway: no display found (DISPLAY/WAYLAND_DISPLAY unset); run with --headless");
             return 1;
         }
 
+        Started game;
+        int code;
+        try
+        {
+            if (cl.Headless)
+            {
+                game = Start(cl, script, window: null);
+                if (cl.Screenshots.Count > 0) game.Log.Error("screenshots need the window; ignored with --headless");
+                code = HeadlessHost.Run(game.Runtime, cl.Frames);
+            }
+            else (game, code) = RunInWindow(cl, script);
+        }
+        catch (Exception e) when (e is UsageException or FormatException)
+        {
+            Console.Error.WriteLine("rushway: " + e.Message);
+            return 2;
+        }
+
+        if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
+        game.Store?.Dispose();
+        game.Log.Close();
+        return code;
+    }
+
+    private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store);
+
+    /// <summary>
+    /// Settings, log, store, game and first scene, made ready to draw. With a window size given, the first
+    /// frame's update runs here too: start-up calls this on a worker while the window and GL context open,
+    /// which is most of a start's wall time, and nothing here touches the window.
+    /// </summary>
+    private static Started Start(CommandLine cl, ScriptedInput? script, (int w, int h)? window)
+    {
         var dataDir = DataFolder.Resolve(cl.DataDir);
         Directory.CreateDirectory(dataDir);
         var log = new Log { Capture = false };
         log.AddSink(new TextLogSink(Console.Out));
         log.AddSink(TextLogSink.ForFile(Path.Combine(dataDir, "rushway.log")));
-        // The store is attached by the first-scene step below; nothing reads preferences before it.
+        // Opening SQLite and reading the settings JSON are each tens of milliseconds of first-use cost: side by side.
+        var opening = Task.Run(() => SqlitePreferenceStore.Open(dataDir, log));
+        GameSettings settings;
+        try { settings = GameSettings.Load(cl.ConfigFile); }
+        catch
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+            log.Close();
+            throw;
+        }
+        StartupMark.Trace("settings");
+        // The store is attached below, before the first scene is built; nothing reads preferences earlier.
         var rt = new Runtime(new MemoryPreferenceStore(), log);
         RushwayGame.Attach(rt, settings);
-
         string scene = cl.Scene ?? GameScenes.First;
+        var store = opening.GetAwaiter().GetResult();
         if (!rt.Scenes.Exists(scene))
         {
-            Console.Error.WriteLine($"rushway: unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
-            return 2;
+            store.Dispose();
+            log.Close();
+            throw new UsageException($"unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
         }
-
-        SqlitePreferenceStore? store = null;
-        Scene PrepareFirstScene()
+        rt.Prefs = store;
+        foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
+        StartupMark.Trace("store open");
+        var first = rt.Scenes.Prepare(scene);
+        StartupMark.Trace("first scene built");
+        AddInputs(rt, cl, script);
+        rt.Scenes.Activate(first);
+        if (window is var (w, h))
         {
-            store = SqlitePreferenceStore.Open(dataDir, log);
-            rt.Prefs = store;
-            foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
-            return rt.Scenes.Prepare(scene);
+            UiRenderer.BakeFontsFor(first, w, h);
+            rt.ScreenWidth = w;
+            rt.ScreenHeight = h;
+            rt.Frame(1f / 60f);
+            StartupMark.Trace("first update");
         }
+        return new Started(rt, log, store);
+    }
 
-        int code;
-        if (headless)
+    private static (Started, int) RunInWindow(CommandLine cl, ScriptedInput? script)
+    {
+        SoundBank.Shared.PrepareAllInBackground();
+        var options = new WindowOptions
         {
-            if (cl.Screenshots.Count > 0) log.Error("screenshots need the window; ignored with --headless");
-            AddInputs(rt, cl, script);
-            rt.Scenes.Activate(PrepareFirstScene());
-            code = HeadlessHost.Run(rt, cl.Frames);
-        }
-        else
+            Frames = cl.Frames,
+            Screenshots = cl.Screenshots,
+            DrawOverlay = cl.StartupMark ? StartupMark.Once() : null,
+            FirstFrameTrace = StartupMark.Trace,
+            FirstUpdateDone = true,
+        };
+        var starting = Task.Run(() => Start(cl, script, (options.Width, options.Height)));
+        WindowHost.DrawUi = UiRenderer.Draw;
+        WindowHost.IdleWork = UiRenderer.PrewarmStep;
+        WindowHost.BeforeClose = UiRenderer.Unload;
+        options.AfterInit = r =>
         {
-            SoundBank.Shared.PrepareAllInBackground();
-            // Open the store and build the first scene while the window and GL context open.
-            var prepared = Task.Run(PrepareFirstScene);
-            WindowHost.DrawUi = UiRenderer.Draw;
-            WindowHost.IdleWork = UiRenderer.PrewarmStep;
-            WindowHost.BeforeClose = UiRenderer.Unload;
-            var options = new WindowOptions
-            {
-                Frames = cl.Frames,
-                Screenshots = cl.Screenshots,
-                DrawOverlay = cl.StartupMark ? StartupMark.Once() : null,
-                AfterInit = r =>
-                {
-                    UiRenderer.Attach(r);
-                    r.Audio.Sink = RaylibAudioSink.Create(r.Log);
-                    AddInputs(r, cl, script);
-                    r.Scenes.Activate(prepared.GetAwaiter().GetResult());
-                },
-            };
-            code = WindowHost.Run(rt, options);
-            if (!prepared.IsCompleted) prepared.Wait();
-            rt.Audio.Sink.Dispose();
-            rt.Audio.Sink = SilentAudioSink.Instance;
-        }
-
-        if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(rt.Prefs.Snapshot()));
-        store?.Dispose();
-        log.Close();
-        return code;
+            UiRenderer.Attach(r);
+            r.Audio.Sink = RaylibAudioSink.Create(r.Log);
+        };
+        StartupMark.Trace("opening window");
+        int code = WindowHost.Run(() =>
+        {
+            StartupMark.Trace("window open");
+            return starting.GetAwaiter().GetResult().Runtime;
+        }, options);
+        // A window that never opened never asked for the game; it still exists for the log and the store.
+        var game = starting.GetAwaiter().GetResult();
+        game.Runtime.Audio.Sink.Dispose();
+        game.Runtime.Audio.Sink = SilentAudioSink.Instance;
+        return (game, code);
     }
 
     private static void AddInputs(Runtime rt, CommandLine cl, ScriptedInput? script)

@@ -17,6 +17,14 @@ public static class StartupMark
         };
     }
 
+    private static readonly bool Tracing = Environment.GetEnvironmentVariable("RUSHWAY_STARTUP_TRACE") == "1";
+
+    /// <summary>With RUSHWAY_STARTUP_TRACE=1, prints how far into start-up a step was reached.</summary>
+    public static void Trace(string step)
+    {
+        if (Tracing) Console.Error.WriteLine($"startup-trace: {SinceProcessStart():0.0} ms {step}");
+    }
+
     public static double SinceProcessStart()
     {
         using var self = Process.GetCurrentProcess();

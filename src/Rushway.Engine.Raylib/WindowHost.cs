@@ -50,6 +50,17 @@ public static class WindowHost
     public static int Run(Runtime rt, WindowOptions o)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        return Run(() => rt, o);
+    }
+
+    /// <summary>
+    /// As <see cref="Run(Runtime, WindowOptions)"/>, asking for the runtime only once the window is open, so a
+    /// runtime made on another thread meanwhile costs no start-up time. What <paramref name="runtime"/> throws
+    /// comes out of here, after the window has closed.
+    /// </summary>
+    public static int Run(Func<Runtime> runtime, WindowOptions o)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(o);
         if (!HasDisplay())
         {
@@ -63,6 +74,7 @@ public static class WindowHost
         }
         try
         {
+            var rt = runtime();
             o.AfterInit?.Invoke(rt);
             Loop(rt, o);
         }
@@ -109,6 +121,7 @@ public static class WindowHost
             var pacer = new FramePacer();
             RL.SetTargetFPS(0);
             bool first = true;
+            bool updated = o.FirstUpdateDone;
             while (o.Frames is not <= 0 && !RL.WindowShouldClose())
             {
                 long start = Stopwatch.GetTimestamp();
@@ -122,16 +135,25 @@ public static class WindowHost
                 rt.ScreenWidth = w;
                 rt.ScreenHeight = h;
                 float dt = first ? 1f / 60f : Math.Clamp(pacer.SecondsSinceLastFrame(start), 0f, 0.25f);
+                var trace = first ? o.FirstFrameTrace : null;
                 first = false;
-                rt.Frame(dt);
+                if (updated) updated = false;
+                else
+                {
+                    rt.Frame(dt);
+                    trace?.Invoke("first update");
+                }
 
                 RL.BeginDrawing();
                 Renderer!.Draw(rt, w, h);
+                trace?.Invoke("first scene drawn");
                 DrawUi?.Invoke(rt);
+                trace?.Invoke("first ui drawn");
                 o.DrawOverlay?.Invoke();
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
                 while (rt.Rendering.TryTakeScreenshotRequest(out var requested)) Capture(requested, rt);
                 RL.EndDrawing();
+                trace?.Invoke("first present");
                 rt.EndFrame();
                 rt.Audio.Pump();
                 ran++;

@@ -22,6 +22,10 @@ public sealed class WindowOptions
     public Action? DrawOverlay { get; set; }
     /// <summary>Called as each frame begins, after pacing released it.</summary>
     public Action? FrameStart { get; set; }
+    /// <summary>The runtime already ran the first frame's update (before the window opened): the loop draws it first.</summary>
+    public bool FirstUpdateDone { get; set; }
+    /// <summary>Told when the first frame reaches each of its stages (start-up tracing).</summary>
+    public Action<string>? FirstFrameTrace { get; set; }
     /// <summary>When set, receives each frame's time in milliseconds: update, drawing, present, and the pacing wait unless <see cref="Unpaced"/>.</summary>
     public List<double>? FrameTimes { get; set; }
 }

@@ -1,29 +1,33 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Rushway.Engine.Raylib.UI;
 
 /// <summary>
 /// Font atlases by (bold, pixel size). Text is drawn from an atlas made at its exact pixel size, so glyphs map
-/// 1:1 to screen pixels and stay crisp at every window size. To keep a window resize from stalling, only a few
-/// atlases are made per frame; text that finds none uses the nearest size scaled (bilinear) until its own exists.
+/// 1:1 to screen pixels and stay crisp at every window size. Rasterising an atlas takes tens of milliseconds,
+/// so it happens on worker threads (<see cref="Bake"/>); the frame only uploads the finished atlas as a
+/// texture. Text whose atlas is still baking uses the nearest size scaled (bilinear) until its own exists.
 /// </summary>
-internal sealed class UiFontCache
+internal sealed unsafe class UiFontCache
 {
     public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    private const int LoadsPerFrame = 3;
+    private const int UploadsPerFrame = 4;
     private const int MaxAtlases = 40;
+    // Raylib's own padding for TTF atlases, so glyphs drawn scaled do not bleed into their neighbours.
+    private const int GlyphPadding = 4;
 
     private static readonly int[] Codepoints = BuildCodepoints();
-    private readonly Dictionary<(bool bold, int px), UiFont> _fonts = new();
-    private int _frame;
-    private int _loadsThisFrame;
-    private UiFont? _default;
-    private static readonly bool RegularExists = File.Exists(RegularPath);
-    private static readonly bool BoldExists = File.Exists(BoldPath);
+    private static readonly Lazy<FontFile?> RegularFile = new(() => FontFile.Read(RegularPath));
+    private static readonly Lazy<FontFile?> BoldFile = new(() => FontFile.Read(File.Exists(BoldPath) ? BoldPath : RegularPath));
 
-    /// <summary>Load time of the last atlas in milliseconds (for the record).</summary>
-    public double LastLoadMs { get; private set; }
+    private readonly Dictionary<(bool bold, int px), UiFont> _fonts = new();
+    private readonly ConcurrentDictionary<(bool bold, int px), Task<Baked?>> _baking = new();
+    private int _frame;
+    private int _uploadsThisFrame;
+    private UiFont? _default;
 
     private static int[] BuildCodepoints()
     {
@@ -41,55 +45,80 @@ internal sealed class UiFontCache
     public void BeginFrame()
     {
         _frame++;
-        _loadsThisFrame = 0;
+        _uploadsThisFrame = 0;
+    }
+
+    /// <summary>Whether an atlas is ready or being made for this size.</summary>
+    public bool Known(bool bold, int px) => _fonts.ContainsKey((bold, Clamp(px))) || _baking.ContainsKey((bold, Clamp(px)));
+
+    /// <summary>Starts making the atlas for this size on a worker thread; safe from any thread.</summary>
+    public void Bake(bool bold, int px)
+    {
+        px = Clamp(px);
+        if (_fonts.ContainsKey((bold, px))) return;
+        _baking.GetOrAdd((bold, px), static k => Task.Run(() => Baked.Make(k.bold, k.px)));
     }
 
     /// <summary>
     /// An atlas for <paramref name="px"/>-pixel text and the factor its metrics must be scaled by (1 when exact).
-    /// <paramref name="exact"/> makes the atlas now whatever this frame's budget (for measuring).
+    /// <paramref name="exact"/> waits for the exact atlas (for measuring).
     /// </summary>
     public UiFont Get(bool bold, int px, out float scale, bool exact = false)
     {
-        px = Math.Clamp(px, 4, 512);
-        if (_fonts.TryGetValue((bold, px), out var f) || ((exact || _loadsThisFrame < LoadsPerFrame) && (f = Load(bold, px)) != null))
+        px = Clamp(px);
+        var key = (bold, px);
+        if (_fonts.TryGetValue(key, out var f) || (f = TryUpload(key, wait: exact)) != null)
         {
             f.LastUsed = _frame;
             scale = px / (float)f.BaseSize;
             return f;
         }
+        Bake(bold, px);
         UiFont? near = null;
         foreach (var ((b, size), font) in _fonts)
             if (b == bold && (near == null || Math.Abs(size - px) < Math.Abs(near.BaseSize - px))) near = font;
-        near ??= Load(bold, px) ?? Default();
+        // Nothing of this weight to stand in: the first text of a run waits for its atlas.
+        near ??= TryUpload(key, wait: true) ?? Default();
         near.LastUsed = _frame;
         scale = px / (float)near.BaseSize;
         return near;
     }
 
-    private UiFont? Load(bool bold, int px)
+    /// <summary>Uploads up to <paramref name="max"/> finished atlases (idle time between frames).</summary>
+    public int UploadFinished(int max)
     {
-        _loadsThisFrame++;
-        if (_fonts.Count >= MaxAtlases) EvictOldest();
-        var path = bold && BoldExists ? BoldPath : RegularPath;
-        UiFont f;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (path == BoldPath || RegularExists)
+        int done = 0;
+        foreach (var (key, task) in _baking)
         {
-            var font = Raylib_cs.Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
-            // A file that fails to load gives no glyphs and no fallback of its own.
-            if (font.GlyphCount == 0) f = Default();
-            else
-            {
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                f = new UiFont(font, owned: true);
-            }
+            if (done >= max) break;
+            if (task.IsCompleted && TryUpload(key, wait: false, force: true) != null) done++;
         }
-        else f = Default();
-        LastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (!f.Owned) return f; // the built-in font stands in for every size; it is not cached per size
-        _fonts[(bold, px)] = f;
+        return done;
+    }
+
+    public int Baking => _baking.Count;
+
+    private UiFont? TryUpload((bool bold, int px) key, bool wait, bool force = false)
+    {
+        if (!_baking.TryGetValue(key, out var task))
+        {
+            if (!wait) return null;
+            task = _baking.GetOrAdd(key, static k => Task.FromResult(Baked.Make(k.bold, k.px)));
+        }
+        if (!task.IsCompleted && !wait) return null;
+        if (!wait && !force && _uploadsThisFrame >= UploadsPerFrame) return null;
+        var baked = task.GetAwaiter().GetResult();
+        _baking.TryRemove(key, out _);
+        _uploadsThisFrame++;
+        if (_fonts.Count >= MaxAtlases) EvictOldest();
+        // No font file: the built-in font stands in for this size from now on.
+        if (baked == null) return _fonts[key] = Default();
+        var f = baked.Upload();
+        _fonts[key] = f;
         return f;
     }
+
+    private static int Clamp(int px) => Math.Clamp(px, 4, 512);
 
     private UiFont Default() => _default ??= new UiFont(Raylib_cs.Raylib.GetFontDefault(), owned: false);
 
@@ -105,6 +134,85 @@ internal sealed class UiFontCache
     {
         foreach (var f in _fonts.Values) if (f.Owned) Raylib_cs.Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        foreach (var task in _baking.Values) task.GetAwaiter().GetResult()?.Free();
+        _baking.Clear();
         _default = null;
+    }
+
+    /// <summary>A font file's bytes in native memory, shared by every bake (read-only).</summary>
+    private sealed class FontFile
+    {
+        public byte* Data;
+        public int Length;
+
+        public static FontFile? Read(string path)
+        {
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+                bytes.CopyTo(new Span<byte>(data, bytes.Length));
+                return new FontFile { Data = data, Length = bytes.Length };
+            }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return null; }
+        }
+    }
+
+    /// <summary>An atlas rasterised off the main thread: glyphs, their rectangles and the atlas image, no GL yet.</summary>
+    private sealed class Baked
+    {
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private Image _atlas;
+        private int _count, _px;
+
+        public static Baked? Make(bool bold, int px)
+        {
+            var file = (bold ? BoldFile : RegularFile).Value;
+            if (file == null) return null;
+            GlyphInfo* glyphs;
+            fixed (int* cps = Codepoints)
+                glyphs = Raylib_cs.Raylib.LoadFontData(file.Data, file.Length, px, cps, Codepoints.Length, FontType.Default);
+            // A file that gives no glyphs has no fallback of its own: the built-in font stands in.
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, GlyphPadding, 0);
+            // As Raylib's own loader does: each glyph's image becomes its cut of the atlas.
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Baked { _glyphs = glyphs, _recs = recs, _atlas = atlas, _count = Codepoints.Length, _px = px };
+        }
+
+        /// <summary>Makes the texture (main thread, GL) and hands the glyphs to the font, which owns them from then on.</summary>
+        public UiFont Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = _px,
+                GlyphCount = _count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib_cs.Raylib.LoadTextureFromImage(_atlas),
+                Recs = _recs,
+                Glyphs = _glyphs,
+            };
+            Raylib_cs.Raylib.UnloadImage(_atlas);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _glyphs = null;
+            _recs = null;
+            return new UiFont(font, owned: true);
+        }
+
+        public void Free()
+        {
+            if (_glyphs == null) return;
+            Raylib_cs.Raylib.UnloadFontData(_glyphs, _count);
+            Raylib_cs.Raylib.MemFree(_recs);
+            Raylib_cs.Raylib.UnloadImage(_atlas);
+            _glyphs = null;
+        }
     }
 }

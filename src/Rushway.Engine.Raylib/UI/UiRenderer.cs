@@ -30,9 +30,6 @@ public static unsafe class UiRenderer
     /// <summary>Colour of the keyboard focus ring.</summary>
     public static Color FocusRingColor { get; set; } = Color.Hex("#ffe066");
 
-    /// <summary>Milliseconds the last font atlas took to make.</summary>
-    public static double LastFontLoadMs => Fonts.LastLoadMs;
-
     /// <summary>Gives the run real text measurement (call once the window is open, before scenes lay out text).</summary>
     public static void Attach(Runtime rt) => rt.UI.TextMeasurer = MeasureText;
 
@@ -41,37 +38,36 @@ public static unsafe class UiRenderer
 
     private static Scene? _prewarmedScene;
     private static (int w, int h) _prewarmedSize;
-    private static readonly Queue<(bool bold, int px)> PrewarmQueue = new();
 
-    // A panel that opens later (level complete, crash) would make its glyph atlases on the frame it opens and
-    // stutter; the atlases of every text in the scene are made ahead, in frames' idle time.
+    // A panel that opens later (level complete, crash) would wait for its glyph atlases on the frame it opens
+    // and stutter: the atlases of every text in the scene start baking on workers as soon as the scene shows.
     private static void QueuePrewarm(Runtime rt, int w, int h)
     {
         var scene = rt.Scenes.ActiveScene;
         if (scene == _prewarmedScene && _prewarmedSize == (w, h)) return;
         _prewarmedScene = scene;
         _prewarmedSize = (w, h);
-        PrewarmQueue.Clear();
-        if (scene == null) return;
+        if (scene != null) BakeFontsFor(scene, w, h);
+    }
+
+    /// <summary>
+    /// Starts baking the glyph atlases every text of <paramref name="scene"/> needs at a window of w × h.
+    /// Safe from any thread, window open or not (start-up calls it while the window opens).
+    /// </summary>
+    public static void BakeFontsFor(Scene scene, int w, int h)
+    {
         float k = MathF.Min(w / 1280f, h / 720f);
-        var seen = new HashSet<(bool, int)>();
         foreach (var go in scene.AllObjects())
             foreach (var c in go.Components)
                 if (c is Text t)
-                {
-                    var key = (t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
-                    if (seen.Add(key)) PrewarmQueue.Enqueue(key);
-                }
+                    Fonts.Bake(t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
     }
 
-    /// <summary>Makes one queued glyph atlas if <paramref name="msLeft"/> of idle time allows it.</summary>
+    /// <summary>Uploads finished glyph atlases if <paramref name="msLeft"/> of idle time allows it.</summary>
     public static void PrewarmStep(double msLeft)
     {
-        if (PrewarmQueue.Count == 0) return;
-        double estimate = Fonts.LastLoadMs > 0 ? Fonts.LastLoadMs * 1.3 + 1 : 9;
-        if (msLeft < estimate) return;
-        var (bold, px) = PrewarmQueue.Dequeue();
-        Fonts.Get(bold, px, out _, exact: true);
+        if (msLeft < 3 || Fonts.Baking == 0) return;
+        Fonts.UploadFinished(2);
     }
 
     /// <summary>

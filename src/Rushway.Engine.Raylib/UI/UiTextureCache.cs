@@ -34,8 +34,8 @@ internal sealed unsafe class UiTextureCache
         }
         else if (e.Version != s.Version)
         {
-            fixed (byte* p = s.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
-            Raylib_cs.Raylib.GenTextureMipmaps(ref e.Texture);
+            Raylib_cs.Raylib.UnloadTexture(e.Texture);
+            e.Texture = Upload(s.Pixels, s.width, s.height, mipmaps: true);
             e.Version = s.Version;
         }
         e.LastUsed = _frame;
@@ -66,18 +66,14 @@ internal sealed unsafe class UiTextureCache
 
     private static Texture2D Upload(byte[] pixels, int w, int h, bool mipmaps)
     {
-        Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
-        }
-        if (mipmaps)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
-            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Raylib's own image memory, so the mipmap pass may grow it.
+        var img = Raylib_cs.Raylib.GenImageColor(w, h, Raylib_cs.Color.Blank);
+        pixels.AsSpan(0, Math.Min(pixels.Length, w * h * 4)).CopyTo(new Span<byte>(img.Data, w * h * 4));
+        // Mipmaps made on the CPU: software GL's own mipmap pass compiles a shader first (≈70 ms on the first frame).
+        if (mipmaps) Raylib_cs.Raylib.ImageMipmaps(ref img);
+        var tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        Raylib_cs.Raylib.UnloadImage(img);
+        Raylib_cs.Raylib.SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
