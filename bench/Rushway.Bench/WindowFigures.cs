@@ -33,13 +33,21 @@ public static class WindowFigures
             finally { WindowBench.CloseWindow(); }
         }
 
-        double gameStart = MedianProcessMs(GameCommand(), 3);
-        double bareStart = MedianProcessMs(BareCommand(), 3);
-        results.Add(("startup_ms", gameStart));
+        // The game as shipped (published, precompiled) and as built here, each run in turn with the bare window.
+        var shipped = PublishGame();
+        var built = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
+        var starts = StartupMs(shipped == null ? new[] { built } : new[] { shipped, built }, 7);
+        double bareStart = starts[^1];
+        if (shipped != null)
+        {
+            results.Add(("startup_ms", starts[0]));
+            results.Add(("startup_ratio", starts[0] / bareStart));
+        }
+        results.Add(("startup_build_ms", starts[^2]));
+        results.Add(("startup_build_ratio", starts[^2] / bareStart));
         results.Add(("bare_startup_ms", bareStart));
-        results.Add(("startup_ratio", gameStart / bareStart));
 
-        results.Add(("frame_interval_p99_ms", FrameIntervalP99()));
+        results.AddRange(Pacing(shipped));
         return results;
     }
 
@@ -47,7 +55,49 @@ public static class WindowFigures
     {
         WindowHost.DrawUi = UiRenderer.Draw;
         WindowHost.IdleWork = UiRenderer.PrewarmStep;
-        return new[] { ("frame_interval_p99_ms", FrameIntervalP99()) };
+        return Pacing(PublishGame());
+    }
+
+    // The shipped game's own process paces the figure; the in-process run (JIT, not precompiled) is for comparison.
+    private static List<(string, double)> Pacing(string? shipped)
+    {
+        var results = new List<(string, double)>();
+        if (shipped != null && ProcessIntervals(shipped) is { Count: > 0 } intervals)
+        {
+            Detail("shipped", intervals);
+            results.Add(("frame_interval_p99_ms", HeadlessBench.Percentile(intervals, 0.99)));
+        }
+        results.Add(("frame_interval_build_p99_ms", FrameIntervalP99()));
+        return results;
+    }
+
+    // 30 s of autopilot play in the game's own window, from a fresh save; intervals between frame starts.
+    private static List<double>? ProcessIntervals(string dll)
+    {
+        var data = Directory.CreateTempSubdirectory("rushway-bench-pacing-");
+        var log = Path.Combine(data.FullName, "frames.txt");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800", "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
+            psi.Environment["RUSHWAY_FRAME_LOG"] = log;
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            _ = err.Result;
+            if (p.ExitCode != 0 || !File.Exists(log)) return null;
+            // The first ten intervals are the window settling, as in the in-process run.
+            return File.ReadAllLines(log).Skip(10)
+                .Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        }
+        finally { data.Delete(true); }
+    }
+
+    private static void Detail(string what, List<double> intervals)
+    {
+        if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") != "1") return;
+        Console.Error.WriteLine($"{what} intervals p50 {HeadlessBench.Percentile(intervals, 0.5):0.0} p95 {HeadlessBench.Percentile(intervals, 0.95):0.0} max {intervals.Max():0.0}; slow frames at {string.Join(",", intervals.Select((v, i) => (v, i)).Where(t => t.v > 18.4).Select(t => t.i + 11).Take(40))}");
     }
 
     // 30 s of autopilot play at the 60 fps target; the interval between successive frame starts.
@@ -59,40 +109,63 @@ public static class WindowFigures
         WindowHost.Run(rt, o);
         var intervals = new List<double>();
         for (int i = 11; i < stamps.Count; i++) intervals.Add(Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);
-        if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
-            Console.Error.WriteLine($"intervals p50 {HeadlessBench.Percentile(intervals, 0.5):0.0} p90 {HeadlessBench.Percentile(intervals, 0.9):0.0} p95 {HeadlessBench.Percentile(intervals, 0.95):0.0} max {intervals.Max():0.0}; slow frames at {string.Join(",", intervals.Select((v, i) => (v, i)).Where(t => t.v > 18.4).Select(t => t.i + 11).Take(40))}");
+        Detail("in-process", intervals);
         return HeadlessBench.Percentile(intervals, 0.99);
     }
 
-    private static (string file, string args) GameCommand()
+    private static string GameArgs(string dll)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
         var data = Path.Combine(Path.GetTempPath(), "rushway-bench-start");
-        return ("dotnet", $"\"{dll}\" --scene GamePlay --frames 1 --startup-mark --data-dir \"{data}\"");
+        return $"\"{dll}\" --scene GamePlay --frames 1 --startup-mark --data-dir \"{data}\"";
     }
 
-    private static (string file, string args) BareCommand()
+    private static string BareArgs() => $"\"{Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll")}\" --bare-window";
+
+    /// <summary>Publishes the game for this machine as a release would be (precompiled); null when that fails.</summary>
+    private static string? PublishGame()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll");
-        return ("dotnet", $"\"{dll}\" --bare-window");
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "src", "Rushway.App", "Rushway.App.csproj"))) dir = dir.Parent;
+        if (dir == null) return null;
+        var outDir = Path.Combine(Path.GetTempPath(), "rushway-bench-published");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, "src", "Rushway.App", "Rushway.App.csproj"), "-c", "Release",
+                     "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", outDir, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode == 0) return Path.Combine(outDir, "rushway.dll");
+        Console.Error.WriteLine($"publishing the game failed (exit {p.ExitCode}); only the build output is timed: {output}{err.Result}");
+        return null;
+    }
+
+    /// <summary>Median start-up of each game build and (last) of the bare window, runs taken in turns so load drift hits all alike.</summary>
+    private static double[] StartupMs(string[] gameDlls, int runs)
+    {
+        var times = new List<double>[gameDlls.Length + 1];
+        for (int k = 0; k < times.Length; k++) times[k] = new List<double>();
+        for (int i = 0; i < runs; i++)
+            for (int k = 0; k < times.Length; k++)
+                if (ProcessMs(k < gameDlls.Length ? GameArgs(gameDlls[k]) : BareArgs()) is double ms) times[k].Add(ms);
+        return times.Select(HeadlessBench.Median).ToArray();
     }
 
     // Each process reports when its first frame was drawn, in milliseconds since it started.
-    private static double MedianProcessMs((string file, string args) cmd, int runs)
+    private static double? ProcessMs(string args)
     {
-        var times = new List<double>();
-        for (int i = 0; i < runs; i++)
-        {
-            var psi = new ProcessStartInfo(cmd.file, cmd.args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var err = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            _ = output.Result;
-            var line = err.Split('\n').FirstOrDefault(l => l.StartsWith("startup: ", StringComparison.Ordinal));
-            if (line != null && double.TryParse(line["startup: ".Length..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms))
-                times.Add(ms);
-        }
-        return HeadlessBench.Median(times);
+        var psi = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        _ = output.Result;
+        var line = err.Split('\n').FirstOrDefault(l => l.StartsWith("startup: ", StringComparison.Ordinal));
+        return line != null && double.TryParse(line["startup: ".Length..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms)
+            ? ms : null;
     }
 }

@@ -135,6 +135,10 @@ public static class Program
             FirstFrameTrace = StartupMark.Trace,
             FirstUpdateDone = true,
         };
+        // For the pacing benchmark: when each frame began, written out on exit.
+        var frameLog = Environment.GetEnvironmentVariable("RUSHWAY_FRAME_LOG");
+        var frameStarts = new List<long>();
+        if (!string.IsNullOrEmpty(frameLog)) options.FrameStart = () => frameStarts.Add(System.Diagnostics.Stopwatch.GetTimestamp());
         var starting = Task.Run(() => Start(cl, script, (options.Width, options.Height)));
         WindowHost.DrawUi = UiRenderer.Draw;
         WindowHost.IdleWork = UiRenderer.PrewarmStep;
@@ -152,6 +156,9 @@ public static class Program
         }, options);
         // A window that never opened never asked for the game; it still exists for the log and the store.
         var game = starting.GetAwaiter().GetResult();
+        if (!string.IsNullOrEmpty(frameLog))
+            File.WriteAllLines(frameLog, frameStarts.Skip(1).Select((t, i) =>
+                System.Diagnostics.Stopwatch.GetElapsedTime(frameStarts[i], t).TotalMilliseconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
         game.Runtime.Audio.Sink.Dispose();
         game.Runtime.Audio.Sink = SilentAudioSink.Instance;
         return (game, code);

@@ -455,14 +455,18 @@ public sealed class PhysicsWorld
 
     private void ResyncStatic(Collider c, int slot, bool forceShape)
     {
-        StaticResyncCount++;
         var t = _statics.Transforms[slot];
         _statics.Versions[slot] = t.Version;
         var body = c.StaticBody!;
         var pos = t.position;
         var rot = t.rotation;
+        bool reshape = forceShape || JitterMath.Abs(t.lossyScale) != c.BuiltScale;
+        // Spinning pickups turn every frame without going anywhere: a centred sphere that only turned is where it was.
+        if (!reshape && body.Position == pos.ToJ() && (body.Orientation == rot.ToJ() || c is SphereCollider { center: { X: 0, Y: 0, Z: 0 } }))
+            return;
+        StaticResyncCount++;
         WakeSleepersNear(body); // whatever rested where it was
-        if (forceShape || JitterMath.Abs(t.lossyScale) != c.BuiltScale)
+        if (reshape)
         {
             var old = c.Shape!;
             c.Shape = BuildShape(c, t, pos, rot);

@@ -94,4 +94,33 @@ public class StaticGeometryTests
         Assert.Same(rb, crate.Owner);
         Assert.Equal(0, rt.Physics.StaticCount);
     }
+
+    [Fact]
+    public void SpinningPickups_StayWhereTheyAre_TurnedBoxesTurn()
+    {
+        Rigidbody player = null!;
+        var spheres = new List<SphereCollider>();
+        BoxCollider gate = null!;
+        var rt = Run(s =>
+        {
+            player = Player(s, Vector3.Zero, 1f);
+            for (int i = 0; i < 5; i++) spheres.Add(Sphere(s, "Fruit" + i, new Vector3(0, 0, 10 + i * 3), 0.6f, trigger: true));
+            gate = Box(s, "Gate", new Vector3(20, 0, 0), new Vector3(8, 1, 1));
+        });
+        rt.Step();
+        int before = rt.Physics.StaticResyncCount;
+        for (int f = 0; f < 30; f++)
+        {
+            foreach (var sp in spheres) sp.transform.Rotate(Vector3.UnitY, 3.3f, Space.Self);
+            rt.Step();
+        }
+        // Turning in place moved nothing, and every pickup was still met once.
+        Assert.Equal(before, rt.Physics.StaticResyncCount);
+        Assert.Equal(spheres.Select(sp => sp.gameObject.name), player.Log().Triggers.Select(t => t.other.gameObject.name));
+
+        Assert.False(rt.Physics.Raycast(new Vector3(20, 5, 3), -Vector3.UnitY, 10, out _));
+        gate.transform.Rotate(Vector3.UnitY, 90, Space.Self);
+        rt.Step();
+        Assert.True(rt.Physics.Raycast(new Vector3(20, 5, 3), -Vector3.UnitY, 10, out _));
+    }
 }
