@@ -48,9 +48,6 @@ internal sealed unsafe class UiFontCache
         _uploadsThisFrame = 0;
     }
 
-    /// <summary>Whether an atlas is ready or being made for this size.</summary>
-    public bool Known(bool bold, int px) => _fonts.ContainsKey((bold, Clamp(px))) || _baking.ContainsKey((bold, Clamp(px)));
-
     /// <summary>Starts making the atlas for this size on a worker thread; safe from any thread.</summary>
     public void Bake(bool bold, int px)
     {

@@ -52,4 +52,33 @@ public sealed class WindowRunTests
         }
         finally { dir.Delete(true); }
     }
+
+    // The window opens before the settings and the scene are checked (start-up overlaps the two), so a bad value
+    // must still end the run with one line and code 2.
+    [Theory]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--config", "/nonexistent/settings.json")]
+    public async Task WindowRun_BadSettingOrScene_ExitsWith2AndOneLine(params string[] args)
+    {
+        if (!WindowHost.HasDisplay())
+        {
+            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("rushway-window-");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "5", "--data-dir", dir.FullName }.Concat(args))
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(120_000), "window run did not end");
+            var ours = (await err).Split('\n').Where(l => l.StartsWith("rushway: ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, p.ExitCode);
+            Assert.Single(ours);
+        }
+        finally { dir.Delete(true); }
+    }
 }
