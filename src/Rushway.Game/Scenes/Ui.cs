@@ -46,8 +46,11 @@ public static class Ui
         return element;
     }
 
+    /// <summary>A rounded panel; its faint light rim keeps it readable over dark scenery (the night city).</summary>
     public static Image Panel(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null, float radius = 18) =>
-        Place(parent, name, new Image { color = color ?? PanelColor, cornerRadius = radius }, anchor, pos, size);
+        Place(parent, name, new Image { color = color ?? PanelColor, cornerRadius = radius, outlineColor = PanelRim, outlineWidth = 2 }, anchor, pos, size);
+
+    public static readonly Color PanelRim = new(1, 1, 1, 0.22f);
 
     public static Text Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size,
         int fontSize = 28, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true) =>
