@@ -20,16 +20,27 @@ public sealed class Log
 
     public bool Contains(string text) => _memory.Any(l => l.text == text);
 
+    // Workers log too (the store's background checkpoint, start-up): one line at a time.
     private void Write(bool error, string text)
     {
-        if (Capture) _memory.Add((error, text));
-        foreach (var s in _sinks)
+        lock (_sinks)
         {
-            try { s.Write(error, text); } catch (IOException) { }
+            if (Capture) _memory.Add((error, text));
+            foreach (var s in _sinks)
+            {
+                try { s.Write(error, text); } catch (IOException) { }
+            }
         }
     }
 
-    public void Close() { foreach (var s in _sinks) (s as IDisposable)?.Dispose(); _sinks.Clear(); }
+    public void Close()
+    {
+        lock (_sinks)
+        {
+            foreach (var s in _sinks) (s as IDisposable)?.Dispose();
+            _sinks.Clear();
+        }
+    }
 }
 
 public interface ILogSink

@@ -23,6 +23,11 @@ namespace Rushway.Engine.Storage;
 /// A write that fails on disk (disk full, file gone) keeps the value in memory, logs one error line
 /// and is retried after the next write that succeeds; it never throws at the game.
 /// </para>
+/// <para>
+/// Folding the WAL back into the file (a checkpoint, several milliseconds) runs on a worker thread every
+/// <see cref="CheckpointEvery"/> writes over a connection of its own, never inside a write: the game
+/// writes on every pickup, and SQLite's own checkpoint would stall one of them mid-frame.
+/// </para>
 /// Safe to call from more than one thread.
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -41,6 +46,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static readonly string[] SideFiles = { "-wal", "-shm", "-journal" };
 
+    /// <summary>Writes between background checkpoints.</summary>
+    internal const int CheckpointEvery = 256;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
@@ -49,12 +57,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteCommand? _setInt, _setText;
     private SqliteParameter? _intKey, _intValue, _textKey, _textValue;
     private bool _disposed;
+    private readonly string? _connectionString;
+    private SqliteConnection? _checkpointDb;
+    private Task _checkpoint = Task.CompletedTask;
+    private int _writesSinceCheckpoint;
+    private bool _checkpointFailed;
 
-    private SqlitePreferenceStore(Log log, string? filePath, SqliteConnection? db, Dictionary<string, PreferenceValue> values)
+    private SqlitePreferenceStore(Log log, string? filePath, SqliteConnection? db, Dictionary<string, PreferenceValue> values, string? connectionString = null)
     {
         _log = log;
         FilePath = filePath;
         _values = values;
+        _connectionString = connectionString;
         if (db is null) return;
         _db = db;
         (_setInt, _intKey, _intValue) = Prepare(db, UpsertInt, SqliteType.Integer);
@@ -171,10 +185,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
+            _checkpoint.Wait();
+            // The checkpoint connection goes first: only the last connection to close folds and removes the WAL.
+            _checkpointDb?.Dispose();
+            _checkpointDb = null;
             _setInt?.Dispose();
             _setText?.Dispose();
             _db?.Dispose();
             _db = null;
+        }
+    }
+
+    /// <summary>Waits for a background checkpoint in progress (tests).</summary>
+    internal void WaitForCheckpoint()
+    {
+        Task t;
+        lock (_gate) t = _checkpoint;
+        t.Wait();
+    }
+
+    // Called under the gate after a successful write.
+    private void CountWrite()
+    {
+        if (++_writesSinceCheckpoint < CheckpointEvery || !_checkpoint.IsCompleted) return;
+        _writesSinceCheckpoint = 0;
+        _checkpoint = Task.Run(Checkpoint);
+    }
+
+    private void Checkpoint()
+    {
+        try
+        {
+            if (_checkpointDb is null)
+            {
+                var db = new SqliteConnection(_connectionString);
+                db.Open();
+                _checkpointDb = db;
+            }
+            // PASSIVE never waits on the game's writes; what it can't fold now, the next one will.
+            using var cmd = _checkpointDb.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            if (_checkpointFailed) return;
+            _checkpointFailed = true;
+            _log.Error($"preferences checkpoint failed ({e.Message}); the values are safe in the write-ahead log");
         }
     }
 
@@ -189,6 +246,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_db is null) return;
 
             if (!TryWrite(key, value)) return;
+            CountWrite();
             if (_unsaved.Count > 0) RetryUnsaved();
         }
     }
@@ -262,6 +320,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"journal mode stayed '{mode}'");
             Exec(db, "PRAGMA synchronous=NORMAL");
+            // Checkpoints run in the background (see the class remarks), never inside a write.
+            Exec(db, "PRAGMA wal_autocheckpoint=0");
 
             if (empty)
             {
@@ -273,7 +333,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             var values = Load(db, log);
             KeepLogOnClose(db, false);
-            return new SqlitePreferenceStore(log, path, db, values);
+            return new SqlitePreferenceStore(log, path, db, values, cs);
         }
         catch
         {

@@ -105,6 +105,28 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ManyWrites_AreFoldedIntoTheFileInTheBackground_AndAllSurvive()
+    {
+        // SQLite's own checkpoint is off (it would stall a write); without ours the -wal would grow with every write.
+        const int writes = 40 * SqlitePreferenceStore.CheckpointEvery;
+        using (var store = Open())
+        {
+            for (int i = 0; i < writes; i++)
+            {
+                store.SetInt("coins", i);
+                if (i % SqlitePreferenceStore.CheckpointEvery == 0) store.WaitForCheckpoint();
+            }
+            store.WaitForCheckpoint();
+            var wal = new FileInfo(_dir.File("prefs.db-wal")).Length;
+            Assert.True(wal < 4L * SqlitePreferenceStore.CheckpointEvery * 4096, $"-wal is {wal} bytes after {writes} writes");
+        }
+        Assert.False(File.Exists(_dir.File("prefs.db-wal")) && new FileInfo(_dir.File("prefs.db-wal")).Length > 0);
+        using var again = Open();
+        Assert.Equal(writes - 1, again.GetInt("coins"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void RewritingAValue_AfterOtherWrites_StillLands()
     {
         // The store skips writes of a value a key already holds; make sure that shortcut
