@@ -68,6 +68,9 @@ public static class StoreBench
                 ("store_write_p99_ratio", storeP99 / rawP99),
                 ("store_write_p99_us", storeP99),
                 ("raw_upsert_p99_us", rawP99),
+                // The worst single write: the raw side folds its WAL inside a write now and then; the store never does.
+                ("store_write_max_us", storeTimes.Max() * 1_000_000.0 / Stopwatch.Frequency),
+                ("raw_upsert_max_us", rawTimes.Max() * 1_000_000.0 / Stopwatch.Frequency),
             };
         }
         finally
