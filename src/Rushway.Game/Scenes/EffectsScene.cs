@@ -38,8 +38,34 @@ public static class EffectsScene
         var demo = scene.Create("DemoController").AddComponent(new DemoController { m_Particles = templates.ToArray() });
         var canvas = Ui.Canvas(scene, "Effects Canvas");
         Ui.Label(canvas, "Title", "EFFECTS", Ui.TopCenter, new Vector2(0, 50), new Vector2(600, 60), 44, Ui.Accent);
+        var caption = Ui.Label(canvas, "EffectName", "", Ui.BottomCenter, new Vector2(0, -150), new Vector2(600, 50), 32);
+        caption.gameObject.AddComponent(new EffectBrowserHud { Demo = demo, Caption = caption, Names = templates.Select(t => t.name.Replace("Template", "")).ToArray() });
         Ui.Button(canvas, "Prev", "< PREV", Ui.BottomCenter, new Vector2(-160, -70), new Vector2(240, 70), Ui.Blue, () => demo.ChangeParticle(1));
         Ui.Button(canvas, "Next", "NEXT >", Ui.BottomCenter, new Vector2(160, -70), new Vector2(240, 70), Ui.Blue, () => demo.ChangeParticle(0));
         Ui.Button(canvas, "Back", "GAME", Ui.TopLeft, new Vector2(110, 50), new Vector2(180, 60), Ui.Good, () => scene.Runtime.Scenes.LoadScene(SceneNames.GamePlay));
+    }
+}
+
+/// <summary>Opens the browser on its first effect rather than an empty stage, and names the effect on show.</summary>
+public sealed class EffectBrowserHud : Component
+{
+    public DemoController? Demo;
+    public Rushway.Engine.UI.Text? Caption;
+    public string[] Names = Array.Empty<string>();
+
+    protected override void Start()
+    {
+        if (Demo is not { m_OldParticle: null, m_Particles.Length: > 0 }) return;
+        var first = Demo.m_Particles[Demo.m_Index];
+        Demo.m_OldParticle = Instantiate(first, first.transform.position, first.transform.rotation);
+    }
+
+    protected override void Update()
+    {
+        // One-shot bursts play again once they have died away, so the one on show keeps showing.
+        if (Demo?.m_OldParticle?.GetComponentInChildren<ParticleSystem>() is { } ps && !ps.IsAlive()) ps.Play();
+        if (Demo == null || Caption == null || Names.Length == 0) return;
+        int i = Math.Clamp(Demo.m_Index, 0, Names.Length - 1);
+        Caption.text = $"{Names[i]}  ({i + 1}/{Names.Length})";
     }
 }
