@@ -124,15 +124,16 @@ public static class WindowFigures
     /// <summary>Publishes the game for this machine as a release would be (precompiled); null when that fails.</summary>
     private static string? PublishGame()
     {
+        var project = Path.Combine("src", "Rushway.App", "Rushway.App.csproj");
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "src", "Rushway.App", "Rushway.App.csproj"))) dir = dir.Parent;
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, project))) dir = dir.Parent;
         if (dir == null) return null;
         var outDir = Path.Combine(Path.GetTempPath(), "rushway-bench-published");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, "src", "Rushway.App", "Rushway.App.csproj"), "-c", "Release",
+        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, project), "-c", "Release",
                      "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", outDir, "-nologo", "-v", "q" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

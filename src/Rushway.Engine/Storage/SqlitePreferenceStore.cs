@@ -227,7 +227,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
             cmd.ExecuteNonQuery();
         }
-        catch (SqliteException e)
+        // A failed fold loses nothing (the values are in the WAL); it must never fault the task Dispose waits on.
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
             if (_checkpointFailed) return;
             _checkpointFailed = true;
