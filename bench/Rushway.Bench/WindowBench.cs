@@ -29,6 +29,7 @@ public static class WindowBench
     private static WindowOptions Options(int frames, List<double>? times) => new()
     {
         Title = "Rushway bench", Width = Width, Height = Height, Hidden = true, Unpaced = true, Frames = frames, FrameTimes = times,
+        DrawUi = Rushway.Engine.Raylib.UI.UiRenderer.Draw, IdleWork = Rushway.Engine.Raylib.UI.UiRenderer.PrewarmStep,
     };
 
     /// <summary>Opens the hidden window the measurements share until <see cref="CloseWindow"/>.</summary>
@@ -48,7 +49,7 @@ public static class WindowBench
 
     /// <summary>
     /// Median frame time in ms of the window host on an already-loaded runtime: update, scene drawing, UI (when
-    /// <see cref="WindowHost.DrawUi"/> is set) and present, unpaced. The runtime keeps running its game meanwhile.
+    /// <see cref="WindowOptions.DrawUi"/> is set) and present, unpaced. The runtime keeps running its game meanwhile.
     /// </summary>
     public static double MeasureGameFrameMs(Runtime rt, int frames)
     {

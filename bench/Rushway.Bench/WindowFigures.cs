@@ -10,8 +10,6 @@ public static class WindowFigures
     public static IEnumerable<(string name, double value)> Run()
     {
         var results = new List<(string, double)>();
-        WindowHost.DrawUi = UiRenderer.Draw;
-        WindowHost.IdleWork = UiRenderer.PrewarmStep;
 
         // Both halves in one window and GL context, mid-run of a full level.
         if (WindowBench.OpenWindow())
@@ -53,8 +51,6 @@ public static class WindowFigures
 
     public static IEnumerable<(string name, double value)> PacingOnly()
     {
-        WindowHost.DrawUi = UiRenderer.Draw;
-        WindowHost.IdleWork = UiRenderer.PrewarmStep;
         return Pacing(PublishGame());
     }
 
@@ -105,7 +101,10 @@ public static class WindowFigures
     {
         var rt = HeadlessBench.StartRunner();
         var stamps = new List<long>(2000);
-        var o = new WindowOptions { Frames = 1800, FrameStart = () => stamps.Add(Stopwatch.GetTimestamp()) };
+        var o = new WindowOptions
+        {
+            Frames = 1800, FrameStart = () => stamps.Add(Stopwatch.GetTimestamp()), DrawUi = UiRenderer.Draw, IdleWork = UiRenderer.PrewarmStep,
+        };
         WindowHost.Run(rt, o);
         var intervals = new List<double>();
         for (int i = 11; i < stamps.Count; i++) intervals.Add(Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);

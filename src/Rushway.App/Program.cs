@@ -54,7 +54,7 @@ public static class Program
             {
                 game = Start(cl, script, window: null);
                 if (cl.Screenshots.Count > 0) game.Log.Error("screenshots need the window; ignored with --headless");
-                code = HeadlessHost.Run(game.Runtime, cl.Frames);
+                code = new HeadlessHost(cl.Frames).Run(() => game.Runtime);
             }
             else (game, code) = RunInWindow(cl, script);
         }
@@ -134,26 +134,26 @@ public static class Program
             DrawOverlay = cl.StartupMark ? StartupMark.Once() : null,
             FirstFrameTrace = StartupMark.Trace,
             FirstUpdateDone = true,
+            DrawUi = UiRenderer.Draw,
+            IdleWork = UiRenderer.PrewarmStep,
+            BeforeClose = UiRenderer.Unload,
         };
         // For the pacing benchmark: when each frame began, written out on exit.
         var frameLog = Environment.GetEnvironmentVariable("RUSHWAY_FRAME_LOG");
         var frameStarts = new List<long>();
         if (!string.IsNullOrEmpty(frameLog)) options.FrameStart = () => frameStarts.Add(System.Diagnostics.Stopwatch.GetTimestamp());
         var starting = Task.Run(() => Start(cl, script, (options.Width, options.Height)));
-        WindowHost.DrawUi = UiRenderer.Draw;
-        WindowHost.IdleWork = UiRenderer.PrewarmStep;
-        WindowHost.BeforeClose = UiRenderer.Unload;
         options.AfterInit = r =>
         {
             UiRenderer.Attach(r);
             r.Audio.Sink = RaylibAudioSink.Create(r.Log);
         };
         StartupMark.Trace("opening window");
-        int code = WindowHost.Run(() =>
+        int code = new WindowHost(options).Run(() =>
         {
             StartupMark.Trace("window open");
             return starting.GetAwaiter().GetResult().Runtime;
-        }, options);
+        });
         // A window that never opened never asked for the game; it still exists for the log and the store.
         var game = starting.GetAwaiter().GetResult();
         if (!string.IsNullOrEmpty(frameLog))

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib.Drawing;
 using RL = Raylib_cs.Raylib;
@@ -9,20 +10,22 @@ namespace Rushway.Engine.Raylib;
 /// <summary>
 /// Runs the game in a Raylib window. Each frame: window size into <see cref="Runtime.ScreenWidth"/>/Height,
 /// <see cref="Runtime.Frame"/> with the real frame time (the first frame counts as 1/60 s), then the 3D scene,
-/// the UI (<see cref="DrawUi"/>), the overlay, any screenshot due, the present (paced to the clock's target
+/// the UI (<see cref="WindowOptions.DrawUi"/>), the overlay, any screenshot due, the present (paced to the clock's target
 /// frame rate), and <see cref="Runtime.EndFrame"/>. F11 or Alt+Enter toggles borderless full screen; Esc
 /// never quits; the window's close button does.
+/// <para>A host object holds how it draws (<see cref="WindowOptions"/>); the window itself is one per process,
+/// as raylib has one, so whether it is open is the only process-wide fact here.</para>
 /// </summary>
-public static class WindowHost
+public sealed class WindowHost : IHost
 {
-    /// <summary>Draws the UI over the scene each frame; the UI backend sets it.</summary>
-    public static Action<Runtime>? DrawUi { get; set; }
+    private readonly WindowOptions _options;
 
-    /// <summary>Runs just before the window closes, while GL resources can still be freed.</summary>
-    public static Action? BeforeClose { get; set; }
+    public WindowHost(WindowOptions options) { _options = options ?? throw new ArgumentNullException(nameof(options)); }
 
-    /// <summary>Work that may use a frame's idle time; given the milliseconds left until the next frame is due.</summary>
-    public static Action<double>? IdleWork { get; set; }
+    public WindowOptions Options => _options;
+
+    /// <inheritdoc cref="Run(Func{Runtime}, WindowOptions)"/>
+    public int Run(Func<Runtime> runtime) => Run(runtime, _options);
 
     internal static bool IsOpen { get; private set; }
     internal static SceneRenderer? Renderer { get; private set; }
@@ -75,10 +78,12 @@ public static class WindowHost
         try
         {
             var rt = runtime();
+            // The run may have been made (and its first update run) on a start-up worker that is done with it.
+            rt.AdoptFrameThread();
             o.AfterInit?.Invoke(rt);
             Loop(rt, o);
         }
-        finally { Close(); }
+        finally { Close(o); }
         return 0;
     }
 
@@ -100,10 +105,10 @@ public static class WindowHost
         return true;
     }
 
-    internal static void Close()
+    internal static void Close(WindowOptions? o = null)
     {
         if (!IsOpen) return;
-        BeforeClose?.Invoke();
+        o?.BeforeClose?.Invoke();
         Renderer?.Dispose();
         Renderer = null;
         RL.CloseWindow();
@@ -147,7 +152,7 @@ public static class WindowHost
                 RL.BeginDrawing();
                 Renderer!.Draw(rt, w, h);
                 trace?.Invoke("first scene drawn");
-                DrawUi?.Invoke(rt);
+                o.DrawUi?.Invoke(rt);
                 trace?.Invoke("first ui drawn");
                 o.DrawOverlay?.Invoke();
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
@@ -157,7 +162,7 @@ public static class WindowHost
                 rt.EndFrame();
                 rt.Audio.Pump();
                 ran++;
-                if (target > 0) IdleWork?.Invoke(pacer.MsUntilDue(target));
+                if (target > 0) o.IdleWork?.Invoke(pacer.MsUntilDue(target));
                 pacer.Wait(target);
                 o.FrameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (rt.QuitRequested || (o.Frames is int n && ran >= n)) break;

@@ -28,4 +28,10 @@ public sealed class WindowOptions
     public Action<string>? FirstFrameTrace { get; set; }
     /// <summary>When set, receives each frame's time in milliseconds: update, drawing, present, and the pacing wait unless <see cref="Unpaced"/>.</summary>
     public List<double>? FrameTimes { get; set; }
+    /// <summary>Draws the UI over the scene each frame (the UI backend).</summary>
+    public Action<Runtime>? DrawUi { get; set; }
+    /// <summary>Runs just before the window closes, while GL resources can still be freed.</summary>
+    public Action? BeforeClose { get; set; }
+    /// <summary>Work that may use a frame's idle time; given the milliseconds left until the next frame is due.</summary>
+    public Action<double>? IdleWork { get; set; }
 }

@@ -11,19 +11,31 @@ using Rushway.Engine.UI;
 namespace Rushway.Engine;
 
 /// <summary>
-/// One run of the game: every engine service, and the frame loop both hosts drive.
-/// <para>A frame is <see cref="Frame"/> (clock, input, Start, physics with contact callbacks, UI events,
-/// Update, scheduled steps, routines, LateUpdate), then the host draws, then <see cref="EndFrame"/>
-/// (end-of-frame routines, audio, destroys, pending scene load). <see cref="Step"/> does both with no drawing.</para>
+/// One run of the game: every engine service, everything class-wide that lives for the run, and the frame loop
+/// both hosts drive.
+/// <para>A frame is <see cref="Frame"/> (clock, input, posted work from <see cref="MainThread"/>, Start, physics
+/// with contact callbacks, UI events, Update, scheduled steps, routines, LateUpdate), then the host draws, then
+/// <see cref="EndFrame"/> (end-of-frame routines, audio, destroys, pending scene load). <see cref="Step"/> does
+/// both with no drawing.</para>
+/// <para>Threads: a run belongs to one frame thread at a time, the thread that made it until a host hands it to
+/// another with <see cref="AdoptFrameThread"/>. While a frame runs, <see cref="Current"/> on that thread is this
+/// runtime; <see cref="RunLocal{T}"/> values resolve through it, so two runs can live side by side in one
+/// process (each on its own thread, or stepped in turn on one).</para>
 /// </summary>
 public sealed class Runtime
 {
-    /// <summary>Raised when a new run begins, so class-wide values (instances, flags) start fresh.</summary>
-    public static event Action? NewRun;
+    [ThreadStatic] private static Runtime? _current;
+
+    /// <summary>The runtime whose frame is running on this thread, or the last one that ran or was made here.</summary>
+    public static Runtime? Current => _current;
+
+    internal object?[] Slots = new object?[16];
+    private int _frameThread;
 
     public Runtime(IPreferenceStore? prefs = null, Log? log = null)
     {
-        NewRun?.Invoke();
+        _current = this;
+        _frameThread = Environment.CurrentManagedThreadId;
         Log = log ?? new Log();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Clock = new FrameClock();
@@ -36,6 +48,80 @@ public sealed class Runtime
         Audio = new AudioMixer();
         UI = new UiSystem(this);
         Scenes = new SceneManager(this);
+        MainThread = new MainThreadQueue(this);
+    }
+
+    /// <summary>Makes this the current runtime of the calling thread (what <see cref="RunLocal{T}"/> reads).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Hands the run to the calling thread: from now on its frames run here. The host calls this once, after the
+    /// thread that made the run (a start-up worker) has finished with it.
+    /// </summary>
+    public void AdoptFrameThread()
+    {
+        _frameThread = Environment.CurrentManagedThreadId;
+        _current = this;
+    }
+
+    /// <summary>Whether the caller is on this run's frame thread.</summary>
+    public bool IsFrameThread => Environment.CurrentManagedThreadId == _frameThread;
+
+    /// <summary>When set (tests, debug builds), frame work on another thread throws.</summary>
+    public bool CheckThreads { get; set; }
+#if DEBUG
+        = true;
+#endif
+
+    /// <summary>Throws when <see cref="CheckThreads"/> is on and the caller is not on the frame thread.</summary>
+    public void CheckFrameThread()
+    {
+        if (CheckThreads && !IsFrameThread)
+            throw new InvalidOperationException($"Frame work ran on thread {Environment.CurrentManagedThreadId}, not on the frame thread {_frameThread}.");
+    }
+
+    /// <summary>Work posted from any thread, run on the frame thread at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The folder for the store, caches, screenshots and log of this run (null for a run with no folder).</summary>
+    public string? DataPath { get; set; }
+
+    /// <summary>Services of this run by type: settings, platform services, utilities the game hangs off the run.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker; the returned operation completes on the frame thread, with the
+    /// result or with the exception's message as its error.
+    /// </summary>
+    public AsyncOperation<T> RunInBackground<T>(Func<AsyncOperation<T>, T> work)
+    {
+        var op = new AsyncOperation<T>(this);
+        _ = System.Threading.Tasks.Task.Run(() =>
+        {
+            T value;
+            try { value = work(op); }
+            catch (Exception e)
+            {
+                MainThread.Post(() => op.Fail(e.Message));
+                return;
+            }
+            MainThread.Post(() => op.Complete(value));
+        });
+        return op;
+    }
+
+    /// <summary>Logs an exception as one error line with its own type and message, then its stack a frame a line.</summary>
+    public void LogException(string where, Exception e)
+    {
+        while (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        Log.Error($"{where}: {e.GetType().Name}: {e.Message}");
+        if (e.StackTrace is { } stack)
+            foreach (var line in stack.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                Log.Error("  " + line);
     }
 
     public FrameClock Clock { get; }
@@ -66,8 +152,11 @@ public sealed class Runtime
     /// <summary>The update half of a frame; <paramref name="realSeconds"/> is the real time since the last frame.</summary>
     public void Frame(float realSeconds)
     {
+        _current = this;
+        CheckFrameThread();
         Clock.Advance(realSeconds);
         Input.BeginFrame(Clock.frameCount);
+        MainThread.Drain();
         Lifecycle.RunStarts();
         Physics.Simulate(Clock.deltaTime);
         UI.ProcessInput();
@@ -81,6 +170,8 @@ public sealed class Runtime
     /// <summary>The closing half of a frame, after drawing.</summary>
     public void EndFrame()
     {
+        _current = this;
+        CheckFrameThread();
         Routines.ResumeEndOfFrame();
         Audio.Advance(Clock.unscaledDeltaTime);
         Lifecycle.FlushDestroys();

@@ -3,9 +3,32 @@ namespace Rushway.Engine.Hosting;
 /// <summary>
 /// Runs frames with no window: fixed 1/60 s steps, as fast as the CPU allows, no drawing.
 /// </summary>
-public static class HeadlessHost
+public sealed class HeadlessHost : IHost
 {
     public const float FrameSeconds = 1f / 60f;
+
+    /// <param name="frames">Frames to run in one <see cref="Run"/> (null = no limit).</param>
+    /// <param name="stop">Checked before each frame; true ends the run.</param>
+    public HeadlessHost(int? frames, Func<bool>? stop = null) { Frames = frames; Stop = stop; }
+
+    public int? Frames { get; }
+    public Func<bool>? Stop { get; }
+
+    public int Run(Func<Runtime> runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var rt = runtime();
+        rt.AdoptFrameThread();
+        int ran = 0;
+        while (!rt.QuitRequested && (Frames is not int n || ran < n))
+        {
+            if (Stop != null && Stop()) break;
+            rt.Step(FrameSeconds);
+            while (rt.Rendering.TryTakeScreenshotRequest(out _)) { } // nothing is drawn here
+            ran++;
+        }
+        return 0;
+    }
 
     /// <summary>
     /// Steps <paramref name="rt"/> until <paramref name="frames"/> frames have run in this call (null = no limit),
@@ -15,14 +38,6 @@ public static class HeadlessHost
     public static int Run(Runtime rt, int? frames, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        int ran = 0;
-        while (!rt.QuitRequested && (frames is not int n || ran < n))
-        {
-            if (stop != null && stop()) break;
-            rt.Step(FrameSeconds);
-            while (rt.Rendering.TryTakeScreenshotRequest(out _)) { } // nothing is drawn here
-            ran++;
-        }
-        return 0;
+        return new HeadlessHost(frames, stop).Run(() => rt);
     }
 }

@@ -179,7 +179,7 @@ internal sealed class Lifecycle
         try { hook(); }
         catch (Exception e)
         {
-            _rt.Log.Error($"{c}: {e.GetType().Name}: {e.Message}");
+            _rt.LogException(c.ToString() ?? c.GetType().Name, e);
             if (_rt.RethrowHookExceptions) throw;
         }
     }

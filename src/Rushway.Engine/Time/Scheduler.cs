@@ -63,7 +63,8 @@ public sealed class Scheduler
         {
             _entries.Remove(e);
             if (e.Cancelled || e.Owner.IsDestroyed) continue;
-            _rt.Lifecycle.Guard(e.Owner, () => e.Method.Invoke(e.Owner, null));
+            // A delegate, not MethodInfo.Invoke: a failing step is logged with its own exception and stack.
+            _rt.Lifecycle.Guard(e.Owner, e.Method.CreateDelegate<Action>(e.Owner));
         }
     }
 

@@ -7,9 +7,7 @@ public sealed class GameData
 {
     public const string ResourceName = "GameData";
 
-    private static GameData? instance;
-
-    static GameData() { Runtime.NewRun += () => instance = null; }
+    private static readonly RunLocal<GameData?> _loaded = new();
 
     public string moreGamesURL { get; init; } = "";
     public string privacyPolicyURL { get; init; } = "";
@@ -19,9 +17,14 @@ public sealed class GameData
     {
         get
         {
-            if (instance == null && GameRuntime.CurrentOrNull is { } rt)
-                instance = rt.Resources.Load(ResourceName) as GameData;
-            return instance;
+            if (Runtime.Current is not { } rt) return null;
+            var loaded = _loaded.Get(rt);
+            if (loaded == null)
+            {
+                loaded = rt.Resources.Load(ResourceName) as GameData;
+                _loaded.Set(rt, loaded);
+            }
+            return loaded;
         }
     }
 }

@@ -3,31 +3,41 @@ using Rushway.Engine.Audio;
 
 namespace Rushway.Game.Core;
 
-/// <summary>The game's per-run services, reachable by the class-wide accessors the game's components use.</summary>
-public static class GameRuntime
+/// <summary>
+/// The game's services of one run, hung off its <see cref="Runtime"/>: the settings and the music player.
+/// The class-wide accessors read the run whose frame is running (<see cref="Runtime.Current"/>).
+/// </summary>
+public sealed class GameRuntime
 {
-    private static Runtime? current;
-    private static MusicPlayer? music;
+    private GameRuntime(Runtime rt, GameSettings settings)
+    {
+        Settings = settings;
+        Music = new MusicPlayer(rt.Audio);
+    }
 
-    static GameRuntime() { Runtime.NewRun += () => { current = null; music = null; Settings = GameSettings.Defaults; }; }
-
-    public static Runtime Current => current ?? throw new InvalidOperationException("No game run has started.");
-    public static Runtime? CurrentOrNull => current;
-    public static GameSettings Settings { get; private set; } = GameSettings.Defaults;
+    public GameSettings Settings { get; }
 
     /// <summary>The music player utility of this run.</summary>
-    public static MusicPlayer Music => music ??= new MusicPlayer(Current.Audio);
+    public MusicPlayer Music { get; }
 
-    /// <summary>Binds a new runtime to the game: resources, settings.</summary>
-    public static void Attach(Runtime rt, GameSettings settings)
+    /// <summary>The game services of <paramref name="rt"/>, or null before <see cref="Attach"/>.</summary>
+    public static GameRuntime? Of(Runtime rt) => rt.GetService<GameRuntime>();
+
+    /// <summary>The game services of the run on this thread.</summary>
+    public static GameRuntime Current =>
+        (Runtime.Current is { } rt ? Of(rt) : null) ?? throw new InvalidOperationException("No game run is current on this thread.");
+
+    /// <summary>Binds a new runtime to the game: settings, music, resources.</summary>
+    public static GameRuntime Attach(Runtime rt, GameSettings settings)
     {
-        current = rt;
-        Settings = settings;
-        music = null;
+        var g = new GameRuntime(rt, settings);
+        rt.SetService(g);
+        rt.SetService(settings);
         rt.Resources.Register(GameData.ResourceName, () => new GameData
         {
             moreGamesURL = settings.MoreGamesUrl,
             privacyPolicyURL = settings.PrivacyPolicyUrl,
         });
+        return g;
     }
 }

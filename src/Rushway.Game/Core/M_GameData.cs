@@ -6,9 +6,8 @@ namespace Rushway.Game.Core;
 /// <summary>Long-lived holder of the configuration asset; the first one is kept across scene loads.</summary>
 public sealed class M_GameData : Component
 {
-    public static M_GameData? instance;
-
-    static M_GameData() { Runtime.NewRun += () => instance = null; }
+    private static readonly RunLocal<M_GameData?> _instance = new();
+    public static M_GameData? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public GameData? gameData;
 

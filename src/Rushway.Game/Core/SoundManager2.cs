@@ -10,9 +10,8 @@ namespace Rushway.Game.Core;
 /// </summary>
 public sealed class SoundManager2 : Component
 {
-    public static SoundManager2? instance;
-
-    static SoundManager2() { Runtime.NewRun += () => instance = null; }
+    private static readonly RunLocal<SoundManager2?> _instance = new();
+    public static SoundManager2? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public AudioSource? bgAudioSource;
     public AudioSource? soundsAudioSource;

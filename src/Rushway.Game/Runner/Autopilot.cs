@@ -11,7 +11,8 @@ namespace Rushway.Game.Runner;
 
 /// <summary>
 /// A built-in player driving the same pointer a person uses: holds a drag to steer along the level's safe
-/// line, and clicks the panels' buttons (Next, or the main-menu button at the cap; restart after a crash).
+/// line, and clicks the buttons it reads on screen (Next; Try again after a crash; the menu button at the cap;
+/// Play on the menu).
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
@@ -44,24 +45,21 @@ public sealed class Autopilot : IInputSource
         }
         if (frame < _waitUntil) return;
 
-        var scene = _rt.Scenes.ActiveScene?.name;
-        if (scene == SceneNames.MainMenu && InterimMenuScene.Play is { } play && play.isActiveAndEnabled) { Click(play, frame); return; }
-        if (scene != SceneNames.GamePlay) return;
-        var hud = RunnerHud.Current;
-        var gm = GameManager.Instance;
-        if (hud == null || gm == null) return;
-
-        bool complete = hud.CompletePanel.activeInHierarchy, failed = hud.FailPanel.activeInHierarchy;
-        if (complete || failed)
+        // Buttons are found as a person finds them: by the words on the screen, most wanted first.
+        var button = ScreenButtons.FindFirst(_rt, "NEXT", "TRY AGAIN", "MENU", "PLAY");
+        if (button is { } b)
         {
             _dragging = false;
             if (_panelSince < 0) _panelSince = frame;
             if (frame - _panelSince < PanelDwellFrames) return;
             _panelSince = -1;
-            Click(complete ? (hud.Next.isActiveAndEnabled ? hud.Next : hud.CompleteMenu) : hud.FailRestart, frame);
+            Click(b.ScreenCenter, frame);
             return;
         }
         _panelSince = -1;
+
+        var gm = GameManager.Instance;
+        if (_rt.Scenes.ActiveScene?.name != SceneNames.GamePlay || gm == null) { _dragging = false; return; }
 
         var player = gm.Players.Length > gm.curplayer ? gm.Players[gm.curplayer] : null;
         var pc = player?.GetComponent<PlayerController>();
@@ -84,10 +82,9 @@ public sealed class Autopilot : IInputSource
         raw.PointerPosition = new Vector2(_baseX + steer * width / 10f, _rt.ScreenHeight * 0.7f);
     }
 
-    private void Click(Button b, int frame)
+    private void Click(Vector2 at, int frame)
     {
-        var r = _rt.UI.GetRect(b);
-        _clickAt = _rt.UI.CanvasToScreen(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        _clickAt = at;
         _clickFrame = frame + 1;
     }
 }

@@ -17,9 +17,8 @@ public sealed class GameManager : Component
 {
     public const int LevelCap = 30;
 
-    public static GameManager? Instance;
-
-    static GameManager() { Runtime.NewRun += () => Instance = null; }
+    private static readonly RunLocal<GameManager?> _instance = new();
+    public static GameManager? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Text? timeText;
     public Text? ScoreText;
@@ -56,7 +55,7 @@ public sealed class GameManager : Component
             levProgress.maxValue = Vector3.Distance(Players[curplayer].transform.position, FinalPoint.transform.position);
             levProgress.value = levProgress.maxValue;
         }
-        if (GPSound != null) GameRuntime.Music.PlayMusic(GPSound);
+        if (GPSound != null) GameRuntime.Current.Music.PlayMusic(GPSound);
         curlevel = Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel);
         if (ClearedLevelText != null) ClearedLevelText.text = (curlevel - 1).ToString(CultureInfo.InvariantCulture);
         if (CurrentLevelText != null) CurrentLevelText.text = curlevel.ToString(CultureInfo.InvariantCulture);

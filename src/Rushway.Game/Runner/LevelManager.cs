@@ -11,9 +11,8 @@ namespace Rushway.Game.Runner;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? Instance;
-
-    static LevelManager() { Runtime.NewRun += () => Instance = null; }
+    private static readonly RunLocal<LevelManager?> _instance = new();
+    public static LevelManager? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public GameObject[] Levels = Array.Empty<GameObject>();
     public int curlevel;

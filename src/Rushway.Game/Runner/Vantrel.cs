@@ -77,7 +77,7 @@ public sealed class Vantrel : Component
         StopCameras();
         GameManager.Instance?.LevelCompleteFun();
         Invoke(nameof(StopPlayerMovement), 1f);
-        GameRuntime.Music.PauseAllMusic();
+        GameRuntime.Current.Music.PauseAllMusic();
         GameManager.Instance?.SetScoreText(100);
         LevelCompleteSoundd?.SetActive(true);
     }
@@ -97,7 +97,7 @@ public sealed class Vantrel : Component
         StopCameras();
         if (boxcol != null) boxcol.enabled = false;
         OnfailEnv();
-        GameRuntime.Music.PauseAllMusic();
+        GameRuntime.Current.Music.PauseAllMusic();
         if (LevelFailSound != null) audioSource?.PlayOneShot(LevelFailSound, 1.0f);
         if (rb != null)
         {

@@ -12,8 +12,6 @@ namespace Rushway.Game.Scenes;
 /// </summary>
 public static class InterimMenuScene
 {
-    public static Button? Play { get; private set; }
-
     public static void Build(Scene scene)
     {
         ServiceObjects.Build(scene, SoundBank.Shared);
@@ -24,7 +22,7 @@ public static class InterimMenuScene
         var canvas = Ui.Canvas(scene, "Menu Canvas");
         Ui.Label(canvas, "Title", "RUSHWAY", Ui.Center, new Vector2(0, -170), new Vector2(900, 140), 110, Ui.Accent);
         Ui.Label(canvas, "Tagline", "Dodge the hurdles, grab the fruit, reach the flag", Ui.Center, new Vector2(0, -80), new Vector2(900, 40), 28, bold: false);
-        Play = Ui.Button(canvas, "PlayButton", "PLAY", Ui.Center, new Vector2(0, 40), new Vector2(320, 90), Ui.Good,
+        Ui.Button(canvas, "PlayButton", "PLAY", Ui.Center, new Vector2(0, 40), new Vector2(320, 90), Ui.Good,
             () => scene.Runtime.Scenes.LoadScene(SceneNames.GamePlay), 44);
         Ui.Button(canvas, "QuitButton", "QUIT", Ui.Center, new Vector2(0, 150), new Vector2(220, 64), Ui.Bad, () => scene.Runtime.Quit());
     }

@@ -60,18 +60,14 @@ public class WindowSmokeTests
         var requested = Path.Combine(Path.GetTempPath(), $"rushway-smoke-req-{Environment.ProcessId}.png");
         File.Delete(requested);
         int ui = 0, init = 0;
-        WindowHost.DrawUi = r => { ui++; if (r.Clock.frameCount == 4) r.Rendering.RequestScreenshot(requested); };
-        try
+        int code = WindowHost.Run(rt, new WindowOptions
         {
-            int code = WindowHost.Run(rt, new WindowOptions
-            {
-                Frames = 5, Hidden = true, Title = "smoke",
-                Screenshots = new Dictionary<int, string> { [3] = path },
-                AfterInit = _ => init++,
-            });
-            Assert.Equal(0, code);
-        }
-        finally { WindowHost.DrawUi = null; }
+            Frames = 5, Hidden = true, Title = "smoke",
+            Screenshots = new Dictionary<int, string> { [3] = path },
+            AfterInit = _ => init++,
+            DrawUi = r => { ui++; if (r.Clock.frameCount == 4) r.Rendering.RequestScreenshot(requested); },
+        });
+        Assert.Equal(0, code);
 
         Assert.Equal(5, rt.Clock.frameCount);
         Assert.Equal(5, ui);

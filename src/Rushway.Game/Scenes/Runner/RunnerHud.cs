@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rushway.Engine;
 using Rushway.Engine.Audio;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
@@ -32,8 +33,10 @@ public sealed class RunnerHud
     private GameManager? _gm;
     private StartGame _countdown = null!;
 
-    /// <summary>The HUD of the most recently built runner scene (the autopilot and tests press its buttons).</summary>
-    public static RunnerHud? Current { get; private set; }
+    private static readonly RunLocal<RunnerHud?> _current = new();
+
+    /// <summary>The HUD of this run's most recently built runner scene (tests read its panels).</summary>
+    public static RunnerHud? Current => _current.Value;
 
     // Painting the hand takes a while; it is painted once per run, off the main thread.
     private static readonly Lazy<Task<Sprite>> HandSprite = new(() => Task.Run(RunnerContent.TutorialHandSprite));
@@ -41,7 +44,7 @@ public sealed class RunnerHud
     public static RunnerHud Build(Scene scene, SoundBank sounds)
     {
         var h = new RunnerHud();
-        Current = h;
+        _current.Set(scene.Runtime, h);
 
         var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0);
         var play = hudCanvas.AddChild("GamePlayPanel");

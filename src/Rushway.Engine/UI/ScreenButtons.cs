@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Rushway.Engine.UI;
+
+/// <summary>A button a person could press now: shown, interactable, topmost at its centre, with the words on it.</summary>
+public readonly record struct OnScreenButton(Button Button, string Label, Vector2 ScreenCenter);
+
+/// <summary>
+/// Reads the buttons off the screen as a person sees them (the autopilot and tests press them): only what the
+/// last laid-out frame shows and a click at its centre would reach.
+/// </summary>
+public static class ScreenButtons
+{
+    public static List<OnScreenButton> Find(Runtime rt)
+    {
+        var found = new List<OnScreenButton>();
+        foreach (var canvas in rt.UI.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var b in canvas.gameObject.GetComponentsInChildren<Button>())
+            {
+                if (!b.interactable || !b.isActiveAndEnabled) continue;
+                var r = rt.UI.GetRect(b);
+                var centre = rt.UI.CanvasToScreen(new Vector2(r.x + r.width / 2, r.y + r.height / 2), canvas);
+                if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
+                if (!Reaches(rt.UI.Raycast(centre), b)) continue;
+                found.Add(new OnScreenButton(b, LabelOf(b), centre));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The first shown button whose words match one of <paramref name="labels"/> (in that order of preference, case-insensitive).</summary>
+    public static OnScreenButton? FindFirst(Runtime rt, params string[] labels)
+    {
+        var all = Find(rt);
+        foreach (var l in labels)
+            foreach (var b in all)
+                if (string.Equals(b.Label, l, StringComparison.OrdinalIgnoreCase)) return b;
+        return null;
+    }
+
+    /// <summary>Whether any shown text reads <paramref name="text"/> (case-insensitive, whole text).</summary>
+    public static bool ShowsText(Runtime rt, string text)
+    {
+        foreach (var canvas in rt.UI.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var t in canvas.gameObject.GetComponentsInChildren<Text>())
+                if (t.isActiveAndEnabled && string.Equals(t.text?.Trim(), text, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+
+    private static bool Reaches(UIElement? hit, Button b)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (t == b.transform) return true;
+        return false;
+    }
+
+    private static string LabelOf(Button b)
+    {
+        var texts = b.gameObject.GetComponentsInChildren<Text>();
+        if (texts.Count == 0 && b.transform.parent is { } p) texts = p.gameObject.GetComponentsInChildren<Text>();
+        return string.Join(" ", texts.Where(t => t.isActiveAndEnabled && !string.IsNullOrWhiteSpace(t.text)).Select(t => t.text.Trim()));
+    }
+}
