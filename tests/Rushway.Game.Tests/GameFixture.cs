@@ -20,6 +20,9 @@ public static class GameFixture
     }
 }
 
-/// <summary>Game tests share class-wide instances, so they never run in parallel.</summary>
-[CollectionDefinition("game", DisableParallelization = true)]
-public sealed class GameCollection { }
+/// <summary>Tests that run the program in-process redirect the process's console, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class ConsoleCollection
+{
+    public const string Name = "console";
+}

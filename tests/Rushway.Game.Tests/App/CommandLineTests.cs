@@ -2,7 +2,7 @@ using Rushway.App;
 
 namespace Rushway.Game.Tests.App;
 
-[Collection("game")]
+[Collection(ConsoleCollection.Name)]
 public sealed class CommandLineTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Game.Tests.App;
 
-[Collection("game")]
 public sealed class WindowRunTests
 {
     private readonly ITestOutputHelper _out;

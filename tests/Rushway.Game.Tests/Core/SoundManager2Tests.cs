@@ -4,7 +4,6 @@ using Rushway.Game.Core;
 
 namespace Rushway.Game.Tests.Core;
 
-[Collection("game")]
 public sealed class SoundManager2Tests
 {
     private static void Scene(Scene s)

@@ -9,7 +9,6 @@ using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Decor;
 
-[Collection("game")]
 public sealed class CameraAndDecorTests
 {
     [Theory]

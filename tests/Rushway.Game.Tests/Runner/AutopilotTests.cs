@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Numerics;
-using System.Text.Json;
 using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Physics;
@@ -12,14 +10,11 @@ using Rushway.Game.Scenes.Runner.Content;
 
 namespace Rushway.Game.Tests.Runner;
 
-[Collection("game")]
 public sealed class AutopilotTests
 {
-    private static string RushwayDll => Path.Combine(AppContext.BaseDirectory, "rushway.dll");
-
     public static IEnumerable<object[]> Modes => new[] { new object[] { 1 }, new object[] { 2 }, new object[] { 3 } };
 
-    /// <summary>Each level in its own process (the game keeps class-wide state), many at once.</summary>
+    /// <summary>Every level of a mode, each its own run on its own worker, all in this process.</summary>
     [Theory]
     [MemberData(nameof(Modes))]
     public void Autopilot_ReachesTheFinishOfEveryLevel(int mode)
@@ -27,29 +22,22 @@ public sealed class AutopilotTests
         var failures = new ConcurrentBag<string>();
         Parallel.For(1, RunnerScene.LevelCount + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, level =>
         {
-            var dir = Directory.CreateTempSubdirectory("rushway-auto-");
-            try
+            // After the finish the autopilot presses Next (or, at the cap, the main-menu button, which stores 1).
+            int expected = level < RunnerScene.LevelCount ? level + 1 : 1;
+            var rt = new Runtime();
+            RushwayGame.Attach(rt, GameSettings.Defaults);
+            rt.Prefs.SetInt(PrefKeys.Level, level);
+            rt.Prefs.SetInt(PrefKeys.RunnerMode, mode);
+            rt.Input.AddSource(new Autopilot(rt));
+            rt.Scenes.LoadImmediately(SceneNames.GamePlay);
+            int stored = level;
+            for (int frame = 0; frame < 2000 && stored != expected; frame++)
             {
-                var psi = new ProcessStartInfo("dotnet")
-                {
-                    RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-                };
-                foreach (var a in new[] { RushwayDll, "--headless", "--autopilot", "--frames", "2000", "--data-dir", dir.FullName,
-                             "--set", $"Level={level}", "--set", $"mode={mode}", "--dump-prefs" })
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                var output = p.StandardOutput.ReadToEnd();
-                p.WaitForExit();
-                var prefsLine = output.Split('\n').FirstOrDefault(l => l.StartsWith("prefs: ", StringComparison.Ordinal));
-                if (p.ExitCode != 0 || prefsLine == null) { failures.Add($"level {level}: exit {p.ExitCode} {err.Result}"); return; }
-                using var doc = JsonDocument.Parse(prefsLine["prefs: ".Length..]);
-                int stored = doc.RootElement.GetProperty("Level").GetInt32();
-                // After the finish the autopilot presses Next (or, at the cap, the main-menu button, which stores 1).
-                int expected = level < RunnerScene.LevelCount ? level + 1 : 1;
-                if (stored != expected) failures.Add($"level {level}: stored Level {stored}, expected {expected}");
+                rt.Step();
+                stored = rt.Prefs.GetInt(PrefKeys.Level, 1);
             }
-            finally { dir.Delete(true); }
+            if (stored != expected) failures.Add($"level {level}: stored Level {stored}, expected {expected}");
+            if (rt.Log.Lines.FirstOrDefault(l => l.error) is { text: { } error }) failures.Add($"level {level}: {error}");
         });
         Assert.True(failures.IsEmpty, string.Join("; ", failures.OrderBy(f => f)));
     }

@@ -4,7 +4,6 @@ using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Runner;
 
-[Collection("game")]
 public sealed class GameManagerTests
 {
     private static (Runtime rt, RunnerFixture f) Start(Action<Runtime>? before = null, int levels = 30)

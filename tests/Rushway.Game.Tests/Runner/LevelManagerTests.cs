@@ -3,7 +3,6 @@ using Rushway.Game.Core;
 
 namespace Rushway.Game.Tests.Runner;
 
-[Collection("game")]
 public sealed class LevelManagerTests
 {
     private static (Engine.Runtime rt, RunnerFixture f) Start(int? level = null, int? mode = null, int glows = 0)

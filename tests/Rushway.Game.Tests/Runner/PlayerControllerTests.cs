@@ -7,7 +7,6 @@ using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Runner;
 
-[Collection("game")]
 public sealed class PlayerControllerTests
 {
     [Theory]

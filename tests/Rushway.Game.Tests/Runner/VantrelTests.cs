@@ -8,7 +8,6 @@ using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Runner;
 
-[Collection("game")]
 public sealed class VantrelTests
 {
     private sealed class Track
