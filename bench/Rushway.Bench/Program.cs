@@ -16,6 +16,11 @@ public static class Program
             foreach (var (n, v) in WindowFigures.PacingOnly()) Print(n, v);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--scene-change")
+        {
+            Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
@@ -50,6 +55,7 @@ public static class Program
             return 0;
         }
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
+        Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
         return 0;
     }
 }

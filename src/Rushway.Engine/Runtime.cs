@@ -157,9 +157,11 @@ public sealed class Runtime
         Clock.Advance(realSeconds);
         Input.BeginFrame(Clock.frameCount);
         MainThread.Drain();
+        bool loading = Scenes.IsLoading; // the scene on its way out takes no more input
+        if (loading) Input.Suppress();
         Lifecycle.RunStarts();
         Physics.Simulate(Clock.deltaTime);
-        UI.ProcessInput();
+        if (!loading) UI.ProcessInput();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();

@@ -64,4 +64,14 @@ public sealed class InputState
         _prevKeys.Clear();
         foreach (var k in _keysDown) _prevKeys.Add(k);
     }
+
+    /// <summary>
+    /// Takes this frame's pointer and keys away (a scene is loading: the old one takes no more input). What is
+    /// held stays remembered, so releasing it later reads as a release, not as a new press.
+    /// </summary>
+    public void Suppress()
+    {
+        PointerDownThisFrame = PointerUpThisFrame = PointerHeld = false;
+        _keysPressed.Clear(); _keysReleased.Clear(); _keysDown.Clear();
+    }
 }

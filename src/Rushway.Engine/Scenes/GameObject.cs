@@ -42,6 +42,7 @@ public sealed class GameObject
         var child = new GameObject(childName);
         child.transform.SetParent(transform, false);
         child.transform.localPosition = localPosition;
+        child.scene?.CountCreated();
         return child;
     }
 

@@ -26,7 +26,28 @@ public sealed class Scene
     {
         var go = new GameObject(objectName, this);
         go.transform.localPosition = position;
+        CountCreated();
         return go;
+    }
+
+    /// <summary>Objects made in this scene while it was built (for load progress).</summary>
+    internal int CreatedObjects;
+    internal Action<int>? ObjectCreated;
+
+    internal void CountCreated()
+    {
+        if (IsLive) return;
+        CreatedObjects++;
+        ObjectCreated?.Invoke(CreatedObjects);
+    }
+
+    private List<Action>? _whenLive;
+
+    /// <summary>Runs <paramref name="action"/> on the frame thread when the scene goes live (at once if it is).</summary>
+    public void WhenLive(Action action)
+    {
+        if (IsLive) { action(); return; }
+        (_whenLive ??= new List<Action>()).Add(action);
     }
 
     internal void AddRoot(GameObject go)
@@ -44,6 +65,7 @@ public sealed class Scene
     internal void GoLive()
     {
         IsLive = true;
+        if (_whenLive is { } actions) { _whenLive = null; foreach (var a in actions) a(); }
         foreach (var r in _roots.ToArray()) r.RefreshActive();
     }
 

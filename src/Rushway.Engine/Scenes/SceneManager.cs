@@ -1,19 +1,30 @@
+using Rushway.Engine.Time;
+
 namespace Rushway.Engine.Scenes;
 
 /// <summary>Builds a scene's object tree. Runs with the scene not yet live: hooks run once it returns.</summary>
 public delegate void SceneBuilder(Scene scene);
 
 /// <summary>
-/// Scene list and loading. A load (by name, by position, or in the background) takes effect after the
-/// current frame: the old scene is destroyed, the new one is built and goes live, and its objects start on
-/// the next frame. Objects marked with <see cref="DontDestroyOnLoad"/> move to a scene that is never unloaded.
+/// Scene list and loading.
+/// <para>A load (by name, by position, or in the background) builds the new scene's tree off the frame thread
+/// at once: objects, components, meshes, physics shapes and UI trees, detached and not yet live, reading the
+/// store as it is when the load was asked for. The switch happens on the frame thread at the end of a frame:
+/// the old scene is destroyed, the new one goes live (Awake, OnEnable) and its objects start on the next
+/// frame. <see cref="LoadScene(string)"/> switches at the end of the frame that asked (waiting there only for
+/// what is left of the build, which drawing the frame usually covers); <see cref="LoadSceneAsync"/> switches
+/// at the end of the first frame after the build is done, with <see cref="AsyncLoad.progress"/> reporting
+/// work done meanwhile.</para>
+/// <para>While a load is pending the old scene takes no pointer or key input, and a second load asked for
+/// meanwhile is refused with a log line: the first request's callers have already acted on it.</para>
+/// <para>Objects marked with <see cref="DontDestroyOnLoad"/> move to a scene that is never unloaded.</para>
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime _rt;
     private readonly List<(string name, SceneBuilder build)> _list = new();
-    private string? _pending;
-    private AsyncLoad? _pendingAsync;
+    private readonly Dictionary<string, int> _lastObjectCount = new(StringComparer.Ordinal);
+    private AsyncLoad? _pending;
 
     internal SceneManager(Runtime rt)
     {
@@ -25,6 +36,12 @@ public sealed class SceneManager
     public Scene? ActiveScene { get; private set; }
     public Scene Persistent { get; }
     public IReadOnlyList<string> SceneNames => _list.Select(e => e.name).ToArray();
+
+    /// <summary>Whether a load has been asked for and has not switched yet.</summary>
+    public bool IsLoading => _pending != null;
+
+    /// <summary>Build scenes on a worker (the default). Off, loads build on the frame thread at the switch.</summary>
+    public bool BuildInBackground { get; set; } = true;
 
     /// <summary>Raised after a scene has been built and gone live.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -40,21 +57,59 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         if (!Exists(name)) { _rt.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings"); return; }
-        _pending = name;
+        Begin(name, switchAtFrameEnd: true);
     }
 
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= _list.Count) { _rt.Log.Error($"Cannot load scene: invalid scene index {buildIndex}"); return; }
-        _pending = _list[buildIndex].name;
+        Begin(_list[buildIndex].name, switchAtFrameEnd: true);
     }
 
-    /// <summary>Starts a background load; <see cref="AsyncLoad.progress"/> rises over a few frames and the scene switches when done.</summary>
+    /// <summary>Starts a background load; the scene switches at the end of the first frame after it is built.</summary>
     public AsyncLoad LoadSceneAsync(string name)
     {
-        var op = new AsyncLoad(name, Exists(name));
-        if (!op.Valid) _rt.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
-        else _pendingAsync = op;
+        if (!Exists(name))
+        {
+            _rt.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
+            var invalid = new AsyncLoad(_rt, name, valid: false);
+            invalid.Refuse();
+            return invalid;
+        }
+        return Begin(name, switchAtFrameEnd: false);
+    }
+
+    public AsyncLoad LoadSceneAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _list.Count)
+        {
+            _rt.Log.Error($"Cannot load scene: invalid scene index {buildIndex}");
+            var invalid = new AsyncLoad(_rt, "#" + buildIndex, valid: false);
+            invalid.Refuse();
+            return invalid;
+        }
+        return Begin(_list[buildIndex].name, switchAtFrameEnd: false);
+    }
+
+    private AsyncLoad Begin(string name, bool switchAtFrameEnd)
+    {
+        if (_pending is { } busy)
+        {
+            _rt.Log.Error($"Scene '{name}' was not loaded: '{busy.SceneName}' is loading");
+            return busy;
+        }
+        var op = new AsyncLoad(_rt, name, valid: true) { SwitchAtFrameEnd = switchAtFrameEnd };
+        _pending = op;
+        if (BuildInBackground)
+        {
+            int expected = _lastObjectCount.GetValueOrDefault(name);
+            var rt = _rt;
+            op.Build = Task.Run(() =>
+            {
+                rt.MakeCurrent(); // class-wide values read while building are this run's
+                return Prepare(name, op, expected);
+            });
+        }
         return op;
     }
 
@@ -88,38 +143,55 @@ public sealed class SceneManager
     public void LoadImmediately(string name)
     {
         if (!Exists(name)) throw new ArgumentException($"Unknown scene '{name}'.");
-        Switch(name);
+        Activate(Prepare(name));
     }
 
-    /// <summary>End-of-frame step: advances a background load and applies a pending load.</summary>
+    /// <summary>End-of-frame step: switches to a pending scene whose build is done (or must be, for a plain load).</summary>
     internal void EndOfFrame()
     {
-        if (_pendingAsync is { } op)
+        if (_pending is not { } op) return;
+        Scene scene;
+        if (op.Build is { } build)
         {
-            op.Advance();
-            if (op.ReadyToSwitch) { _pendingAsync = null; Switch(op.SceneName); op.Complete(); }
+            if (!build.IsCompleted && !op.SwitchAtFrameEnd) return;
+            try { scene = build.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                _pending = null;
+                _rt.LogException($"Scene '{op.SceneName}' could not be built", e);
+                op.Fail(e.Message);
+                return;
+            }
         }
-        if (_pending is { } name) { _pending = null; Switch(name); }
+        else scene = Prepare(op.SceneName, op, 0);
+        _pending = null;
+        Activate(scene);
+        op.Finish();
     }
 
-    private void Switch(string name) => Activate(Prepare(name));
-
     /// <summary>
-    /// Builds a scene without making it live. Safe on a worker thread while nothing else uses this runtime
-    /// (hosts build the first scene while the window opens).
+    /// Builds a scene without making it live. Safe on a worker thread: the tree is detached until
+    /// <see cref="Activate"/> (hosts build the first scene while the window opens).
     /// </summary>
-    public Scene Prepare(string name)
+    public Scene Prepare(string name) => Prepare(name, null, 0);
+
+    private Scene Prepare(string name, AsyncLoad? op, int expectedObjects)
     {
         int index = _list.FindIndex(e => e.name == name);
         if (index < 0) throw new ArgumentException($"Unknown scene '{name}'.");
         var scene = new Scene(_rt, name, index);
+        if (op != null) scene.ObjectCreated = n => op.ReportBuilt(n, expectedObjects);
         _list[index].build(scene);
+        scene.ObjectCreated = null;
+        lock (_lastObjectCount) _lastObjectCount[name] = scene.CreatedObjects;
+        op?.ReportProgress(0.9f);
         return scene;
     }
 
     /// <summary>Replaces the active scene with a prepared one and makes it live (main thread, outside a frame or at its end).</summary>
     public void Activate(Scene prepared)
     {
+        _rt.CheckFrameThread();
         ActiveScene?.Unload();
         _rt.Lifecycle.FlushDestroys();
         ActiveScene = prepared;
@@ -128,18 +200,23 @@ public sealed class SceneManager
     }
 }
 
-/// <summary>A background scene load. Progress runs 0..1; <see cref="isDone"/> turns true on the frame the scene switches.</summary>
-public sealed class AsyncLoad : Time.IAsyncOperation
+/// <summary>
+/// A scene load. <see cref="AsyncOperation.progress"/> runs 0..0.9 while the scene is built (objects made
+/// against the last build of the same scene) and is 1 once <see cref="AsyncOperation.isDone"/>, on the frame
+/// the scene switches. An unknown scene is done at once with an error.
+/// </summary>
+public sealed class AsyncLoad : AsyncOperation
 {
-    private const int Frames = 6;
-    private int _frames;
-
-    internal AsyncLoad(string name, bool valid) { SceneName = name; Valid = valid; }
+    internal AsyncLoad(Runtime rt, string name, bool valid) : base(rt) { SceneName = name; Valid = valid; }
     public string SceneName { get; }
     public bool Valid { get; }
-    public float progress { get; private set; }
-    public bool isDone { get; private set; }
-    internal bool ReadyToSwitch => _frames >= Frames;
-    internal void Advance() { _frames++; progress = MathF.Min(0.9f, _frames / (float)Frames * 0.9f); }
-    internal void Complete() { progress = 1f; isDone = true; }
+    internal bool SwitchAtFrameEnd;
+    internal Task<Scene>? Build;
+
+    internal void ReportBuilt(int made, int expected) =>
+        // A first build has nothing to compare with: approach 0.9 without reaching it.
+        ReportProgress(expected > 0 ? 0.9f * Math.Min(1f, made / (float)expected) : 0.9f * (1f - MathF.Exp(-made / 500f)));
+
+    internal void Refuse() => Fail("scene not in the build");
+    internal void Finish() => Finish(null);
 }

@@ -44,7 +44,7 @@ public sealed class RunnerHud
     public static RunnerHud Build(Scene scene, SoundBank sounds)
     {
         var h = new RunnerHud();
-        _current.Set(scene.Runtime, h);
+        scene.WhenLive(() => _current.Set(scene.Runtime, h));
 
         var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0);
         var play = hudCanvas.AddChild("GamePlayPanel");

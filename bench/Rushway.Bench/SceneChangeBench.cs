@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Rushway.Engine.Raylib;
+using Rushway.Engine.Raylib.UI;
+using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+
+namespace Rushway.Bench;
+
+/// <summary>The longest frame interval in the window while the runner changes level (Next pressed → the new level's first frames).</summary>
+public static class SceneChangeBench
+{
+    /// <summary>
+    /// Plays level 1 with the autopilot in a paced window until it presses Next, then 30 frames of level 2.
+    /// Returns the longest interval between frame starts from the frame before the press to the end.
+    /// </summary>
+    public static double MaxFrameMs()
+    {
+        var rt = HeadlessBench.StartRunner(level: 1);
+        var stamps = new List<long>(4000);
+        int pressFrame = -1, newSceneFrame = -1;
+        Scene? first = null;
+        var o = new WindowOptions
+        {
+            Title = "Rushway bench", Hidden = true, Frames = 4000,
+            DrawUi = UiRenderer.Draw, IdleWork = UiRenderer.PrewarmStep, BeforeClose = UiRenderer.Unload,
+            FrameStart = () =>
+            {
+                stamps.Add(Stopwatch.GetTimestamp());
+                first ??= rt.Scenes.ActiveScene;
+                if (pressFrame < 0 && rt.Prefs.GetInt(PrefKeys.Level, 1) != 1) pressFrame = stamps.Count - 1;
+                if (newSceneFrame < 0 && pressFrame >= 0 && rt.Scenes.ActiveScene != first) newSceneFrame = stamps.Count - 1;
+                if (newSceneFrame >= 0 && stamps.Count - newSceneFrame > 30) rt.Quit();
+            },
+        };
+        new WindowHost(o).Run(() => rt);
+        if (pressFrame < 0 || newSceneFrame < 0) throw new InvalidOperationException("The autopilot never changed level.");
+        double max = 0;
+        for (int i = Math.Max(1, pressFrame - 1); i < stamps.Count; i++)
+            max = Math.Max(max, Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);
+        if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
+            Console.Error.WriteLine($"scene change: press at frame {pressFrame}, new scene at {newSceneFrame}: " + string.Join(" ",
+                Enumerable.Range(Math.Max(1, pressFrame - 1), Math.Min(12, stamps.Count - pressFrame)).Select(i => Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds.ToString("0.0"))));
+        return max;
+    }
+}
