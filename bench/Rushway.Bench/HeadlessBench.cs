@@ -17,15 +17,14 @@ public static class HeadlessBench
     /// <summary>A runner run on a fresh runtime: level 1, mode 1, autopilot steering.</summary>
     public static Runtime StartRunner(int builtLevels = RunnerScene.LevelCount, int extraHurdles = 0, int level = 1, int mode = 1)
     {
-        RunnerScene.BuiltLevels = builtLevels;
         var rt = new Runtime();
+        RunnerScene.SetBuiltLevels(rt, builtLevels);
         rt.Log.Capture = false;
         RushwayGame.Attach(rt, GameSettings.Defaults);
         rt.Prefs.SetInt(PrefKeys.Level, level);
         rt.Prefs.SetInt(PrefKeys.RunnerMode, mode);
         rt.Input.AddSource(new Autopilot(rt));
         rt.Scenes.LoadImmediately(SceneNames.GamePlay);
-        RunnerScene.BuiltLevels = RunnerScene.LevelCount;
         if (extraHurdles > 0) AddHurdles(rt, extraHurdles);
         return rt;
     }

@@ -96,7 +96,7 @@ public static class Program
         }
         StartupMark.Trace("settings");
         // The store is attached below, before the first scene is built; nothing reads preferences earlier.
-        var rt = new Runtime(new MemoryPreferenceStore(), log);
+        var rt = new Runtime(new MemoryPreferenceStore(), log) { DataPath = dataDir };
         RushwayGame.Attach(rt, settings);
         string scene = cl.Scene ?? GameScenes.First;
         var store = opening.GetAwaiter().GetResult();

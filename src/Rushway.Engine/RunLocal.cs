@@ -31,14 +31,18 @@ public sealed class RunLocal<T>
 
     public void Set(Runtime rt, T value)
     {
-        var slots = rt.Slots;
-        if (Slot >= slots.Length)
+        // A scene built on a worker may set a value while the frame thread sets another.
+        lock (rt.SlotsGate)
         {
-            Array.Resize(ref slots, Math.Max(Slot + 1, slots.Length * 2));
-            rt.Slots = slots;
+            var slots = rt.Slots;
+            if (Slot >= slots.Length)
+            {
+                Array.Resize(ref slots, Math.Max(Slot + 1, slots.Length * 2));
+                rt.Slots = slots;
+            }
+            if (slots[Slot] is Box b) b.Value = value;
+            else slots[Slot] = new Box { Value = value };
         }
-        if (slots[Slot] is Box b) b.Value = value;
-        else slots[Slot] = new Box { Value = value };
     }
 
     private sealed class Box { public T Value = default!; }

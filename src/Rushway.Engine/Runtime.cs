@@ -29,7 +29,8 @@ public sealed class Runtime
     /// <summary>The runtime whose frame is running on this thread, or the last one that ran or was made here.</summary>
     public static Runtime? Current => _current;
 
-    internal object?[] Slots = new object?[16];
+    internal object?[] Slots = new object?[64];
+    internal readonly object SlotsGate = new();
     private int _frameThread;
 
     public Runtime(IPreferenceStore? prefs = null, Log? log = null)

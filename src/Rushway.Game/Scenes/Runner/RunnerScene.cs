@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rushway.Engine;
 using Rushway.Engine.Audio;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Rendering;
@@ -24,8 +25,10 @@ public static class RunnerScene
     /// <summary>Where the player object starts (its collider bottom rests on the road).</summary>
     public static readonly Vector3 PlayerStart = new(0, 0.45f, 0);
 
-    /// <summary>Levels to build; the benchmark builds fewer to measure what switched-off levels cost.</summary>
-    public static int BuiltLevels { get; set; } = LevelCount;
+    private static readonly RunLocal<int> _builtLevels = new(_ => LevelCount);
+
+    /// <summary>Levels a run builds; the benchmark builds fewer to measure what switched-off levels cost.</summary>
+    public static void SetBuiltLevels(Runtime rt, int count) => _builtLevels.Set(rt, Math.Clamp(count, 1, LevelCount));
 
     public static void Build(Scene scene)
     {
@@ -45,8 +48,9 @@ public static class RunnerScene
         var lmGo = scene.Create("LevelManager");
         var lm = lmGo.AddComponent<LevelManager>();
 
-        var levels = new GameObject[BuiltLevels];
-        for (int n = 1; n <= BuiltLevels; n++)
+        int built = _builtLevels.Get(scene.Runtime);
+        var levels = new GameObject[built];
+        for (int n = 1; n <= built; n++)
         {
             int number = n;
             var level = scene.Create("Level" + number);
