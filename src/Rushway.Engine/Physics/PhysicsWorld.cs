@@ -691,6 +691,7 @@ public sealed class PhysicsWorld
         {
             var p = dropped[i];
             if (p.A.PhysicsId != p.IdA || p.B.PhysicsId != p.IdB) continue;
+            if (p.A.Owner == null && p.B.Owner == null) continue; // both static now (a body switched off): they never meet
             if (StillTouching(p.A, p.B)) _contacts.Keep(p);
         }
     }

@@ -215,4 +215,29 @@ public class SwitchOffContractTests
         Assert.Equal(calls + 30, counter.Calls);
         Assert.Equal(pose.position.X + 1f, rb.transform.position.X, 3);
     }
+
+    [Fact]
+    public void BodyComponentSwitchedOff_ItsColliderStaysAsStaticGeometry_AndLeavesTheGround()
+    {
+        Rigidbody box = null!;
+        BoxCollider ground = null!;
+        var rt = Run(s =>
+        {
+            ground = Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            ground.Listen();
+            box = Dropped(s, "Box", new Vector3(0, 0.5f, 0), Vector3.One);
+            Dropped(s, "Elsewhere", new Vector3(50, 0, 0), Vector3.One).useGravity = false; // the world keeps stepping
+        });
+        rt.Steps(30);
+
+        box.enabled = false;
+        rt.Steps(3);
+
+        Assert.Equal(new[] { "hit Box", "leave Box" }, ground.Log().Events); // static geometry never meets static geometry
+        Assert.True(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Equal("Box", hit.collider.gameObject.name);
+        box.enabled = true;
+        rt.Steps(3);
+        Assert.Equal(new[] { "hit Box", "leave Box", "hit Box" }, ground.Log().Events);
+    }
 }
