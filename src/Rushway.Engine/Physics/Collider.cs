@@ -6,8 +6,11 @@ using Rushway.Engine.Scenes;
 namespace Rushway.Engine.Physics;
 
 /// <summary>
-/// A collision shape on its object. A trigger reports entries (<see cref="Component.OnTriggerEnter"/>) and never pushes;
-/// a solid collider reports first contacts (<see cref="Component.OnCollisionEnter"/>). A collider switched off reports nothing.
+/// A collision shape on its object. A trigger reports entries and exits (<see cref="Component.OnTriggerEnter"/>,
+/// <see cref="Component.OnTriggerExit"/>) and never pushes; a solid collider reports first and last contacts
+/// (<see cref="Component.OnCollisionEnter"/>, <see cref="Component.OnCollisionExit"/>). A collider switched off reports
+/// nothing; what it touched hears it leave at the next step. Ray casts pick colliders by their object's
+/// <see cref="GameObject.layer"/>.
 /// Without a <see cref="Rigidbody"/> on the object or a parent it is static scene geometry: it follows its transform
 /// when the game moves it (a teleport, nothing is swept on the way).
 /// <para>The physics world picks up a collider when it becomes enabled and active, at the start of the next step;
@@ -47,6 +50,10 @@ public abstract class Collider : Component
     internal int MovedStep = -1;
     internal bool Queued;
     internal bool NeedsRebuild;
+    // The id it had when it last left the world and how many steps had finished then: back before another step, it
+    // takes the same id again, so its contacts carry on instead of entering twice.
+    internal int LastId;
+    internal int LeftAt = -1;
 
     /// <summary>The Jitter shape in the collider's own axes, sized by <paramref name="scale"/> (absolute lossy scale).
     /// <paramref name="axis"/> turns the shape's natural axes into the collider's.</summary>
@@ -64,6 +71,7 @@ public abstract class Collider : Component
         var c = (Collider)base.CloneShallow();
         c.World = null; c.PhysicsId = 0; c.Shape = null; c.StaticBody = null; c.Owner = null;
         c.StaticSlot = -1; c.MovedStep = -1; c.ShapeVersion = 0; c.Queued = false; c.NeedsRebuild = false;
+        c.LastId = 0; c.LeftAt = -1;
         return c;
     }
 

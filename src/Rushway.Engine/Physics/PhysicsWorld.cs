@@ -12,19 +12,26 @@ namespace Rushway.Engine.Physics;
 /// Rigid-body simulation at a fixed step in scaled time, with contact callbacks dispatched on the main thread.
 /// <para><see cref="Simulate"/> runs once a frame (from <see cref="Runtime.Frame"/>, before Update) and takes as many
 /// steps of <see cref="fixedDeltaTime"/> as the scaled time allows, at most <see cref="maxStepsPerFrame"/>; a time
-/// scale of 0 takes none, so nothing moves and nothing is reported. One step, in order:</para>
+/// scale of 0 takes none, so nothing moves, no <see cref="Component.FixedUpdate"/> runs and nothing is reported.
+/// One step, in order:</para>
 /// <list type="number">
+/// <item><see cref="Component.FixedUpdate"/> of every started, enabled component on an active object (forces and
+/// ray casts made here act on this step);</item>
 /// <item>colliders and rigid bodies switched on or off since the last step join or leave the world;</item>
 /// <item>static colliders whose transform changed are put where it says (a teleport);</item>
 /// <item>rigid bodies whose transform the game set are moved there, each of their colliders swept from the old
 /// position to the new one, so nothing crossed on the way is missed however far the move;</item>
-/// <item>the simulation step (gravity, forces, contact response; triggers never push);</item>
+/// <item>forces added since the last step change the velocities (over this one step) and are cleared;</item>
+/// <item>the simulation step (gravity, contact response; triggers never push);</item>
 /// <item>simulated bodies write their pose back to their transforms;</item>
+/// <item>every collider pair that stopped touching is reported once: <see cref="Component.OnTriggerExit"/> when either
+/// side is a trigger, else <see cref="Component.OnCollisionExit"/>, to the sides still switched on (by id);</item>
 /// <item>every collider pair that started touching is reported once: <see cref="Component.OnTriggerEnter"/> when
 /// either side is a trigger, else <see cref="Component.OnCollisionEnter"/>, to every enabled component on each
 /// collider's object and on its rigid body's object. Pairs go out in the order the mover met them, then in the order
 /// the colliders joined the world; within a pair the side with a rigid body hears first. A pair is not reported
-/// again while it keeps touching; a collider switched off stops reporting at once and its contacts are forgotten.</item>
+/// again while it keeps touching; a collider switched off stops reporting at once, and its contacts end at the next
+/// step that runs without it (switched on again before that, they carry on: see <see cref="Rigidbody"/>).</item>
 /// </list>
 /// <para>A static collider costs one transform-version check per step and is re-placed only when its transform
 /// changed; switched-off colliders are not in the world at all. With no rigid body in the world a step does nothing.</para>
@@ -42,6 +49,7 @@ public sealed class PhysicsWorld
     private double _accumulator;
     private int _nextId = 1;
     private int _step;
+    private int _completed; // steps that ran to the end; a collider back before the next one keeps its id
     private int _staticsScannedStep = -1;
     private int _colliderCount;
     private readonly List<Component> _queue = new();
@@ -56,6 +64,9 @@ public sealed class PhysicsWorld
     private Collider? _sweepCollider;
     private Vector3 _sweepStart, _sweepVelocity;
     private bool _rayHitTriggers;
+    private int _rayMask = AllLayers;
+    private Rigidbody? _rayIgnore;
+    private RigidBody? _rayIgnoreBody;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -69,8 +80,11 @@ public sealed class PhysicsWorld
         _rayPre = RayPre;
         _rayPost = RayPost;
         rt.Lifecycle.ComponentEnabled += OnLifecycle;
-        rt.Lifecycle.ComponentDisabled += OnLifecycle;
+        rt.Lifecycle.ComponentDisabled += OnSwitchedOff;
     }
+
+    /// <summary>A layer mask holding every layer.</summary>
+    public const int AllLayers = ~0;
 
     /// <summary>Acceleration of bodies with <see cref="Rigidbody.useGravity"/>, in units per second squared.</summary>
     public Vector3 gravity
@@ -98,7 +112,16 @@ public sealed class PhysicsWorld
     /// A collider the ray starts inside is passed through. Triggers are skipped unless <paramref name="hitTriggers"/>.
     /// The ray sees bodies where the last step left them and static colliders where their transforms are now.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, out hit, AllLayers, null, hitTriggers);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, float, out RaycastHit, bool)"/>, seeing only colliders whose object's
+    /// <see cref="GameObject.layer"/> has its bit set in <paramref name="layerMask"/> (bit n for layer n), and never
+    /// the colliders of <paramref name="ignore"/> (a vehicle's own wheels' rays pass through its body).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask,
+        Rigidbody? ignore = null, bool hitTriggers = false)
     {
         hit = default;
         FlushPending();
@@ -108,19 +131,31 @@ public sealed class PhysicsWorld
         if (_staticsScannedStep != _step) SyncStatics();
         var dir = direction / len;
         _rayHitTriggers = hitTriggers;
+        _rayMask = layerMask;
+        _rayIgnore = ignore;
+        _rayIgnoreBody = ignore?.Body;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda)
             : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        _rayIgnore = null;
+        _rayIgnoreBody = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } col) return false;
         hit = new RaycastHit { point = origin + dir * lambda, normal = normal.ToV(), distance = lambda, collider = col };
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && ColliderOf(s) is { } c && (_rayHitTriggers || !c.isTrigger);
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || ColliderOf(s) is not { } c) return false;
+        if (!_rayHitTriggers && c.isTrigger) return false;
+        if ((_rayMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (_rayIgnore == null) return true;
+        // A body switched off leaves its colliders behind as static geometry: they are still its own.
+        return _rayIgnoreBody != null ? !ReferenceEquals(s.RigidBody, _rayIgnoreBody) : c.attachedRigidbody != _rayIgnore;
+    }
 
     // A ray that starts inside a shape reports it at distance 0 with no normal; pass through instead.
     private static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0 || r.Normal.LengthSquared() > 0;
@@ -136,6 +171,7 @@ public sealed class PhysicsWorld
         {
             if (steps >= maxStepsPerFrame) { _accumulator = 0; break; }
             _accumulator = Math.Max(0, _accumulator - dt);
+            _rt.Lifecycle.RunFixedUpdates();
             Step((float)dt);
             steps++;
         }
@@ -147,17 +183,48 @@ public sealed class PhysicsWorld
         FlushPending();
         if (_bodies.Count == 0)
         {
-            // Static geometry never meets static geometry: with no bodies there is nothing to do.
-            _contacts.Clear();
+            // Static geometry never meets static geometry: with no bodies nothing touches, only what touched ends.
+            _completed++;
+            if (_contacts.TouchingCount > 0) Report(_contacts.Finish());
             return;
         }
         SyncStatics();
         SyncBodies(dt);
+        ApplyForces(dt);
         _world!.Step(dt, multiThread: false);
+        _completed++;
         WriteBack();
         CarryOver();
-        var entered = _contacts.Finish();
+        Report(_contacts.Finish());
+    }
+
+    private void Report(List<ContactPair> entered)
+    {
+        var exited = _contacts.Exited;
+        for (int i = 0; i < exited.Count; i++) DispatchExit(exited[i]);
         for (int i = 0; i < entered.Count; i++) Dispatch(entered[i]);
+    }
+
+    /// <summary>Turns the forces gathered since the last step into this step's velocity change, then clears them.</summary>
+    private void ApplyForces(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.HasPending) continue;
+            var f = rb.PendingForce;
+            var torque = rb.PendingTorque;
+            rb.DropForces();
+            if (rb.isKinematic) continue;
+            var b = rb.Body!;
+            if (f != Vector3.Zero) b.ApplyImpulse((f * dt).ToJ());
+            if (torque != Vector3.Zero)
+            {
+                b.SetActivationState(true);
+                var turn = JVector.Transform((torque * dt).ToJ(), b.Data.InverseInertiaWorld);
+                b.AngularVelocity += turn;
+            }
+        }
     }
 
     // ---- joining and leaving ----
@@ -166,6 +233,12 @@ public sealed class PhysicsWorld
     {
         if (c is Collider col) Enqueue(col);
         else if (c is Rigidbody rb) Enqueue(rb);
+    }
+
+    private void OnSwitchedOff(Component c)
+    {
+        if (c is Rigidbody rb) rb.ForgetMotion();
+        OnLifecycle(c);
     }
 
     internal void Enqueue(Collider c)
@@ -221,7 +294,6 @@ public sealed class PhysicsWorld
     {
         if (rb.isActiveAndEnabled && !rb.IsDestroyed) { EnsureBody(rb); return; }
         if (rb.Body == null) return;
-        rb.SaveMotion();
         foreach (var c in rb.Colliders.ToArray())
         {
             Remove(c);
@@ -253,7 +325,7 @@ public sealed class PhysicsWorld
         body.Tag = c;
         body.Position = pos.ToJ();
         body.Orientation = rot.ToJ();
-        c.PhysicsId = _nextId++;
+        c.PhysicsId = NewId(c);
         c.World = this;
         c.Shape = BuildShape(c, t, pos, rot);
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -294,7 +366,7 @@ public sealed class PhysicsWorld
     {
         EnsureBody(rb);
         var rt = rb.transform;
-        c.PhysicsId = _nextId++;
+        c.PhysicsId = NewId(c);
         c.World = this;
         c.Owner = rb;
         c.Shape = BuildShape(c, c.transform, rt.position, rt.rotation);
@@ -306,8 +378,12 @@ public sealed class PhysicsWorld
         _colliderCount++;
     }
 
+    private int NewId(Collider c) => c.LastId != 0 && c.LeftAt == _completed ? c.LastId : _nextId++;
+
     private void Remove(Collider c)
     {
+        c.LastId = c.PhysicsId;
+        c.LeftAt = _completed;
         if (c.StaticBody is { } body)
         {
             WakeSleepersNear(body);
@@ -615,6 +691,7 @@ public sealed class PhysicsWorld
         {
             var p = dropped[i];
             if (p.A.PhysicsId != p.IdA || p.B.PhysicsId != p.IdB) continue;
+            if (p.A.Owner == null && p.B.Owner == null) continue; // both static now (a body switched off): they never meet
             if (StillTouching(p.A, p.B)) _contacts.Keep(p);
         }
     }
@@ -658,23 +735,43 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void SendTrigger(Collider self, Collider other)
+    /// <summary>A pair stopped touching: each side still in the world under the same id hears it.</summary>
+    private void DispatchExit(ContactPair p)
     {
-        CollectTargets(self);
-        foreach (var target in _targets)
+        if (p.A.Owner == null && p.B.Owner != null) p = p.Swapped();
+        bool liveA = Live(p.A, p.IdA), liveB = Live(p.B, p.IdB);
+        if (!liveA && !liveB) return;
+        if (p.A.isTrigger || p.B.isTrigger)
         {
-            if (!target.IsEnabledActive || target.IsDestroyed) continue;
-            _rt.Lifecycle.Guard(target, () => target.OnTriggerEnter(other));
+            if (liveA) SendTrigger(p.A, p.B, exit: true);
+            if (liveB) SendTrigger(p.B, p.A, exit: true);
+        }
+        else
+        {
+            if (liveA) SendCollision(p.A, new Collision(p.B, p.Point, -p.Normal, p.VelocityB - p.VelocityA), exit: true);
+            if (liveB) SendCollision(p.B, new Collision(p.A, p.Point, p.Normal, p.VelocityA - p.VelocityB), exit: true);
         }
     }
 
-    private void SendCollision(Collider self, Collision collision)
+    private void SendTrigger(Collider self, Collider other, bool exit = false)
     {
         CollectTargets(self);
         foreach (var target in _targets)
         {
             if (!target.IsEnabledActive || target.IsDestroyed) continue;
-            _rt.Lifecycle.Guard(target, () => target.OnCollisionEnter(collision));
+            if (exit) _rt.Lifecycle.Guard(target, () => target.OnTriggerExit(other));
+            else _rt.Lifecycle.Guard(target, () => target.OnTriggerEnter(other));
+        }
+    }
+
+    private void SendCollision(Collider self, Collision collision, bool exit = false)
+    {
+        CollectTargets(self);
+        foreach (var target in _targets)
+        {
+            if (!target.IsEnabledActive || target.IsDestroyed) continue;
+            if (exit) _rt.Lifecycle.Guard(target, () => target.OnCollisionExit(collision));
+            else _rt.Lifecycle.Guard(target, () => target.OnCollisionEnter(collision));
         }
     }
 

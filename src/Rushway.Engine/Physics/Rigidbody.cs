@@ -13,6 +13,20 @@ namespace Rushway.Engine.Physics;
 /// and active; property changes apply at once. <see cref="mass"/> is the whole body's mass whatever the shapes' sizes.
 /// <see cref="isKinematic"/> bodies are moved only by the game and push simulated bodies without being pushed.
 /// <see cref="drag"/> and <see cref="angularDrag"/> are per second.</para>
+/// <para>Switching off and on (the component, or its object) and time scale 0:</para>
+/// <list type="bullet">
+/// <item>Switching off stops the body where it is and forgets its motion: from then on <see cref="velocity"/> and
+/// <see cref="angularVelocity"/> read zero, and forces added but not yet stepped are dropped. Forces added while off
+/// are ignored; a velocity set while off is the one it starts with when switched on. So after switching on, the
+/// velocities read zero until the game sets them (a pause saves the velocity and gives it back after switching on).</item>
+/// <item>Contacts: a contact ends only when a step runs without it. Switched off and on again with no step in
+/// between (as under a pause at time scale 0), the body keeps its contacts: a pair that touched before and touches
+/// after is not entered again, and nothing exits. If a step runs while it is off, each of its contacts ends (the
+/// other side hears the exit; the switched-off side hears nothing), and touching again later is a new entry.</item>
+/// <item>At time scale 0 no step runs: <see cref="Component.FixedUpdate"/> is not called, bodies do not move, the
+/// velocities keep their values, forces added stay pending until the first step after the scale rises again, and
+/// no contact enters or exits.</item>
+/// </list>
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -35,6 +49,9 @@ public sealed class Rigidbody : Component
     internal bool SweepReady;
     internal int MovedStep = -1;
     internal bool Queued;
+    // Force (and torque about the body's position) gathered for the next step, in world space.
+    internal Vector3 PendingForce, PendingTorque;
+    internal bool HasPending;
 
     private const float MinMass = 1e-6f;
 
@@ -95,24 +112,42 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() { if (Prepare()) Body!.SetActivationState(true); }
 
-    /// <summary>Pushes the body through its centre. Ignored while kinematic or switched off.</summary>
+    /// <summary>Pushes the body through its centre. Ignored while kinematic or switched off.
+    /// <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> add up until the next physics step,
+    /// act over that one step and are then cleared, so a steady push is added again before every step
+    /// (in <see cref="Component.FixedUpdate"/>). The impulse modes change the velocity at once.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Prepare() || _isKinematic) return;
+        if (!Live()) return;
         var f = Scaled(force, mode);
-        if (mode is ForceMode.Force or ForceMode.Acceleration) Body!.AddForce(f.ToJ());
+        if (mode is ForceMode.Force or ForceMode.Acceleration) { PendingForce += f; HasPending = true; }
         else Body!.ApplyImpulse(f.ToJ());
     }
 
-    /// <summary>Pushes the body at a world-space point, so it also turns. Ignored while kinematic or switched off.</summary>
+    /// <summary>Pushes the body at a world-space point, so it also turns. Ignored while kinematic or switched off;
+    /// the modes work as for <see cref="AddForce"/>.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!Prepare() || _isKinematic) return;
-        var f = Scaled(force, mode).ToJ();
-        var p = position.ToJ();
-        if (mode is ForceMode.Force or ForceMode.Acceleration) Body!.AddForce(f, p);
-        else Body!.ApplyImpulse(f, p);
+        if (!Live()) return;
+        var f = Scaled(force, mode);
+        if (mode is ForceMode.Force or ForceMode.Acceleration)
+        {
+            PendingForce += f;
+            PendingTorque += Vector3.Cross(position - Body!.Position.ToV(), f);
+            HasPending = true;
+        }
+        else Body!.ApplyImpulse(f.ToJ(), position.ToJ());
     }
+
+    /// <summary>World-space velocity of the body's material at <paramref name="worldPoint"/>: the linear velocity
+    /// plus the turn about the body's position (what a wheel's contact patch moves at). Zero while switched off.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Body != null) return Body.Velocity.ToV() + Vector3.Cross(Body.AngularVelocity.ToV(), worldPoint - Body.Position.ToV());
+        return _velocity + Vector3.Cross(_angularVelocity, worldPoint - transform.position);
+    }
+
+    private bool Live() => isActiveAndEnabled && !_isKinematic && Prepare();
 
     private Vector3 Scaled(Vector3 v, ForceMode mode) =>
         mode is ForceMode.Acceleration or ForceMode.VelocityChange ? v * _mass : v;
@@ -124,12 +159,21 @@ public sealed class Rigidbody : Component
         return Body != null;
     }
 
-    /// <summary>Keeps the values a removed body had, so switching it on again continues from them.</summary>
-    internal void SaveMotion()
+    /// <summary>Switched off: the body stops and forgets what was pushing it (it may stay in the world until the next
+    /// step or query, so its own velocities are cleared too).</summary>
+    internal void ForgetMotion()
     {
+        _velocity = _angularVelocity = Vector3.Zero;
+        DropForces();
         if (Body == null) return;
-        _velocity = Body.Velocity.ToV();
-        _angularVelocity = Body.AngularVelocity.ToV();
+        Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+    }
+
+    internal void DropForces()
+    {
+        PendingForce = PendingTorque = Vector3.Zero;
+        HasPending = false;
     }
 
     internal Vector3 StoredVelocity => _velocity;
@@ -147,6 +191,7 @@ public sealed class Rigidbody : Component
         var c = (Rigidbody)base.CloneShallow();
         c.World = null; c.Body = null; c.Colliders = new List<Collider>();
         c.SyncedVersion = 0; c.SweepReady = false; c.MovedStep = -1; c.Queued = false;
+        c.PendingForce = c.PendingTorque = Vector3.Zero; c.HasPending = false;
         return c;
     }
 }

@@ -15,14 +15,16 @@ namespace Rushway.Engine.Scenes;
 /// <item><see cref="OnEnable"/>: right after Awake and each time component and object become active.</item>
 /// <item><see cref="Start"/>: once, at the start of the next update phase in which the component is enabled,
 /// before its first <see cref="Update"/>.</item>
-/// <item>Each frame, in <see cref="Runtime.Frame"/>: physics steps with <see cref="OnTriggerEnter"/> and
-/// <see cref="OnCollisionEnter"/>, then <see cref="Update"/>, then scheduled steps and timed routines,
+/// <item>Each frame, in <see cref="Runtime.Frame"/>: for each physics step the scaled time makes due (none at time
+/// scale 0, two at 30 frames per second), <see cref="FixedUpdate"/> and then the step, which reports
+/// <see cref="OnTriggerExit"/> and <see cref="OnCollisionExit"/> and then <see cref="OnTriggerEnter"/> and
+/// <see cref="OnCollisionEnter"/>; then <see cref="Update"/>, then scheduled steps and timed routines,
 /// then <see cref="LateUpdate"/> (after all other per-frame updates).</item>
 /// <item><see cref="OnDisable"/>: each time it stops being active; <see cref="OnDestroy"/>: once, when destroyed
 /// (after OnDisable if it was active).</item>
 /// </list>
 /// Within one object, components run in the order they were added; objects in pre-order of the tree.
-/// Only enabled components in active objects sit in the per-frame lists, so switched-off objects cost nothing.
+/// Only enabled components in active objects sit in the per-frame and per-step lists, so switched-off objects cost nothing.
 /// </summary>
 public abstract class Component
 {
@@ -33,6 +35,7 @@ public abstract class Component
     internal bool IsEnabledActive; // OnEnable delivered and no OnDisable since
     internal int UpdateSlot = -1;
     internal int LateSlot = -1;
+    internal int FixedSlot = -1;
 
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
@@ -68,11 +71,18 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+    /// <summary>Before every physics step, with the step's length in <see cref="Physics.PhysicsWorld.fixedDeltaTime"/>:
+    /// the place for forces and ray casts, so they act the same at any frame rate. Runs only once started.</summary>
+    protected internal virtual void FixedUpdate() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    /// <summary>The step after a trigger pair stopped overlapping (or the other side left the world).</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
     protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    /// <summary>The step after a solid pair stopped touching; the collision holds the last contact seen.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
 
     /// <summary>Makes a copy for <see cref="GameObject.Instantiate(GameObject, Vector3, Quaternion, Runtime)"/>; references are remapped afterwards.</summary>
     protected internal virtual Component CloneShallow()
@@ -80,7 +90,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.gameObject = null!;
         c.Awoken = c.Started = c.StartQueued = c.IsEnabledActive = false;
-        c.UpdateSlot = c.LateSlot = -1;
+        c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;
         c.IsDestroyed = false;
         return c;
     }

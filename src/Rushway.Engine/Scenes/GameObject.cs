@@ -21,6 +21,14 @@ public sealed class GameObject
 
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
+
+    /// <summary>Which of the 32 layers (0..31) the object is on; ray casts pick layers with a bit mask.</summary>
+    public int layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(layer), value, "A layer is 0 to 31.");
+    }
+    private int _layer;
     public Transform transform { get; }
     public Scene? scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }

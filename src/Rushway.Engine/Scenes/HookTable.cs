@@ -3,16 +3,18 @@ using System.Reflection;
 
 namespace Rushway.Engine.Scenes;
 
-/// <summary>Which per-frame hooks a component type overrides, so components without them never sit in a list.</summary>
+/// <summary>Which per-frame and per-step hooks a component type overrides, so components without them never sit in a list.</summary>
 internal static class HookTable
 {
-    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> Cache = new();
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> Cache = new();
 
     public static bool HasUpdate(Type t) => Get(t).update;
     public static bool HasLateUpdate(Type t) => Get(t).late;
+    public static bool HasFixedUpdate(Type t) => Get(t).fixedStep;
 
-    private static (bool update, bool late) Get(Type t) => Cache.GetOrAdd(t, static type =>
-        (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate))));
+    private static (bool update, bool late, bool fixedStep) Get(Type t) => Cache.GetOrAdd(t, static type =>
+        (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)),
+         Overrides(type, nameof(Component.FixedUpdate))));
 
     private static bool Overrides(Type type, string name)
     {

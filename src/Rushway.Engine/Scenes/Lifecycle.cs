@@ -10,13 +10,15 @@ internal sealed class Lifecycle
     private readonly Runtime _rt;
     private readonly List<Component?> _update = new();
     private readonly List<Component?> _late = new();
+    private readonly List<Component?> _fixed = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<object> _destroyQueue = new();
-    private bool _updateDirty, _lateDirty;
+    private bool _updateDirty, _lateDirty, _fixedDirty;
 
     public Lifecycle(Runtime rt) { _rt = rt; }
 
     public int UpdateCount => _update.Count;
+    public int FixedUpdateCount => _fixed.Count;
 
     /// <summary>Raised when a component becomes enabled-and-active / stops being so (for physics, rendering, audio registries).</summary>
     public event Action<Component>? ComponentEnabled;
@@ -51,6 +53,7 @@ internal sealed class Lifecycle
         c.IsEnabledActive = true;
         if (HookTable.HasUpdate(c.GetType())) { c.UpdateSlot = _update.Count; _update.Add(c); }
         if (HookTable.HasLateUpdate(c.GetType())) { c.LateSlot = _late.Count; _late.Add(c); }
+        if (HookTable.HasFixedUpdate(c.GetType())) { c.FixedSlot = _fixed.Count; _fixed.Add(c); }
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
         ComponentEnabled?.Invoke(c);
         Guard(c, c.OnEnable);
@@ -61,6 +64,7 @@ internal sealed class Lifecycle
         c.IsEnabledActive = false;
         if (c.UpdateSlot >= 0) { _update[c.UpdateSlot] = null; c.UpdateSlot = -1; _updateDirty = true; }
         if (c.LateSlot >= 0) { _late[c.LateSlot] = null; c.LateSlot = -1; _lateDirty = true; }
+        if (c.FixedSlot >= 0) { _fixed[c.FixedSlot] = null; c.FixedSlot = -1; _fixedDirty = true; }
         ComponentDisabled?.Invoke(c);
         Guard(c, c.OnDisable);
     }
@@ -89,7 +93,7 @@ internal sealed class Lifecycle
             if (c == null || !c.Started) continue;
             Guard(c, c.Update);
         }
-        if (_updateDirty) { Compact(_update, late: false); _updateDirty = false; }
+        if (_updateDirty) { Compact(_update, Hook.Update); _updateDirty = false; }
     }
 
     public void RunLateUpdates()
@@ -101,17 +105,37 @@ internal sealed class Lifecycle
             if (c == null || !c.Started) continue;
             Guard(c, c.LateUpdate);
         }
-        if (_lateDirty) { Compact(_late, late: true); _lateDirty = false; }
+        if (_lateDirty) { Compact(_late, Hook.Late); _lateDirty = false; }
     }
 
-    private static void Compact(List<Component?> list, bool late)
+    /// <summary>Runs FixedUpdate of every started component; the physics world calls it before each step.</summary>
+    public void RunFixedUpdates()
+    {
+        int n = _fixed.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _fixed[i];
+            if (c == null || !c.Started) continue;
+            Guard(c, c.FixedUpdate);
+        }
+        if (_fixedDirty) { Compact(_fixed, Hook.Fixed); _fixedDirty = false; }
+    }
+
+    private enum Hook { Update, Late, Fixed }
+
+    private static void Compact(List<Component?> list, Hook hook)
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
             var c = list[r];
             if (c == null) continue;
-            if (late) c.LateSlot = w; else c.UpdateSlot = w;
+            switch (hook)
+            {
+                case Hook.Update: c.UpdateSlot = w; break;
+                case Hook.Late: c.LateSlot = w; break;
+                default: c.FixedSlot = w; break;
+            }
             list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
@@ -186,6 +210,6 @@ internal sealed class Lifecycle
 
     public void Clear()
     {
-        _update.Clear(); _late.Clear(); _startQueue.Clear(); _destroyQueue.Clear();
+        _update.Clear(); _late.Clear(); _fixed.Clear(); _startQueue.Clear(); _destroyQueue.Clear();
     }
 }

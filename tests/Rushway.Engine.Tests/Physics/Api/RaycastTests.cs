@@ -103,4 +103,61 @@ public class RaycastTests
         Assert.Null(hit.collider);
         Assert.False(rt.Physics.Raycast(Vector3.Zero, Vector3.Zero, 100, out _));
     }
+
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, "Near")]
+    [InlineData(~(1 << 3), "Far")]   // everything but the near box's layer
+    [InlineData(1 << 3, "Near")]
+    [InlineData(1 << 0, "Far")]
+    [InlineData(0, null)]
+    public void Raycast_SeesOnlyTheLayersInItsMask(int mask, string? expected)
+    {
+        var rt = Lane(out var near, out _, out _);
+        near.gameObject.layer = 3;
+
+        bool found = rt.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var hit, mask);
+
+        Assert.Equal(expected != null, found);
+        Assert.Equal(expected, hit.collider?.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void Layer_OutsideZeroTo31_IsRefused(int layer)
+    {
+        var go = new Rushway.Engine.Scenes.GameObject("x");
+        Assert.Throws<ArgumentOutOfRangeException>(() => go.layer = layer);
+        Assert.Equal(0, go.layer);
+    }
+
+    public enum Ignore { Nothing, TheVehicle, AnotherBody, TheVehicleWithItsBodySwitchedOff }
+
+    [Theory]
+    [InlineData(Ignore.Nothing, "Chassis")]
+    [InlineData(Ignore.TheVehicle, "Far")]
+    [InlineData(Ignore.AnotherBody, "Chassis")]
+    [InlineData(Ignore.TheVehicleWithItsBodySwitchedOff, "Far")]
+    public void Raycast_PassesThroughEveryColliderOfTheIgnoredBody(Ignore ignore, string expected)
+    {
+        Rigidbody vehicle = null!, other = null!;
+        var rt = Run(s =>
+        {
+            var car = s.Create("Vehicle", new Vector3(0, 0, 6));
+            vehicle = car.AddComponent<Rigidbody>();
+            vehicle.useGravity = false;
+            car.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+            ChildBox(car, "Chassis", new Vector3(0, 0, -2), Vector3.One); // nearest part, a child shape
+            other = Dropped(s, "Other", new Vector3(5, 0, 0), Vector3.One);
+            other.useGravity = false;
+            Box(s, "Far", new Vector3(0, 0, 12), Vector3.One);
+        });
+        rt.Step();
+        if (ignore == Ignore.TheVehicleWithItsBodySwitchedOff) { vehicle.enabled = false; rt.Step(); }
+
+        var skip = ignore switch { Ignore.Nothing => null, Ignore.AnotherBody => other, _ => vehicle };
+        Assert.True(rt.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var hit, PhysicsWorld.AllLayers, skip));
+
+        Assert.Equal(expected, hit.collider.gameObject.name);
+    }
 }
