@@ -14,7 +14,8 @@ namespace Rushway.Engine;
 /// One run of the game: every engine service, everything class-wide that lives for the run, and the frame loop
 /// both hosts drive.
 /// <para>A frame is <see cref="Frame"/> (clock, input, posted work from <see cref="MainThread"/>, Start, physics
-/// with contact callbacks, UI events, Update, scheduled steps, routines, LateUpdate), then the host draws, then
+/// steps each preceded by FixedUpdate, with contact callbacks, UI events, Update, scheduled steps, routines,
+/// LateUpdate), then the host draws, then
 /// <see cref="EndFrame"/> (end-of-frame routines, audio, destroys, pending scene load). <see cref="Step"/> does
 /// both with no drawing.</para>
 /// <para>Threads: a run belongs to one frame thread at a time, the thread that made it until a host hands it to

@@ -25,7 +25,7 @@ internal static class Cloner
 
     private static GameObject CopyTree(GameObject src, GameObject? parent, Dictionary<object, object> map)
     {
-        var dst = new GameObject(src.name) { tag = src.tag };
+        var dst = new GameObject(src.name) { tag = src.tag, layer = src.layer };
         map[src] = dst;
         map[src.transform] = dst.transform;
         if (parent != null) dst.transform.SetParent(parent.transform, false);
