@@ -29,8 +29,11 @@ public sealed class FrameClock
     /// <summary>Frames per second the window host paces to; -1 means unpaced. The headless host ignores it.</summary>
     public int targetFrameRate { get; set; } = -1;
 
-    /// <summary>Screen sleep timeout setting: -1 never sleep, -2 system setting, else seconds.</summary>
-    public int sleepTimeout { get; set; } = -2;
+    /// <summary>Screen sleep timeout setting: <see cref="NeverSleep"/>, <see cref="SystemSetting"/>, else seconds.</summary>
+    public int sleepTimeout { get; set; } = SystemSetting;
+
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
 
     public void Advance(float realSeconds)
     {

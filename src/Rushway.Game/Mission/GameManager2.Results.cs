@@ -1,0 +1,78 @@
+using System.Collections;
+using Rushway.Engine.UI;
+using Rushway.Game.Core;
+
+namespace Rushway.Game.Mission;
+
+public sealed partial class GameManager2
+{
+    /// <summary>The results: panel after 1 s, stars one by one, three count-ups, then the balance and earnings are saved.</summary>
+    public IEnumerator MissionCompleteCoroutine()
+    {
+        yield return waitOneSecond;
+        gameplayPanel?.SetActive(false);
+        missionCompletePanel?.SetActive(true);
+        vehicleObj?.SetActive(false);
+        var sm = SoundManager2.instance;
+        foreach (var s in stars)
+        {
+            if (s == null) continue;
+            s.gameObject.SetActive(true);
+            sm?.PlayOneShotClip(sm.coinPopClip);
+            yield return waitStar;
+        }
+        if (sm?.bgAudioSource is { } music) music.volume *= 2f;
+        coinsEarned = coins - startCoins;
+        yield return CountUp(coinsEarned, coinsEarnedText, "Coins Earned: ");
+        sm?.StopOneShotClip();
+        yield return CountUp(levelReward, levelCompleteRewardText, "Level Complete Reward: ");
+        sm?.StopOneShotClip();
+        int totalCoins = (int)Math.Clamp((long)coins + levelReward, int.MinValue, int.MaxValue);
+        yield return CountUp(totalCoins, coinsTextGameComplete, "Total Coins: ");
+        Prefs.SetInt(PrefKeys.Coins, totalCoins);
+        levelEarning = (int)Math.Clamp((long)coinsEarned + levelReward, int.MinValue, int.MaxValue);
+        AddEarnings(levelEarning);
+    }
+
+    /// <summary>Counts <paramref name="v"/> up on a text: 50 steps of v / 50 (or v steps of 1 below 50), then the exact value.</summary>
+    private IEnumerator CountUp(int v, Text? text, string prefix)
+    {
+        int steps, increment;
+        if (v >= 50) { steps = 50; increment = v / 50; }
+        else { steps = Math.Max(0, v); increment = 1; }
+        int shown = 0;
+        var sm = SoundManager2.instance;
+        sm?.PlayOneShotClip(sm.coinsCounting);
+        for (int i = 0; i < steps; i++)
+        {
+            shown += increment;
+            if (text != null) text.text = prefix + Num(shown);
+            yield return waitTemp;
+        }
+        if (text != null) text.text = prefix + Num(v);
+    }
+
+    /// <summary>The failure reveal: 1 s after the end, the counting sound, the failure panel, the vehicle gone.</summary>
+    public IEnumerator MissionFailCoroutine()
+    {
+        yield return waitOneSecond;
+        var sm = SoundManager2.instance;
+        sm?.PlayOneShotClip(sm.coinsCounting);
+        missionFailPanel?.SetActive(true);
+        vehicleObj?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The controller's coin-counting routine: 50 times adds 2 to <see cref="coins"/> and shows it, waiting 0.02 s,
+    /// then writes the balance to "Coins". Nothing in the game starts it yet.
+    /// </summary>
+    public IEnumerator CoinsCounter()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            AddCoins(2);
+            yield return waitTemp;
+        }
+        Prefs.SetInt(PrefKeys.Coins, coins);
+    }
+}
