@@ -15,13 +15,17 @@ public sealed class CommandLine
     public bool DumpPrefs { get; private set; }
     public Dictionary<int, string> Screenshots { get; } = new();
     public string? InputFile { get; private set; }
+    /// <summary>Window size from --window WxH (null: the default 1280×720).</summary>
+    public (int width, int height)? Window { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Print "startup: MS" on stderr once the first frame is drawn (milliseconds since the process started).</summary>
     public bool StartupMark { get; private set; }
 
     public const string Usage =
         "usage: rushway [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--config FILE] [--set KEY=INT]... " +
-        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--startup-mark]";
+        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--window WxH] [--startup-mark]";
+
+    public const int MinWindowWidth = 320, MaxWindowWidth = 7680, MinWindowHeight = 180, MaxWindowHeight = 4320;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -65,6 +69,7 @@ public sealed class CommandLine
                     int eq = v.IndexOf('=');
                     if (eq <= 0 || !int.TryParse(v.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
                         throw new UsageException($"--set needs KEY=INT, got '{v}'");
+                    PreferenceKeyCheck.Check(v[..eq]);
                     c.Sets.Add((v[..eq], n));
                     break;
                 }
@@ -78,10 +83,23 @@ public sealed class CommandLine
                     c.Screenshots[f] = v[(colon + 1)..];
                     break;
                 }
-                default: throw new UsageException($"unknown option '{a}'");
+                case "--window": c.Window = WindowSize(Value()); break;
+                default: throw new UsageException($"unknown option '{StartupChecks.Shown(a)}'");
             }
         }
         return c;
+    }
+
+    private static (int, int) WindowSize(string v)
+    {
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x <= 0 ||
+            !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+            w < MinWindowWidth || w > MaxWindowWidth || h < MinWindowHeight || h > MaxWindowHeight)
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture,
+                $"--window needs WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowWidth}x{MaxWindowHeight}, got '{StartupChecks.Shown(v)}'"));
+        return (w, h);
     }
 
     private static string NonEmpty(string option, string v) =>

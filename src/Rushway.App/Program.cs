@@ -24,20 +24,17 @@ public static class Program
         StartupMark.Trace("main");
         CommandLine cl;
         ScriptedInput? script = null;
+        string dataDir;
         try
         {
             cl = CommandLine.Parse(args);
             if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
-            if (cl.InputFile != null)
-            {
-                if (!File.Exists(cl.InputFile)) throw new UsageException($"input file not found: {cl.InputFile}");
-                script = ScriptedInput.Parse(File.ReadLines(cl.InputFile));
-            }
+            dataDir = StartupChecks.DataFolderPath(cl.DataDir);
+            if (cl.InputFile != null) script = ScriptedInput.Parse(StartupChecks.InputScriptLines(cl.InputFile));
         }
         catch (Exception e) when (e is UsageException or FormatException)
         {
-            Console.Error.WriteLine("rushway: " + e.Message);
-            return 2;
+            return Fail(e.Message);
         }
 
         if (!cl.Headless && !WindowHost.HasDisplay())
@@ -52,22 +49,27 @@ public static class Program
         {
             if (cl.Headless)
             {
-                game = Start(cl, script, window: null);
+                game = Start(cl, dataDir, script, window: null);
                 if (cl.Screenshots.Count > 0) game.Log.Error("screenshots need the window; ignored with --headless");
                 code = new HeadlessHost(cl.Frames).Run(() => game.Runtime);
             }
-            else (game, code) = RunInWindow(cl, script);
+            else (game, code) = RunInWindow(cl, dataDir, script);
         }
         catch (Exception e) when (e is UsageException or FormatException)
         {
-            Console.Error.WriteLine("rushway: " + e.Message);
-            return 2;
+            return Fail(e.Message);
         }
 
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
         game.Store?.Dispose();
         game.Log.Close();
         return code;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("rushway: " + StartupChecks.Shown(message));
+        return 2;
     }
 
     private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store);
@@ -77,35 +79,23 @@ public static class Program
     /// frame's update runs here too: start-up calls this on a worker while the window and GL context open,
     /// which is most of a start's wall time, and nothing here touches the window.
     /// </summary>
-    private static Started Start(CommandLine cl, ScriptedInput? script, (int w, int h)? window)
+    private static Started Start(CommandLine cl, string dataDir, ScriptedInput? script, (int w, int h)? window)
     {
-        var dataDir = DataFolder.Resolve(cl.DataDir);
-        Directory.CreateDirectory(dataDir);
         var log = new Log { Capture = false };
         log.AddSink(new TextLogSink(Console.Out));
-        log.AddSink(TextLogSink.ForFile(Path.Combine(dataDir, "rushway.log")));
-        // Opening SQLite and reading the settings JSON are each tens of milliseconds of first-use cost: side by side.
-        var opening = Task.Run(() => SqlitePreferenceStore.Open(dataDir, log));
-        GameSettings settings;
-        try { settings = GameSettings.Load(cl.ConfigFile); }
-        catch
-        {
-            opening.GetAwaiter().GetResult().Dispose();
-            log.Close();
-            throw;
-        }
+        var settings = GameSettings.Load(cl.ConfigFile);
         StartupMark.Trace("settings");
         // The store is attached below, before the first scene is built; nothing reads preferences earlier.
         var rt = new Runtime(new MemoryPreferenceStore(), log) { DataPath = dataDir };
+        if (window == null && cl.Window is var (ww, wh)) (rt.ScreenWidth, rt.ScreenHeight) = (ww, wh);
         RushwayGame.Attach(rt, settings);
         string scene = cl.Scene ?? GameScenes.First;
-        var store = opening.GetAwaiter().GetResult();
         if (!rt.Scenes.Exists(scene))
-        {
-            store.Dispose();
-            log.Close();
             throw new UsageException($"unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
-        }
+        // Only a run that passed every check makes the folder, the log file and the store.
+        StartupChecks.CreateDataFolder(dataDir);
+        FileLogSink.AddTo(log, Path.Combine(dataDir, "rushway.log"));
+        var store = SqlitePreferenceStore.Open(dataDir, log);
         rt.Prefs = store;
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
@@ -124,7 +114,7 @@ public static class Program
         return new Started(rt, log, store);
     }
 
-    private static (Started, int) RunInWindow(CommandLine cl, ScriptedInput? script)
+    private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script)
     {
         SoundBank.Shared.PrepareAllInBackground();
         var options = new WindowOptions
@@ -138,11 +128,12 @@ public static class Program
             IdleWork = UiRenderer.PrewarmStep,
             BeforeClose = UiRenderer.Unload,
         };
+        if (cl.Window is var (width, height)) (options.Width, options.Height) = (width, height);
         // For the pacing benchmark: when each frame began, written out on exit.
         var frameLog = Environment.GetEnvironmentVariable("RUSHWAY_FRAME_LOG");
         var frameStarts = new List<long>();
         if (!string.IsNullOrEmpty(frameLog)) options.FrameStart = () => frameStarts.Add(System.Diagnostics.Stopwatch.GetTimestamp());
-        var starting = Task.Run(() => Start(cl, script, (options.Width, options.Height)));
+        var starting = Task.Run(() => Start(cl, dataDir, script, (options.Width, options.Height)));
         options.AfterInit = r =>
         {
             UiRenderer.Attach(r);

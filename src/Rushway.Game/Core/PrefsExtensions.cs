@@ -15,11 +15,19 @@ public static class PrefsExtensions
     public static bool OwnsVehicle(this IPreferenceStore store, int index) =>
         index == 0 || store.GetInt(PrefKeys.Vehicle(index)) != 0;
 
-    /// <summary>Adds to the stored balance and writes it back in one step; returns the new balance.</summary>
-    public static int AddCoins(this IPreferenceStore store, int amount)
+    /// <summary>
+    /// Adds to a stored total and writes it back in one step; returns the new total. Every total the game
+    /// adds to goes through here (coins, and the mission's earnings and play time): a total stops at
+    /// int.MaxValue or int.MinValue instead of wrapping round to the other end.
+    /// </summary>
+    public static int AddSaturating(this IPreferenceStore store, string key, int amount)
     {
-        int v = store.GetInt(PrefKeys.Coins) + amount;
-        store.SetInt(PrefKeys.Coins, v);
+        long sum = (long)store.GetInt(key) + amount;
+        int v = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        store.SetInt(key, v);
         return v;
     }
+
+    /// <summary>Adds to the stored balance and writes it back in one step; returns the new balance.</summary>
+    public static int AddCoins(this IPreferenceStore store, int amount) => store.AddSaturating(PrefKeys.Coins, amount);
 }

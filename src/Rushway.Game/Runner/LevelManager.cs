@@ -33,6 +33,7 @@ public sealed class LevelManager : Component
         curlevel = Prefs.GetInt(PrefKeys.Level, PrefKeys.DefaultLevel);
         Levels[curlevel - 1].SetActive(true);
         MainCamera?.SetActive(true);
+        NormaliseStoredMode();
         curmode = Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode);
         Log.Info("CurMode=" + curmode);
         if (curmode is >= 1 and <= 3)
@@ -54,6 +55,15 @@ public sealed class LevelManager : Component
         if (stored >= 1 && stored <= Levels.Length) return;
         Log.Error($"Level={stored} has no runner level (1..{Levels.Length}); playing level 1");
         Prefs.SetInt(PrefKeys.Level, 1);
+    }
+
+    // A mode outside 1..3 has no ground, sky or finish: the level would never end. Mended the same way.
+    private void NormaliseStoredMode()
+    {
+        int stored = Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode);
+        if (stored is >= 1 and <= 3) return;
+        Log.Error($"mode={stored} is not a runner mode (1..3); playing mode 1");
+        Prefs.SetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode);
     }
 
     public void TutorrialHands()

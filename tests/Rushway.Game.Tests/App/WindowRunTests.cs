@@ -52,6 +52,42 @@ public sealed class WindowRunTests
         finally { dir.Delete(true); }
     }
 
+    // --window opens any size (the screenshot is the window's), and nothing reaches stderr: without a sound
+    // device the game says so once in its log, not through the sound library's own lines.
+    [Theory]
+    [InlineData(1100, 720)]
+    [InlineData(640, 700)]
+    public async Task WindowOption_OpensThatSize_WithNothingOnStderr(int width, int height)
+    {
+        if (!WindowHost.HasDisplay())
+        {
+            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("rushway-window-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "12", "--data-dir", dir.FullName,
+                                      "--window", $"{width}x{height}", "--screenshot", "10:" + shot })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(120_000), "window run did not end");
+            var errText = await err;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
+            Assert.Equal("", errText);
+            if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
+                Assert.Contains("I Audio: no sound device, sound is off", stdout);
+            var img = RL.LoadImage(shot);
+            try { Assert.Equal((width, height), (img.Width, img.Height)); }
+            finally { RL.UnloadImage(img); }
+        }
+        finally { dir.Delete(true); }
+    }
+
     // The window opens before the settings and the scene are checked (start-up overlaps the two), so a bad value
     // must still end the run with one line and code 2.
     [Theory]
@@ -77,6 +113,8 @@ public sealed class WindowRunTests
             var ours = (await err).Split('\n').Where(l => l.StartsWith("rushway: ", StringComparison.Ordinal)).ToList();
             Assert.Equal(2, p.ExitCode);
             Assert.Single(ours);
+            // Refused before the folder, log or store were made.
+            Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
         }
         finally { dir.Delete(true); }
     }

@@ -57,15 +57,24 @@ public sealed class LevelManagerTests
         if (glows > 0) Assert.False(f.Levels.sglow[^1].enabled);
     }
 
-    [Fact]
-    public void ModeOutsideRange_SetsUpOnlyLevelAndCamera()
+    // A mode with no scenery would leave a level without road, sky or finish that never ends: mended like "Level".
+    [Theory]
+    [InlineData(7)]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void ModeOutsideRange_PlaysAndStoresMode1_AndLogsAnError(int stored)
     {
-        var (rt, f) = Start(mode: 7);
-        Assert.True(f.Levels.Levels[0].activeSelf);
+        var (rt, f) = Start(mode: stored);
+        var lm = f.Levels;
+        Assert.True(lm.Levels[0].activeSelf);
         Assert.True(f.Camera.activeSelf);
-        Assert.All(f.Levels.EnvPatches, p => Assert.False(p.activeSelf));
-        Assert.All(f.Levels.FinishPoint, p => Assert.False(p.activeSelf));
-        Assert.Null(rt.Scenes.ActiveScene!.RenderSettings.skybox);
+        Assert.Equal(new[] { true, true, false, false, false, false }, lm.EnvPatches.Select(p => p.activeSelf));
+        Assert.Equal(new[] { true, false, false }, lm.FinishPoint.Select(p => p.activeSelf));
+        Assert.Same(lm.Skboxes[0], rt.Scenes.ActiveScene!.RenderSettings.skybox);
+        Assert.Equal(1, rt.Prefs.GetInt(PrefKeys.RunnerMode));
+        Assert.Equal(1, lm.curmode);
+        Assert.Contains(rt.Log.Lines, l => l.error && l.text.StartsWith($"mode={stored} ", StringComparison.Ordinal));
+        Assert.True(rt.Log.Contains("CurMode=1"));
     }
 
     [Theory]

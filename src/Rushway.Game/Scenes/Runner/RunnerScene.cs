@@ -35,7 +35,8 @@ public static class RunnerScene
         var sounds = SoundBank.Shared;
         ServiceObjects.Build(scene, sounds);
 
-        int mode = Math.Clamp(scene.Runtime.Prefs.GetInt(PrefKeys.RunnerMode, 1), 1, 3);
+        // Out of range plays as mode 1 (the level setup stores that), so it is lit as mode 1 too.
+        int mode = scene.Runtime.Prefs.GetInt(PrefKeys.RunnerMode, 1) is var storedMode and >= 1 and <= 3 ? storedMode : 1;
         var style = ModeStyle.For(mode);
         scene.RenderSettings.ambientLight = style.Ambient;
         scene.RenderSettings.fogColor = style.FogColor;
