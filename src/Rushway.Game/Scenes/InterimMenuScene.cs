@@ -8,13 +8,16 @@ using Rushway.Game.Core.Sounds;
 namespace Rushway.Game.Scenes;
 
 /// <summary>
-/// A plain "MainMenu" with Play and Quit until the real front end replaces it. It writes nothing to the store.
+/// A plain "MainMenu" (also the missions' "home") with Play and Quit until the real front end replaces it. It
+/// writes nothing to the store.
 /// </summary>
 public static class InterimMenuScene
 {
     public static void Build(Scene scene)
     {
         ServiceObjects.Build(scene, SoundBank.Shared);
+        // A mission left from its pause panel arrives here with the time stopped.
+        scene.Create("TimeScale").AddComponent(new TimeScaleOnStart { timeScale = 1f });
         scene.RenderSettings.skybox = new SkyMaterial { top = Color.Hex("#1d3b8a"), horizon = Color.Hex("#7fb2ff"), bottom = Color.Hex("#2a3f2a") };
         var cam = scene.Create("Main Camera", new Vector3(0, 2, -6));
         cam.tag = "MainCamera";

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Mission;
+
+namespace Rushway.Game.Scenes.Mission;
+
+/// <summary>
+/// The mission's screens: the in-play display (coins, countdown box, level and mode, pause), the pause panel,
+/// the failure panel and the results panel, in the runner's look. Built switched off; the controller shows them.
+/// </summary>
+public sealed class MissionHud
+{
+    public GameObject GameplayPanel { get; private set; } = null!;
+    public GameObject PausePanel { get; private set; } = null!;
+    public GameObject FailPanel { get; private set; } = null!;
+    public GameObject CompletePanel { get; private set; } = null!;
+    public Text Coins { get; private set; } = null!;
+    public Text Timer { get; private set; } = null!;
+    public Text LevelText { get; private set; } = null!;
+    public Text ModeText { get; private set; } = null!;
+    public Text FailCoins { get; private set; } = null!;
+    public Text FailTitle { get; private set; } = null!;
+    public Text Earned { get; private set; } = null!;
+    public Text Reward { get; private set; } = null!;
+    public Text Total { get; private set; } = null!;
+    public Image[] Stars { get; private set; } = Array.Empty<Image>();
+    public Sprite StarGrey { get; } = Tinted(SpriteFactory.Star(128), Color.Hex("#8a8f9c"), "star-grey");
+    public Sprite StarYellow { get; } = Tinted(SpriteFactory.Star(128), Color.Hex("#ffd23f"), "star-yellow");
+    public Button PauseButton { get; private set; } = null!;
+    private GameManager2? _gm;
+
+    /// <summary>The mode's name on the in-play display.</summary>
+    public static string ModeName(int mode) => mode switch { 0 => "TIME TRIAL", 1 => "FREE RIDE", _ => "COIN RUSH" };
+
+    public static MissionHud Build(Scene scene, int level, int mode)
+    {
+        var h = new MissionHud();
+        var hud = Ui.Canvas(scene, "Mission HUD", 0);
+        var play = hud.AddChild("GameplayPanel");
+        play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        h.GameplayPanel = play;
+
+        var coins = Ui.Panel(play, "CoinPill", Ui.TopLeft, new Vector2(140, 48), new Vector2(220, 60), radius: 30);
+        coins.gameObject.AddChild("CoinIcon").AddComponent(new Image
+        {
+            sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"),
+            anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), anchoredPosition = new Vector2(32, 0), sizeDelta = new Vector2(40, 40), raycastTarget = false,
+        });
+        h.Coins = Ui.Label(coins.gameObject, "coinsTextGameplay", "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
+
+        var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(320, 60), radius: 30);
+        h.LevelText = Ui.Label(lvl.gameObject, "LevelText", "LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(300, 34), 28);
+        h.ModeText = Ui.Label(lvl.gameObject, "ModeText", ModeName(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(300, 20), 15, Ui.Accent);
+
+        // The countdown box is the timer text's parent: the controller shows or hides it by mode.
+        var timerBox = Ui.Panel(play, "CountdownBox", Ui.TopRight, new Vector2(-190, 48), new Vector2(180, 60), radius: 30);
+        h.Timer = Ui.Label(timerBox.gameObject, "timerText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
+
+        h.PauseButton = Ui.Button(play, "PauseButton", "II", Ui.TopRight, new Vector2(-52, 48), new Vector2(64, 64), Ui.Blue, () => h._gm?.Pause(), 30);
+
+        var panels = Ui.Canvas(scene, "Mission Panels", 10);
+        h.PausePanel = Card(panels, "pausePanel", "PAUSED", Ui.Accent, 420, out _, out _);
+        Ui.Button(h.PausePanel, "ResumeButton", "RESUME", Ui.Center, new Vector2(0, -10), new Vector2(300, 76), Ui.Good, () => h._gm?.Resume(), 36);
+        Ui.Button(h.PausePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 90), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
+        Ui.Button(h.PausePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 90), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        h.PausePanel.SetActive(false);
+
+        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", Ui.Bad, 440, out var failCard, out var failTitle);
+        h.FailTitle = failTitle;
+        h.FailCoins = Ui.Label(failCard, "coinsTextGameover", "Coins: 0", Ui.Center, new Vector2(0, -60), new Vector2(520, 44), 30);
+        Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.Restart(), 34);
+        Ui.Button(h.FailPanel, "HomeButton", "HOME", Ui.Center, new Vector2(0, 140), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        h.FailPanel.SetActive(false);
+
+        h.CompletePanel = Card(panels, "missionCompletePanel", "MISSION COMPLETE!", Ui.Good, 560, out var doneCard, out _);
+        var stars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = doneCard.AddChild("Star" + i);
+            stars[i] = star.AddComponent(new Image
+            {
+                sprite = h.StarGrey, raycastTarget = false,
+                anchorMin = new Vector2(0.5f, 0.5f), anchorMax = new Vector2(0.5f, 0.5f),
+                anchoredPosition = new Vector2((i - 1) * 96, -150 + (i == 1 ? -14 : 0)), sizeDelta = i == 1 ? new Vector2(92, 92) : new Vector2(76, 76),
+            });
+            star.SetActive(false);
+        }
+        h.Stars = stars;
+        h.Earned = Ui.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", Ui.Center, new Vector2(0, -72), new Vector2(540, 36), 26, bold: false);
+        h.Reward = Ui.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", Ui.Center, new Vector2(0, -34), new Vector2(540, 36), 26, bold: false);
+        h.Total = Ui.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", Ui.Center, new Vector2(0, 8), new Vector2(540, 40), 30, Ui.Accent);
+        Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 92), new Vector2(300, 76), Ui.Good, () => h._gm?.Next(), 36);
+        Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 190), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
+        Ui.Button(h.CompletePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 190), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        h.CompletePanel.SetActive(false);
+        return h;
+    }
+
+    private static readonly Color Orange = Color.Hex("#ff9f1c");
+
+    /// <summary>
+    /// A dimmed full-window panel with a card; the title is the first child of the card, and the card the first
+    /// child of the panel, where the controller finds the failure title.
+    /// </summary>
+    private static GameObject Card(GameObject canvas, string name, string title, Color titleColor, float height, out GameObject card, out Text titleText)
+    {
+        var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
+        var c = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, height / 2 - 200), new Vector2(600, height), radius: 28);
+        c.outlineColor = titleColor.WithAlpha(0.9f);
+        c.outlineWidth = 4;
+        card = c.gameObject;
+        titleText = Ui.Label(card, "Title", title, Ui.TopCenter, new Vector2(0, 56), new Vector2(560, 72), 52, titleColor);
+        return dim.gameObject;
+    }
+
+    private static Sprite Tinted(Sprite s, Color c, string name)
+    {
+        var px = (byte[])s.Pixels.Clone();
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = (byte)(px[i] * c.r);
+            px[i + 1] = (byte)(px[i + 1] * c.g);
+            px[i + 2] = (byte)(px[i + 2] * c.b);
+        }
+        return new Sprite(name, s.width, s.height, px);
+    }
+
+    /// <summary>Connects the screens to the controller.</summary>
+    public void Wire(GameManager2 gm)
+    {
+        _gm = gm;
+        gm.gameplayPanel = GameplayPanel;
+        gm.pausePanel = PausePanel;
+        gm.missionFailPanel = FailPanel;
+        gm.missionCompletePanel = CompletePanel;
+        gm.timerText = Timer;
+        gm.coinsTextGameplay = Coins;
+        gm.coinsTextGameover = FailCoins;
+        gm.coinsEarnedText = Earned;
+        gm.levelCompleteRewardText = Reward;
+        gm.coinsTextGameComplete = Total;
+        gm.stars = Stars;
+        gm.starGrey = StarGrey;
+        gm.starYellow = StarYellow;
+    }
+}
