@@ -10,7 +10,7 @@ namespace Rushway.Game.Content;
 public sealed class VehicleLamps : Component
 {
     /// <summary>Intensities at full darkness, by child order.</summary>
-    public float[] intensities = { 1.6f, 1.5f };
+    public float[] intensities = { 1.8f, 4f };
 
     protected override void LateUpdate()
     {

@@ -233,8 +233,8 @@ public static class VehicleModels
         var lamps = root.AddChild("Lamps");
         lamps.AddChild("Headlamp", new Vector3(0, 1.0f, 2.4f))
             .AddComponent(new Light { type = LightType.Point, color = Color.Hex("#fff2cc"), intensity = 0, range = 9 });
-        lamps.AddChild("FillLamp", new Vector3(0, 1.7f, -1.9f))
-            .AddComponent(new Light { type = LightType.Point, color = Color.Hex("#c8d4ff"), intensity = 0, range = 6 });
+        lamps.AddChild("FillLamp", new Vector3(0, 1.5f, -1.5f))
+            .AddComponent(new Light { type = LightType.Point, color = Color.Hex("#c8d4ff"), intensity = 0, range = 7 });
         lamps.AddComponent<VehicleLamps>();
     }
 
