@@ -45,21 +45,21 @@ internal static class CrashBuilder
             Shapes.Mat("CrashCrustDesert", "#3d352f"),
             Shapes.Mat("CrashSlabDesert", "#5f544c"),
             Shapes.Mat("CrashRubbleDesert", "#8e5a3c"),
-            Color.Hex("#d9b07a"), false),
+            Color.Hex("#b89468"), false),
         3 => new Look(
             Shapes.Pattern("CrashConcrete", "#3a3d48", SurfacePattern.Stripes, "#2c2f38", 1, 3),
             Shapes.Mat("CrashDeepNight", "#050509"),
             Shapes.Mat("CrashCrustNight", "#121318"),
             Shapes.Mat("CrashSlabNight", "#2a2c36"),
             Shapes.Mat("CrashRubbleNight", "#4a4e5c"),
-            Color.Hex("#8a8ca0"), true),
+            Color.Hex("#6c6e84"), true),
         _ => new Look(
             Shapes.Pattern("CrashEarth", "#6b4a2e", SurfacePattern.Stripes, "#5a3d24", 1, 3),
             Shapes.Mat("CrashDeepMeadow", "#1a120b"),
             Shapes.Mat("CrashCrustMeadow", "#2e3036"),
             Shapes.Mat("CrashSlabMeadow", "#4b4f58"),
             Shapes.Mat("CrashRubbleMeadow", "#6b5a48"),
-            Color.Hex("#b9a58c"), false),
+            Color.Hex("#9a8a76"), false),
     };
 
     /// <summary>
