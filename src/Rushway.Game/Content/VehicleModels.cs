@@ -56,7 +56,8 @@ public static class VehicleModels
             default: SportBike(body, wheels, m); break;
         }
         Lamps(root);
-        root.AddComponent<LeanPivot>();
+        var rider = body.transform.Children.FirstOrDefault(t => t.gameObject.name == "Rider");
+        root.AddComponent(new LeanPivot { rider = rider, seat = rider != null ? rider.GetChild(0).localPosition : Vector3.Zero });
         return root;
     }
 
@@ -204,6 +205,7 @@ public static class VehicleModels
         var hip = new Vector3(0, p.HipY, p.HipZ);
         var up = new Vector3(0, MathF.Cos(lean), MathF.Sin(lean));
         var shoulder = hip + up * 0.34f;
+        rider.AddChild("Seat", hip); // child 0: what the rider turns about when the bike banks
         Limb(rider, "Torso", m.Suit, hip, shoulder, 0.32f, 0.2f);
         foreach (var s in new[] { -1f, 1f })
         {
