@@ -29,11 +29,12 @@ public sealed class VehicleLamps : Component
     }
 
     /// <summary>0 in daylight, 1 at night, from the sun's strength (its colour's luma times its intensity).</summary>
-    public static float Darkness(Light? sun)
+    public static float Darkness(Light? sun) =>
+        sun == null || !sun.isActiveAndEnabled ? 1f : Darkness(sun.color, sun.intensity);
+
+    public static float Darkness(Color sunColor, float sunIntensity)
     {
-        if (sun == null || !sun.isActiveAndEnabled) return 1f;
-        var c = sun.color;
-        float strength = (0.3f * c.r + 0.59f * c.g + 0.11f * c.b) * sun.intensity;
+        float strength = (0.3f * sunColor.r + 0.59f * sunColor.g + 0.11f * sunColor.b) * sunIntensity;
         return Math.Clamp((0.8f - strength) / 0.35f, 0f, 1f);
     }
 }

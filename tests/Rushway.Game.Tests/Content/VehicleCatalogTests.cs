@@ -154,4 +154,15 @@ public class VehicleCatalogTests
         Assert.Equal(0f, contact.Y, 3);
         Assert.Equal(1f, contact.X, 3);
     }
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 1f)]
+    public void Lamps_AreOnAtNightOnly(int mode, float darkness)
+    {
+        // Off by day they hold no point-light slot; at night they light the vehicle.
+        var style = Rushway.Game.Scenes.Runner.Content.ModeStyle.For(mode);
+        Assert.Equal(darkness, VehicleLamps.Darkness(style.LightColor, style.LightIntensity), 2);
+    }
 }
