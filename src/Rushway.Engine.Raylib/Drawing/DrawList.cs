@@ -22,13 +22,18 @@ internal sealed class DrawList
     public readonly List<DrawBucket> Opaque = new();
     public readonly List<DrawBucket> Glow = new();
     public readonly List<DrawBucket> Transparent = new();
+    /// <summary>Particles: camera-facing quads drawn as soft round sprites.</summary>
+    public readonly List<DrawBucket> Sprites = new();
+
+    /// <summary>A sprite's quad is this many times a particle's size, so the soft disc inside it reads as that size.</summary>
+    public const float SpriteScale = 1.6f;
 
     public int Considered { get; private set; }
     public int Culled { get; private set; }
     public int Instances { get; private set; }
-    public int Batches => Opaque.Count + Glow.Count + Transparent.Count;
+    public int Batches => Opaque.Count + Glow.Count + Transparent.Count + Sprites.Count;
 
-    public IEnumerable<DrawBucket> All => Opaque.Concat(Glow).Concat(Transparent);
+    public IEnumerable<DrawBucket> All => Opaque.Concat(Glow).Concat(Transparent).Concat(Sprites);
 
     public int Coarse { get; private set; }
 
@@ -38,7 +43,8 @@ internal sealed class DrawList
         foreach (var b in Opaque) b.Count = 0;
         foreach (var b in Glow) b.Count = 0;
         foreach (var b in Transparent) b.Count = 0;
-        Opaque.Clear(); Glow.Clear(); Transparent.Clear();
+        foreach (var b in Sprites) b.Count = 0;
+        Opaque.Clear(); Glow.Clear(); Transparent.Clear(); Sprites.Clear();
         Considered = Culled = Instances = Coarse = 0;
 
         var frustum = view.Frustum;
@@ -74,10 +80,11 @@ internal sealed class DrawList
 
         foreach (var g in world.Glows) AddGlow(g, frustum);
         var systems = world.ParticleSystems;
-        for (int i = 0; i < systems.Count; i++) AddParticles(systems[i], frustum);
+        for (int i = 0; i < systems.Count; i++) AddParticles(systems[i], view);
         foreach (var b in Opaque) Instances += b.Count;
         foreach (var b in Glow) Instances += b.Count;
         foreach (var b in Transparent) Instances += b.Count;
+        foreach (var b in Sprites) Instances += b.Count;
     }
 
     private static BucketKey KeyOf(PrimitiveShape shape, Material m, DrawPass pass, int lod)
@@ -109,7 +116,7 @@ internal sealed class DrawList
     {
         if (!_buckets.TryGetValue(key, out var b)) _buckets[key] = b = new DrawBucket(key);
         if (b.Count == 0)
-            (key.Pass switch { DrawPass.Opaque => Opaque, DrawPass.Glow => Glow, _ => Transparent }).Add(b);
+            (key.Pass switch { DrawPass.Opaque => Opaque, DrawPass.Glow => Glow, DrawPass.Sprite => Sprites, _ => Transparent }).Add(b);
         return b;
     }
 
@@ -147,22 +154,29 @@ internal sealed class DrawList
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), into);
     }
 
-    private void AddParticles(ParticleSystem ps, in Frustum frustum)
+    /// <summary>
+    /// Each live particle becomes a quad facing the camera (its rows are the camera's right and up), which the
+    /// sprite shader shades as a soft round spot.
+    /// </summary>
+    private void AddParticles(ParticleSystem ps, in CameraView view)
     {
         if (ps.particles.Count == 0) return;
-        var b = Bucket(new BucketKey(PrimitiveShape.Cube, PatternKey.None, Vector2.Zero, Vector2.One, DrawPass.Transparent));
+        var b = Bucket(new BucketKey(PrimitiveShape.Plane, PatternKey.None, Vector2.Zero, Vector2.One, DrawPass.Sprite));
+        var frustum = view.Frustum;
+        Vector3 right = view.Right, up = view.Up, fwd = view.Forward;
         foreach (var p in ps.particles)
         {
             var pos = ps.WorldPosition(p);
-            if (!frustum.Intersects(pos, p.size)) continue;
-            var gpu = new Matrix4x4(
-                p.size, 0, 0, pos.X,
-                0, p.size, 0, pos.Y,
-                0, 0, p.size, pos.Z,
-                0, 0, 0, 1);
-            b.Add(gpu);
+            float s = p.size * SpriteScale;
+            if (!frustum.Intersects(pos, s)) continue;
+            var world = new Matrix4x4(
+                right.X * s, right.Y * s, right.Z * s, 0,
+                up.X * s, up.Y * s, up.Z * s, 0,
+                fwd.X * s, fwd.Y * s, fwd.Z * s, 0,
+                pos.X, pos.Y, pos.Z, 1);
+            b.Add(InstanceData.FromWorld(world));
             InstanceData.SetTint(ref b.Last, p.color, ParticleEmission);
         }
-        if (b.Count == 0) Transparent.Remove(b);
+        if (b.Count == 0) Sprites.Remove(b);
     }
 }

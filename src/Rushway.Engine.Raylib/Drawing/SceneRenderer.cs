@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader?[] _lit = new LitShader?[4];
 
     private readonly SkyShader?[] _skies = new SkyShader?[4];
+    private SpriteShader? _sprite;
+    private bool _quadReady;
+    private Mesh _quad;
     private bool _gridReady;
     private Mesh _grid;
 
@@ -62,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBuckets(List.Transparent);
             Rlgl.EnableDepthMask();
         }
+        if (List.Sprites.Count > 0) DrawSprites();
         RL.EndMode3D();
     }
 
@@ -79,6 +83,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fixed (Matrix4x4* p = b.Instances) RL.DrawMeshInstanced(mesh, lit.Material, p, b.Count);
             DrawCalls++;
         }
+    }
+
+    private void DrawSprites()
+    {
+        var shader = _sprite ??= new SpriteShader();
+        shader.Use(_frame);
+        var quad = SpriteQuad();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in List.Sprites)
+        {
+            if (b.Count == 0) continue;
+            fixed (Matrix4x4* p = b.Instances) RL.DrawMeshInstanced(quad, shader.Material, p, b.Count);
+            DrawCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A unit quad in the x/y plane, centred on the origin: a sprite's rows turn it to face the camera.</summary>
+    private Mesh SpriteQuad()
+    {
+        if (_quadReady) return _quad;
+        var q = new MeshData();
+        int a = q.Vertex(new(-0.5f, -0.5f, 0), -Vector3.UnitZ, new(0, 0));
+        int b = q.Vertex(new(0.5f, -0.5f, 0), -Vector3.UnitZ, new(1, 0));
+        int c = q.Vertex(new(0.5f, 0.5f, 0), -Vector3.UnitZ, new(1, 1));
+        int d = q.Vertex(new(-0.5f, 0.5f, 0), -Vector3.UnitZ, new(0, 1));
+        q.Quad(a, b, c, d);
+        _quad = GpuMeshes.Upload(q);
+        _quadReady = true;
+        return _quad;
     }
 
     private void SetFrameLighting(RenderWorld world, RenderSettings? settings, in CameraView view, EColor fogFallback)
@@ -150,6 +186,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         for (int i = 0; i < _lit.Length; i++) { _lit[i]?.Dispose(); _lit[i] = null; }
         for (int i = 0; i < _skies.Length; i++) { _skies[i]?.Dispose(); _skies[i] = null; }
+        _sprite?.Dispose();
+        _sprite = null;
+        if (_quadReady) { RL.UnloadMesh(_quad); _quadReady = false; }
         if (_gridReady) { RL.UnloadMesh(_grid); _gridReady = false; }
     }
 }

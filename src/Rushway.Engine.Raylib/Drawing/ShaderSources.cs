@@ -148,6 +148,57 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Particle sprites: camera-facing unit quads (see DrawList), lit by the ambient and half the sun so they sit
+    /// in the scene, faded by fog. The pixel stage draws a soft round spot with a brighter core, so sparkle,
+    /// confetti and smoke read as blobs of light or puffs rather than flat squares.
+    /// </summary>
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        uniform vec2 fogRange;
+        out vec4 fragColor;
+        out vec2 fragSpot;
+        out float fragFog;
+        void main()
+        {
+            vec4 tint = vec4(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w, instanceTransform[3].w);
+            vec3 wp = instanceTransform[0].xyz * vertexPosition.x + instanceTransform[1].xyz * vertexPosition.y +
+                      instanceTransform[2].xyz * vertexPosition.z + instanceTransform[3].xyz;
+            float a8 = floor(tint.w * (1.0 / 256.0));
+            float emission = (tint.w - a8 * 256.0) * (1.0 / 255.0);
+            vec3 light = ambient + 0.5 * lightColor;
+            fragColor = vec4(tint.rgb * mix(light, vec3(1.0), emission), a8 * (1.0 / 255.0));
+            fragSpot = vertexPosition.xy * 2.0;
+            fragFog = (dot(wp - viewPos, viewForward) - fogRange.x) * fogRange.y;
+            gl_Position = mvp * vec4(wp, 1.0);
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragSpot;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float r2 = dot(fragSpot, fragSpot);
+            if (r2 >= 1.0) discard;
+            float soft = 1.0 - r2;
+            soft *= soft;
+            vec3 c = min(fragColor.rgb * (1.0 + 0.45 * soft * soft), vec3(1.0));
+            finalColor = vec4(mix(c, fogColor, clamp(fragFog, 0.0, 1.0)), fragColor.a * soft);
+        }
+        """;
+
     /// <summary>The flat instanced shader the bare benchmark replays the scene with.</summary>
     public const string FlatVertex = """
         #version 330

@@ -15,6 +15,6 @@ public sealed record VehicleInfo
     public string BodyColor { get; init; } = "#ffffff";
     public string AccentColor { get; init; } = "#333333";
 
-    /// <summary>One of <see cref="VehicleModels.Kinds"/>; an unknown kind builds the sports car.</summary>
-    public string Model { get; init; } = "sports";
+    /// <summary>One of <see cref="VehicleModels.Kinds"/>; an unknown kind builds the sport bike.</summary>
+    public string Model { get; init; } = "sportbike";
 }

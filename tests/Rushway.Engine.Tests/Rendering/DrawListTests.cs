@@ -150,22 +150,28 @@ public class DrawListTests
     }
 
     [Fact]
-    public void LiveParticles_AreDrawnAsSmallSeeThroughCubes()
+    public void LiveParticles_AreDrawnAsSpritesFacingTheCamera()
     {
         var f = new Fixture();
-        var ps = (ParticleSystem)f.Scene.Create("fx", new Vector3(0, 0, 10)).AddComponent(new ParticleSystem { burstCount = 7, startColor = Color.Red });
+        var cam = f.Rt.Rendering.MainCamera!.transform;
+        cam.rotation = MathUtil.Euler(20, 30, 0);
+        var at = cam.position + cam.forward * 10;
+        var ps = (ParticleSystem)f.Scene.Create("fx", at).AddComponent(new ParticleSystem { burstCount = 7, startColor = Color.Red, startSpeed = 0 });
         ps.Play();
 
         var list = f.Build();
 
-        var bucket = Assert.Single(list.Transparent);
-        Assert.Equal(PrimitiveShape.Cube, bucket.Key.Shape);
+        Assert.Empty(list.Transparent);
+        var bucket = Assert.Single(list.Sprites);
         Assert.Equal(7, bucket.Count);
         var (tint, emission, world) = Decode(bucket.Instances[0]);
         Assert.Equal(Color.Red, tint);
         Assert.Equal(DrawList.ParticleEmission, emission, 2);
-        Assert.Equal(ps.particles[0].size, world.M11, 4);
-        Assert.Equal(new Vector3(0, 0, 10), world.Translation);
+        Assert.True(Vector3.Distance(at, world.Translation) < 1e-3f);
+        // The quad's x and y rows are the camera's right and up, scaled to the sprite: it faces the eye from any view.
+        float s = ps.particles[0].size * DrawList.SpriteScale;
+        Assert.True(Vector3.Distance(cam.right * s, new Vector3(world.M11, world.M12, world.M13)) < 1e-4f);
+        Assert.True(Vector3.Distance(cam.up * s, new Vector3(world.M21, world.M22, world.M23)) < 1e-4f);
     }
 
     [Theory]

@@ -127,10 +127,10 @@ public class RunnerContentTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void FinishAndCrashScenery_CoverTheirStretch(int mode)
+    public void Finish_SpansTheRoadWithItsTrigger(int mode)
     {
-        GameObject finish = null!, crash = null!;
-        ContentScene.Build(s => { finish = RunnerContent.BuildFinish(s, mode); crash = RunnerContent.BuildCrashScenery(s, mode); });
+        GameObject finish = null!;
+        ContentScene.Build(s => finish = RunnerContent.BuildFinish(s, mode));
 
         Assert.Equal("FinishPoint", finish.tag);
         Assert.False(finish.activeSelf);
@@ -143,17 +143,74 @@ public class RunnerContentTests
         Assert.Contains(finish.GetComponentsInChildren<MeshRenderer>(true), r => r.material.pattern == SurfacePattern.Checker);
         var (fmin, fmax) = Bounds.Of(finish);
         Assert.True(fmin.X < -RunnerLayout.RoadHalfWidth && fmax.X > RunnerLayout.RoadHalfWidth && fmax.Y > 5, "the arch spans the road");
+    }
+
+    private static IEnumerable<string> Pieces(GameObject root, Transform space) =>
+        root.GetComponentsInChildren<MeshRenderer>(true)
+            .Select(r => (r.gameObject.name, p: space.InverseTransformPoint(r.transform.position), r.material.color))
+            .Select(t => $"{t.name} {t.p.X:0.00} {t.p.Y:0.00} {t.p.Z:0.00} {t.color}")
+            .OrderBy(x => x, StringComparer.Ordinal);
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void CrashScenery_IsThePlaceItReplaces_WithTheRoadGoneInFrontOfTheVehicle(int mode)
+    {
+        // A crash late in the course: the patches have leapfrogged and the player stands on patch 2.
+        GameObject p1 = null!, p2 = null!, crash = null!, player = null!;
+        var (rt, _) = ContentScene.Build(s =>
+        {
+            (p1, p2) = RunnerContent.BuildPatches(s, mode);
+            crash = RunnerContent.BuildCrashScenery(s, mode);
+            player = s.Create("Player", new Vector3(-1.3f, 0.45f, 3217.4f));
+            player.tag = "Player";
+        });
+        p2.transform.position = new Vector3(0, 0, RunnerContent.Patch1StartZ + 2 * RunnerContent.PatchLength);
+        p1.transform.position = new Vector3(0, 0, RunnerContent.Patch1StartZ + 3 * RunnerContent.PatchLength);
+        var vantrel = player.AddComponent(new Rushway.Game.Runner.Vantrel());
+        vantrel.EnvPatch[0] = p1;
+        vantrel.EnvPatch[1] = p2;
 
         Assert.False(crash.activeSelf);
+        crash.SetActive(true);
+        rt.Step();
+
         Assert.Empty(crash.GetComponentsInChildren<Collider>(true));
+        var site = crash.GetComponent<CrashSite>()!;
+        float edge = player.transform.position.Z - CrashSite.EdgeBehindVehicle;
+        Assert.Equal(edge, site.EdgeZ, 3);
+
+        // The roadside is an exact copy of each patch's, standing where the patch stood.
+        foreach (var (patch, name) in new[] { (p1, "Patch1"), (p2, "Patch2") })
+        {
+            var copy = crash.transform.Children.Single(t => t.gameObject.name == name);
+            Assert.Equal(patch.transform.position, copy.position);
+            var roadside = patch.transform.Children.Where(t => t.gameObject.name is "Ground" or "Scenery").Select(t => t.gameObject);
+            Assert.Equal(roadside.SelectMany(g => Pieces(g, patch.transform)).OrderBy(x => x, StringComparer.Ordinal), Pieces(copy.gameObject, copy));
+        }
+
         var renderers = crash.GetComponentsInChildren<MeshRenderer>(true);
-        Assert.InRange(renderers.Count, 5, 400);
-        var (cmin, cmax) = Bounds.Of(crash);
-        Assert.True(cmin.Z <= -100 && cmax.Z >= RunnerLayout.FinishZ + 500, $"crash scenery spans {cmin.Z}..{cmax.Z}");
-        Assert.True(cmin.Y < -10, "the pit has depth");
-        // Nothing solid-looking stands where the road was at ground level, so the vehicle is seen falling.
-        var inLane = renderers.Where(r => { var (a, b) = Bounds.Of(r); return b.Y > -0.2f && a.Y < 0.5f && a.X < 2.5f && b.X > -2.5f && r.shape != PrimitiveShape.Plane; }).Select(r => $"{r.gameObject.name} {Bounds.Of(r)}");
+        var boxes = renderers.Select(r => (r, b: Bounds.Of(r))).ToList();
+        // Road (its markings in step with the patches') up to the edge, from behind the camera.
+        var road = Assert.Single(boxes, x => x.r.material.pattern == SurfacePattern.Road);
+        Assert.True(road.b.min.Z <= edge - 20 && MathF.Abs(road.b.max.Z - edge) < 0.01f && road.b.min.X <= -RunnerLayout.RoadHalfWidth + 0.01f);
+        float v = (edge - road.b.min.Z) / PatchBuilder.RoadTile + road.r.material.mainTextureOffset.Y;
+        float want = (edge - p2.transform.position.Z) / PatchBuilder.RoadTile;
+        Assert.Equal(0, MathF.Abs(v - want - MathF.Round(v - want)), 3);
+
+        // Ground either side of the gap wherever the camera can see.
+        for (float z = edge - 20; z <= edge + 900; z += 25)
+            foreach (var side in new[] { -1f, 1f })
+                Assert.True(boxes.Any(x => x.r.shape == PrimitiveShape.Plane && MathF.Abs(x.b.max.Y) < 0.01f && x.b.min.Z <= z && x.b.max.Z >= z &&
+                    MathF.Min(side * x.b.min.X, side * x.b.max.X) <= RunnerLayout.RoadHalfWidth + 0.01f && MathF.Max(side * x.b.min.X, side * x.b.max.X) >= 100),
+                    $"no ground at z {z:0} on the {(side < 0 ? "left" : "right")}");
+
+        // Ahead of the edge the lane is open down to a deep floor, so the vehicle is seen dropping into it.
+        var inLane = boxes.Where(x => x.b.min.Z > edge + 6 && x.b.max.Z < edge + 1000 && x.b.max.Y > -0.2f && x.b.min.Y < 0.5f && x.b.min.X < 2.5f && x.b.max.X > -2.5f)
+            .Select(x => $"{x.r.gameObject.name} {x.b}");
         Assert.Empty(inLane);
+        Assert.Contains(boxes, x => x.b.max.Y < -10 && x.b.min.X <= -2.5f && x.b.max.X >= 2.5f && x.b.min.Z <= edge + 1 && x.b.max.Z >= edge + 900);
+        // Dust rises from the break.
+        Assert.Contains(crash.GetComponentsInChildren<ParticleSystem>(true), ps => ps.isPlaying);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public class VehicleCatalogTests
     }
 
     [Fact]
-    public void Models_AreDistinctVehicleSizedTemplates()
+    public void Models_AreDistinctTwoWheelersThatLeanOnTheirTyres()
     {
         var shapes = new HashSet<string>();
         foreach (var v in VehicleCatalog.Default.Vehicles)
@@ -98,26 +98,71 @@ public class VehicleCatalogTests
             var model = VehicleModels.Build(v);
             Assert.Null(model.scene);
             var (min, max) = Bounds.Of(model);
-            Assert.InRange(max.X - min.X, 0.8f, 1.2f);
-            Assert.InRange(max.Y - min.Y, 0.6f, 1.0f);
+            Assert.InRange(max.X - min.X, 0.4f, 1.0f);
+            Assert.True(max.Y - min.Y is >= 0.8f and <= 1.4f, $"{v.Name} is {max.Y - min.Y:0.00} tall");
             Assert.InRange(max.Z - min.Z, 1.7f, 2.2f);
             Assert.InRange(min.Y, -0.01f, 0.01f);
             Assert.InRange((min.Z + max.Z) / 2, -0.2f, 0.2f);
 
+            // Two wheels, one behind the other on the centre line, both on the ground: the bank tips the
+            // vehicle about the line through its tyres, so it leans instead of rolling over.
             var wheels = model.transform.Children.Single(t => t.gameObject.name == "Wheels");
-            Assert.Equal(new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" }, wheels.Children.Select(t => t.gameObject.name).OrderBy(n => n));
+            Assert.Equal(new[] { "WheelF", "WheelR" }, wheels.Children.Select(t => t.gameObject.name).OrderBy(n => n));
             Assert.All(wheels.Children, w =>
             {
                 Assert.Equal(PrimitiveShape.Cylinder, w.gameObject.GetComponent<MeshRenderer>()!.shape);
                 Assert.True(MathF.Abs(w.up.X) > 0.99f, "wheel axle runs along x");
+                Assert.Equal(0f, w.position.X, 3);
+                var (wmin, _) = Bounds.Of(w.gameObject.GetComponent<MeshRenderer>()!);
+                Assert.InRange(wmin.Y, -0.01f, 0.01f);
             });
+            var f = wheels.Children.Single(t => t.gameObject.name == "WheelF").position.Z;
+            var r = wheels.Children.Single(t => t.gameObject.name == "WheelR").position.Z;
+            Assert.True(f > 0.5f && r < -0.5f, $"{v.Name}: wheels at z {f}, {r}");
+            // Nothing of the body sticks out sideways past the tyres more than a handlebar or pannier does.
+            Assert.True(MathF.Max(-min.X, max.X) <= 0.5f, $"{v.Name} is {max.X - min.X:0.00} wide");
 
             var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
             Assert.Contains(renderers, r => r.material.emission >= 0.9f && Bounds.Of(r).min.Z > 0.5f);
             Assert.Contains(renderers, r => r.material.color == VehicleCatalog.ColorOf(v.BodyColor));
-            var (bmin, bmax) = (min, max);
-            shapes.Add($"{renderers.Count}:{bmax.Y - bmin.Y:0.00}:{bmax.X - bmin.X:0.00}");
+            Assert.Equal(2, model.GetComponentsInChildren<Light>(true).Count);
+            shapes.Add($"{renderers.Count}:{max.Y - min.Y:0.00}:{max.X - min.X:0.00}");
         }
         Assert.Equal(VehicleCatalog.Default.Count, shapes.Count);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(37.5f)]
+    [InlineData(75f)]
+    [InlineData(-75f)]
+    public void BankedModel_KeepsItsTyresOnTheRoad(float bank)
+    {
+        // The runner's player object banks about its centre 0.45 above the road, with the model hung below it.
+        var (rt, scene) = ContentScene.Build(_ => { });
+        var player = scene.Create("Player", new System.Numerics.Vector3(1f, 0.45f, 50f));
+        var holder = player.AddChild("Model", new System.Numerics.Vector3(0, -0.45f, 0));
+        var model = VehicleModels.Build(VehicleCatalog.Default[3]);
+        model.transform.SetParent(holder.transform, false);
+        player.transform.rotation = Rushway.Engine.Scenes.MathUtil.Euler(0, 0, bank);
+        rt.Step();
+
+        // A leaning wheel of radius r touching the road has its hub r·cos(bank) above it.
+        foreach (var w in model.transform.Children.Single(t => t.gameObject.name == "Wheels").Children)
+            Assert.Equal(w.localPosition.Y * MathF.Cos(bank * MathF.PI / 180), w.position.Y, 3);
+        var contact = model.transform.position;
+        Assert.Equal(0f, contact.Y, 3);
+        Assert.Equal(1f, contact.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 1f)]
+    public void Lamps_AreOnAtNightOnly(int mode, float darkness)
+    {
+        // Off by day they hold no point-light slot; at night they light the vehicle.
+        var style = Rushway.Game.Scenes.Runner.Content.ModeStyle.For(mode);
+        Assert.Equal(darkness, VehicleLamps.Darkness(style.LightColor, style.LightIntensity), 2);
     }
 }

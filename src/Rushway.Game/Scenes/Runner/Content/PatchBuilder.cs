@@ -25,18 +25,8 @@ internal static class PatchBuilder
         var shared = new Shared
         {
             // One road material for both patches: a scroller sliding it keeps the seam between them invisible.
-            Road = mode switch
-            {
-                2 => Shapes.Pattern("RoadDesert", "#5f544c", SurfacePattern.Road, "#ffcf3a", 1, len / 12f),
-                3 => Shapes.Pattern("RoadNight", "#1d1e25", SurfacePattern.Road, "#e8ecff", 1, len / 12f, 0.05f),
-                _ => Shapes.Pattern("RoadMeadow", "#4b4f58", SurfacePattern.Road, "#f6f6f6", 1, len / 12f),
-            },
-            Ground = mode switch
-            {
-                2 => Shapes.Pattern("Sand", "#e2b46a", SurfacePattern.Sand, "#cf9d55", SideWidth / 6, len / 6),
-                3 => Shapes.Pattern("Lot", "#22242b", SurfacePattern.Grid, "#2e313a", SideWidth / 8, len / 8),
-                _ => Shapes.Pattern("Grass", "#5fae3c", SurfacePattern.Grass, "#4c9a30", SideWidth / 5, len / 5),
-            },
+            Road = RoadMaterial(mode, len),
+            Ground = GroundMaterial(mode),
         };
         var p1 = BuildOne(scene, mode, 1, shared);
         var p2 = BuildOne(scene, mode, 2, shared);
@@ -46,6 +36,17 @@ internal static class PatchBuilder
         p2.SetActive(false);
         return (p1, p2);
     }
+
+    /// <summary>Length of one repeat of the road's markings.</summary>
+    public const float RoadTile = 12f;
+
+    /// <summary>The road's surface for a plane <paramref name="length"/> long (a whole number of tiles).</summary>
+    internal static Material RoadMaterial(int mode, float length) => mode switch
+    {
+        2 => Shapes.Pattern("RoadDesert", "#5f544c", SurfacePattern.Road, "#ffcf3a", 1, length / RoadTile),
+        3 => Shapes.Pattern("RoadNight", "#1d1e25", SurfacePattern.Road, "#e8ecff", 1, length / RoadTile, 0.05f),
+        _ => Shapes.Pattern("RoadMeadow", "#4b4f58", SurfacePattern.Road, "#f6f6f6", 1, length / RoadTile),
+    };
 
     private static GameObject BuildOne(Scene scene, int mode, int which, Shared shared)
     {
@@ -66,11 +67,30 @@ internal static class PatchBuilder
 
         Shapes.Add(root, "Road", PrimitiveShape.Plane, shared.Road,
             new Vector3(0, 0, len / 2), new Vector3(2 * RunnerLayout.RoadHalfWidth, 1, len));
+        BuildRoadside(root, mode, which, shared.Ground);
+        return root;
+    }
 
+    /// <summary>The ground beside the road as a material of its mode (what a patch's "Ground" planes wear).</summary>
+    internal static Material GroundMaterial(int mode) => mode switch
+    {
+        2 => Shapes.Pattern("Sand", "#e2b46a", SurfacePattern.Sand, "#cf9d55", SideWidth / 6, RunnerContent.PatchLength / 6),
+        3 => Shapes.Pattern("Lot", "#22242b", SurfacePattern.Grid, "#2e313a", SideWidth / 8, RunnerContent.PatchLength / 8),
+        _ => Shapes.Pattern("Grass", "#5fae3c", SurfacePattern.Grass, "#4c9a30", SideWidth / 5, RunnerContent.PatchLength / 5),
+    };
+
+    /// <summary>
+    /// Everything of patch <paramref name="which"/> beside the road — "Ground" (side planes, kerbs) and "Scenery" —
+    /// under <paramref name="root"/> in patch space. The same mode and patch always give the same pieces, so the
+    /// crash scenery can stand an exact copy where the patch was.
+    /// </summary>
+    internal static void BuildRoadside(GameObject root, int mode, int which, Material groundMaterial)
+    {
+        float len = RunnerContent.PatchLength;
         var ground = root.AddChild("Ground");
         float sx = RunnerLayout.RoadHalfWidth + SideWidth / 2;
-        Shapes.Add(ground, "Left", PrimitiveShape.Plane, shared.Ground, new Vector3(-sx, 0, len / 2), new Vector3(SideWidth, 1, len));
-        Shapes.Add(ground, "Right", PrimitiveShape.Plane, shared.Ground, new Vector3(sx, 0, len / 2), new Vector3(SideWidth, 1, len));
+        Shapes.Add(ground, "Left", PrimitiveShape.Plane, groundMaterial, new Vector3(-sx, 0, len / 2), new Vector3(SideWidth, 1, len));
+        Shapes.Add(ground, "Right", PrimitiveShape.Plane, groundMaterial, new Vector3(sx, 0, len / 2), new Vector3(SideWidth, 1, len));
 
         var scenery = root.AddChild("Scenery");
         var rng = new LayoutRng(0xA11CE000UL + (ulong)(mode * 10 + which));
@@ -80,7 +100,6 @@ internal static class PatchBuilder
             case 3: CityScenery(ground, scenery, ref rng, len); break;
             default: MeadowScenery(ground, scenery, ref rng, len); break;
         }
-        return root;
     }
 
     // ---- mode 1: sunny meadow ----

@@ -44,8 +44,9 @@ public static class RunnerContent
     public static GameObject BuildFinish(Scene scene, int mode) => FinishBuilder.Build(scene, mode);
 
     /// <summary>
-    /// Crash scenery for a mode (a pit where the road was, with broken slabs), covering z from −100 to
-    /// FinishZ + 500; switched off. Shown in place of the patches after a crash.
+    /// Crash scenery for a mode, switched off; shown in place of the patches after a crash. Its
+    /// <see cref="CrashSite"/> stands a copy of both patches' roadside where the patches are and breaks the road
+    /// away into a gap from just behind the vehicle onwards.
     /// </summary>
     public static GameObject BuildCrashScenery(Scene scene, int mode) => CrashBuilder.Build(scene, mode);
 
