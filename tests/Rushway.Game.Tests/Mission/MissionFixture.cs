@@ -28,7 +28,7 @@ public sealed class MissionFixture
         var f = new MissionFixture();
         var rt = new Runtime { RethrowHookExceptions = true };
         f.Rt = rt;
-        RushwayGame.Attach(rt, GameSettings.Defaults);
+        GameRuntime.Attach(rt, GameSettings.Defaults); // the game's services, none of its scenes
         before?.Invoke(rt);
         rt.Scenes.Register("game", s => f.Build(s, stars));
         rt.Scenes.Register(SceneNames.Home, s => s.Create("home"));
