@@ -11,4 +11,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values);
+
+    public IReadOnlyList<string> SetAsideWrongKinds(Func<string, PreferenceKind?> expected)
+    {
+        var wrong = _values.Where(kv => expected(kv.Key) is { } want && want != (kv.Value is int ? PreferenceKind.Int : PreferenceKind.Text))
+            .Select(kv => kv.Key).ToList();
+        foreach (var k in wrong) _values.Remove(k);
+        return wrong;
+    }
 }
