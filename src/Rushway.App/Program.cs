@@ -67,10 +67,11 @@ public static class Program
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
         game.Store?.Dispose();
         game.Log.Close();
+        game.FolderLock.Dispose();
         return code;
     }
 
-    private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store);
+    private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store, DataFolderLock FolderLock);
 
     /// <summary>
     /// Settings, log, store, game and first scene, made ready to draw. With a window size given, the first
@@ -81,6 +82,9 @@ public static class Program
     {
         var dataDir = DataFolder.Resolve(cl.DataDir);
         Directory.CreateDirectory(dataDir);
+        // Before the log: a second game on this folder must not write into the first one's files.
+        var folderLock = DataFolderLock.TryAcquire(dataDir)
+            ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
         var log = new Log { Capture = false };
         log.AddSink(new TextLogSink(Console.Out));
         log.AddSink(TextLogSink.ForFile(Path.Combine(dataDir, "rushway.log")));
@@ -107,6 +111,8 @@ public static class Program
             throw new UsageException($"unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
         }
         rt.Prefs = store;
+        if (folderLock.Problem is not null) log.Error(folderLock.Problem);
+        store.CheckStoredKinds();
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
         var first = rt.Scenes.Prepare(scene);
@@ -121,7 +127,7 @@ public static class Program
             rt.Frame(1f / 60f);
             StartupMark.Trace("first update");
         }
-        return new Started(rt, log, store);
+        return new Started(rt, log, store, folderLock);
     }
 
     private static (Started, int) RunInWindow(CommandLine cl, ScriptedInput? script)

@@ -50,8 +50,11 @@ public sealed class DataFolderLock : IDisposable
     private static FileStream Take(string path, FileMode mode, FileAccess access) =>
         new(path, mode, access, FileShare.None, bufferSize: 0);
 
+    // .NET reports the lock refused: as a sharing or lock violation on Windows, as flock's EWOULDBLOCK errno elsewhere.
     private static bool IsHeldByOther(IOException e) =>
-        (e.HResult & 0xffff) is 32 or 33; // ERROR_SHARING_VIOLATION, ERROR_LOCK_VIOLATION (also what .NET reports for EWOULDBLOCK)
+        OperatingSystem.IsWindows() ? (e.HResult & 0xffff) is 32 or 33
+        : OperatingSystem.IsLinux() ? e.HResult == 11
+        : e.HResult == 35;
 
     public void Dispose()
     {

@@ -468,7 +468,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (openFault?.Invoke() is { } fault) throw fault;
             // SQLite quietly opens a file it may not write read-only; that is an I/O problem, not a bad file.
             if (raw.sqlite3_db_readonly(db.Handle, "main") == 1)
-                throw new IOException("the file can't be written");
+                throw new IOException("SQLite opened it read-only");
 
             CheckIntegrity(db);
             var empty = CheckLayout(db);
