@@ -38,8 +38,9 @@ namespace Rushway.Engine.Storage;
 /// <see cref="CheckpointEvery"/> writes over a connection of its own, never inside a write: the game
 /// writes on every pickup, and SQLite's own checkpoint would stall one of them mid-frame. The WAL only
 /// starts over from its beginning when a write finds every frame folded, so the worker folds again
-/// until nothing is left; only when writes keep landing faster than it folds and the WAL has reached
-/// <see cref="HardLimitFrames"/> does it hold writers back for one short fold (a RESTART checkpoint).
+/// until nothing is left, at a quiet moment (no write for a millisecond; the game writes a few times a second
+/// at most). Only a stream of writes with no such gap that takes the WAL to <see cref="BackstopFrames"/>
+/// gets SQLite's own fold inside one write, so the -wal stays under 4 MB whatever happens.
 /// </para>
 /// Safe to call from more than one thread.
 /// </remarks>
@@ -62,8 +63,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Writes between background checkpoints.</summary>
     internal const int CheckpointEvery = 256;
 
-    /// <summary>WAL frames (about 4 KB each) beyond which the worker holds writers back to start the WAL over.</summary>
-    internal const int HardLimitFrames = 640;
+    /// <summary>
+    /// WAL frames (about 4 KB each) at which a write folds the WAL itself, SQLite's own way: only a stream
+    /// of writes with no quiet moment for the worker (or a worker starved of CPU) ever gets there.
+    /// </summary>
+    internal const int BackstopFrames = 480;
+
+    // How long a write waits on another process's lock before it counts as failed.
+    private static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(1);
 
     // A gap between writes this long counts as a quiet moment to fold in.
     private static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(1);
@@ -83,8 +90,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteConnection? _checkpointDb;
     private Task _checkpoint = Task.CompletedTask;
     private int _writesSinceCheckpoint;
-    // Writes since the worker last left the WAL fully folded (about one frame each), and when the last one landed.
-    private int _writesSinceFold;
+    // When the last write landed, for the worker to find a quiet moment.
     private long _lastWrite;
     private volatile bool _stopping;
     private bool _checkpointFailed;
@@ -301,7 +307,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void CountWrite()
     {
         Volatile.Write(ref _lastWrite, Stopwatch.GetTimestamp());
-        Interlocked.Increment(ref _writesSinceFold);
         if (++_writesSinceCheckpoint < CheckpointEvery || !_checkpoint.IsCompleted) return;
         _writesSinceCheckpoint = 0;
         _checkpoint = Task.Run(Checkpoint);
@@ -317,43 +322,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 var db = new SqliteConnection(_connectionString);
                 db.Open();
-                // How long a RESTART may wait for the write in progress to finish.
-                raw.sqlite3_busy_timeout(db.Handle, 100);
                 Exec(db, $"PRAGMA journal_size_limit={WalSizeLimit}");
                 _checkpointDb = db;
             }
             // The WAL starts over from its beginning only when a write finds every frame folded. So fold when
-            // the game is between writes (PASSIVE never makes a write wait), and again while writes landed
-            // during the fold. Only a stream of writes with no gap, long enough to take the WAL to its limit,
-            // gets one short RESTART, which holds writers back for the few frames left.
+            // the game is between writes (PASSIVE never makes a write wait), and again if a write landed
+            // during the fold. A stream of writes with no gap is SQLite's own fold's to bound (the backstop).
             while (!_stopping)
             {
-                if (Quiet)
+                if (!Quiet)
                 {
-                    var start = Stopwatch.GetTimestamp();
-                    var (frames, folded) = Fold("PASSIVE");
-                    if (folded >= frames && Volatile.Read(ref _lastWrite) < start)
-                    {
-                        Interlocked.Exchange(ref _writesSinceFold, 0);
-                        return;
-                    }
+                    Thread.Sleep(1);
+                    continue;
                 }
-                else if (Volatile.Read(ref _writesSinceFold) >= HardLimitFrames)
-                {
-                    // Fold in the background while each pass leaves less behind, so the RESTART has little to do.
-                    var (frames, _) = Fold("PASSIVE");
-                    for (var pass = 0; pass < 3; pass++)
-                    {
-                        var (now, _) = Fold("PASSIVE");
-                        var landed = now - frames;
-                        frames = now;
-                        if (landed <= 0 || Quiet) break;
-                    }
-                    Fold("RESTART");
-                    Interlocked.Exchange(ref _writesSinceFold, 0);
-                    return;
-                }
-                else Thread.Sleep(1);
+                var start = Stopwatch.GetTimestamp();
+                var (_, frames, folded) = Fold("PASSIVE");
+                if (folded >= frames && Volatile.Read(ref _lastWrite) < start) return;
             }
         }
         // A failed fold loses nothing (the values are in the WAL); it must never fault the task Dispose waits on.
@@ -365,14 +349,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>One checkpoint; returns the frames in the WAL and how many of them are in the file now.</summary>
-    private (long frames, long folded) Fold(string mode)
+    /// <summary>
+    /// One checkpoint: whether it had to give up on a lock, the frames in the WAL when it began and how
+    /// many of them are in the file now.
+    /// </summary>
+    private (bool busy, long frames, long folded) Fold(string mode)
     {
         using var cmd = _checkpointDb!.CreateCommand();
         cmd.CommandText = $"PRAGMA wal_checkpoint({mode})";
         using var r = cmd.ExecuteReader();
-        if (!r.Read()) return (0, 0);
-        return (r.GetInt64(1), r.GetInt64(2));
+        if (!r.Read()) return (true, 0, 0);
+        return (r.GetInt64(0) != 0, r.GetInt64(1), r.GetInt64(2));
     }
 
     private void Set(string key, PreferenceValue value)
@@ -478,10 +465,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new IOException($"journal mode stayed '{mode}'");
             Exec(db, "PRAGMA synchronous=NORMAL");
-            // Checkpoints run in the background (see the class remarks), never inside a write.
-            Exec(db, "PRAGMA wal_autocheckpoint=0");
+            // Checkpoints run in the background (see the class remarks); inside a write only as the backstop.
+            Exec(db, $"PRAGMA wal_autocheckpoint={BackstopFrames}");
             Exec(db, $"PRAGMA journal_size_limit={WalSizeLimit}");
-            raw.sqlite3_busy_timeout(db.Handle, 1000);
+            // The bare statement below gets the same wait on another process's lock as the commands above.
+            raw.sqlite3_busy_timeout(db.Handle, (int)BusyWait.TotalMilliseconds);
 
             if (empty)
             {
