@@ -36,13 +36,26 @@ public sealed class StoreFaultTests : IDisposable
     private void WriteProgress(bool rollbackJournal = false)
     {
         using (var store = SqlitePreferenceStore.Open(_dir.Path, new Log()))
-        {
-            foreach (var (k, v) in Progress)
-                if (v is int i) store.SetInt(k, i); else store.SetString(k, (string)v);
-            // Enough rows for a file of several pages.
-            for (var i = 0; i < 200; i++) store.SetString("filler" + i, new string('f', 100));
-        }
+            Fill(store);
         if (rollbackJournal) RunSql(Db, "PRAGMA journal_mode=DELETE");
+    }
+
+    private static void Fill(SqlitePreferenceStore store)
+    {
+        foreach (var (k, v) in Progress)
+            if (v is int i) store.SetInt(k, i); else store.SetString(k, (string)v);
+        // Enough rows for a file of several pages.
+        for (var i = 0; i < 200; i++) store.SetString("filler" + i, new string('f', 100));
+    }
+
+    /// <summary>The files a killed game leaves: every value only in the -wal, its -shm beside it.</summary>
+    private void WriteProgressAndCrash()
+    {
+        var live = Path.Combine(_dir.Path, "live");
+        using var store = SqlitePreferenceStore.Open(live, new Log());
+        Fill(store);
+        foreach (var side in new[] { "", "-wal", "-shm" })
+            File.Copy(Path.Combine(live, "prefs.db" + side), Db + side);
     }
 
     private static void RunSql(string path, params string[] sql)
@@ -67,15 +80,17 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(Progress.Count + 200, store.Snapshot().Count);
     }
 
-    // Every file in the folder with content, and the content of prefs.db: nothing may be copied or changed.
+    // Every file in the folder with content: nothing may be copied or changed. The -shm is left out: it is
+    // SQLite's shared index of the -wal, which every reader updates, and holds no progress.
     private Dictionary<string, string> Files() =>
-        Directory.GetFiles(_dir.Path).Where(f => new FileInfo(f).Length > 0)
+        Directory.GetFiles(_dir.Path).Where(f => new FileInfo(f).Length > 0 && !f.EndsWith("-shm", StringComparison.Ordinal))
             .ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 
     public static TheoryData<string> IoFaults => new()
     {
         "full disk at start",
         "disk I/O error at start",
+        "full disk at start, -wal left by a killed game",
         "read-only file",
         "read-only rollback-journal file",
         "read-only folder",
@@ -92,6 +107,11 @@ public sealed class StoreFaultTests : IDisposable
             case "disk I/O error at start":
                 WriteProgress();
                 return () => new SqliteException("SQLite Error 10: 'disk I/O error'.", 10, 4874); // SQLITE_IOERR_SHMSIZE
+            case "full disk at start, -wal left by a killed game":
+                WriteProgressAndCrash();
+                Directory.Delete(Path.Combine(_dir.Path, "live"), recursive: true);
+                Assert.True(new FileInfo(Db + "-wal").Length > 100 * 1024);
+                return () => new SqliteException("SQLite Error 13: 'database or disk is full'.", 13, 13);
             case "read-only file":
                 WriteProgress();
                 _undo.Add(ReadOnlyPath.Make(Db));
