@@ -35,12 +35,12 @@ namespace Rushway.Engine.Storage;
 /// </para>
 /// <para>
 /// Folding the WAL back into the file (a checkpoint, about a millisecond) runs on a worker thread every
-/// <see cref="CheckpointEvery"/> writes over a connection of its own, never inside a write: the game
-/// writes on every pickup, and SQLite's own checkpoint would stall one of them mid-frame. The WAL only
-/// starts over from its beginning when a write finds every frame folded, so the worker folds again
-/// until nothing is left, at a quiet moment (no write for a millisecond; the game writes a few times a second
-/// at most). Only a stream of writes with no such gap that takes the WAL to <see cref="BackstopFrames"/>
-/// gets SQLite's own fold inside one write, so the -wal stays under 4 MB whatever happens.
+/// <see cref="CheckpointEvery"/> writes over a connection of its own: the game writes on every pickup,
+/// and a fold inside a write would stall it mid-frame. The WAL only starts over from its beginning when a
+/// write finds every frame folded, so the worker folds at a quiet moment (no write for a millisecond; the
+/// game writes a few times a second at most) and again until no write slipped in meanwhile. Only a stream
+/// of writes with no such gap that takes the WAL to <see cref="BackstopFrames"/> gets SQLite's own fold
+/// inside one write, so the -wal stays near 2 MB whatever happens.
 /// </para>
 /// Safe to call from more than one thread.
 /// </remarks>
