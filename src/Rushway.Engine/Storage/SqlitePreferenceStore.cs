@@ -514,7 +514,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 db.Open();
                 CheckIntegrity(db);
                 var (values, bad) = CheckLayout(db) ? (new(StringComparer.Ordinal), new()) : Load(db);
-                var missed = pending && immutable ? "; its -wal could not be read, so the last writes before a crash may be missing" : "";
+                var missed = pending && immutable ? "; its -wal or journal could not be read, so the last writes before a crash may be missing" : "";
                 log.Error($"preferences file {path} can't be written ({why.Message}); playing on with its {values.Count} value(s) read-only, " +
                           $"this run's changes are kept in memory only{missed}");
                 foreach (var (key, what) in bad)
@@ -524,6 +524,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             catch (Exception e) when (IsOpenFailure(e) && !IsUnreadable(e))
             {
                 last = e;
+            }
+            // The file alone, without the -wal or journal it was written with, proves nothing about the pair.
+            catch (Exception e) when (IsOpenFailure(e) && pending && immutable)
+            {
+                last = new IOException($"it reads as damaged without its -wal or journal ({e.Message})", e);
             }
         }
         throw last!;
