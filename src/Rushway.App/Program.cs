@@ -111,7 +111,8 @@ public static class Program
             throw new UsageException($"unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
         }
         rt.Prefs = store;
-        if (folderLock.Problem is not null) log.Error(folderLock.Problem);
+        // Without a lock a second game could write too; a store that can't write has nothing to guard.
+        if (folderLock.Problem is not null && store.IsPersistent) log.Error(folderLock.Problem);
         store.CheckStoredKinds();
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
