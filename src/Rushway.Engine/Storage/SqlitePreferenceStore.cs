@@ -90,8 +90,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteConnection? _checkpointDb;
     private Task _checkpoint = Task.CompletedTask;
     private int _writesSinceCheckpoint;
-    // When the last write landed, for the worker to find a quiet moment.
+    // When the last write landed, and a count that is odd while a write is under way: for the worker to
+    // find a quiet moment and to know that nothing was written while it folded.
     private long _lastWrite;
+    private int _writeSeq;
     private volatile bool _stopping;
     private bool _checkpointFailed;
 
@@ -306,13 +308,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // Called under the gate after a successful write.
     private void CountWrite()
     {
-        Volatile.Write(ref _lastWrite, Stopwatch.GetTimestamp());
         if (++_writesSinceCheckpoint < CheckpointEvery || !_checkpoint.IsCompleted) return;
         _writesSinceCheckpoint = 0;
         _checkpoint = Task.Run(Checkpoint);
     }
 
-    private bool Quiet => Stopwatch.GetElapsedTime(Volatile.Read(ref _lastWrite)) >= QuietTime;
+    private bool Quiet => (Volatile.Read(ref _writeSeq) & 1) == 0 && Stopwatch.GetElapsedTime(Volatile.Read(ref _lastWrite)) >= QuietTime;
 
     private void Checkpoint()
     {
@@ -335,9 +336,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     Thread.Sleep(1);
                     continue;
                 }
-                var start = Stopwatch.GetTimestamp();
-                var (_, frames, folded) = Fold("PASSIVE");
-                if (folded >= frames && Volatile.Read(ref _lastWrite) < start) return;
+                // Done only when no write began or ended during the fold: one caught mid-commit may not be in it.
+                var before = Volatile.Read(ref _writeSeq);
+                if ((before & 1) != 0) continue;
+                var (busy, frames, folded) = Fold("PASSIVE");
+                if (busy) Thread.Sleep(1); // another fold holds the WAL (SQLite's backstop, or another process)
+                else if (Volatile.Read(ref _writeSeq) == before && folded >= frames) return;
             }
         }
         // A failed fold loses nothing (the values are in the WAL); it must never fault the task Dispose waits on.
@@ -385,6 +389,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool TryWrite(string key, PreferenceValue value)
     {
         var stmt = _upsert!;
+        Interlocked.Increment(ref _writeSeq);
         raw.sqlite3_bind_text(stmt, 1, Utf8(key, ref _keyBytes));
         if (value.IsText)
         {
@@ -398,6 +403,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         var rc = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);
+        Volatile.Write(ref _lastWrite, Stopwatch.GetTimestamp());
+        Interlocked.Increment(ref _writeSeq);
         if (rc == raw.SQLITE_DONE)
         {
             _unsaved.Remove(key);
