@@ -34,6 +34,8 @@ public static class StoreBench
             var storeTimes = new long[Blocks * PerBlock];
             var rawTimes = new long[Blocks * PerBlock];
             var value = 0;
+            long walMax = 0;
+            var wal = Path.Combine(run, "store", SqlitePreferenceStore.FileName + "-wal");
 
             using (var store = SqlitePreferenceStore.Open(Path.Combine(run, "store"), new Log { Capture = false }))
             {
@@ -50,8 +52,8 @@ public static class StoreBench
                     for (var b = 0; b < Blocks; b++)
                     {
                         var at = b * PerBlock;
-                        if ((b & 1) == 0) { TimeStore(store, storeTimes, at, ref value); TimeRaw(stmt, rawTimes, at, ref value); }
-                        else { TimeRaw(stmt, rawTimes, at, ref value); TimeStore(store, storeTimes, at, ref value); }
+                        if ((b & 1) == 0) { TimeStore(store, storeTimes, at, ref value); walMax = Math.Max(walMax, SizeOf(wal)); TimeRaw(stmt, rawTimes, at, ref value); }
+                        else { TimeRaw(stmt, rawTimes, at, ref value); TimeStore(store, storeTimes, at, ref value); walMax = Math.Max(walMax, SizeOf(wal)); }
                     }
                 }
                 finally
@@ -68,9 +70,12 @@ public static class StoreBench
                 ("store_write_p99_ratio", storeP99 / rawP99),
                 ("store_write_p99_us", storeP99),
                 ("raw_upsert_p99_us", rawP99),
-                // The worst single write: the raw side folds its WAL inside a write now and then; the store never does.
+                // The worst single write: the raw side folds its WAL inside a write every 1000 frames; the store folds at
+                // quiet moments, and inside a write only when back-to-back writes (as here) leave it none.
                 ("store_write_max_us", storeTimes.Max() * 1_000_000.0 / Stopwatch.Frequency),
                 ("raw_upsert_max_us", rawTimes.Max() * 1_000_000.0 / Stopwatch.Frequency),
+                // The store's -wal after each block of back-to-back writes: no pause to fold in, so this is the bound under load.
+                ("store_wal_max_kb", walMax / 1024.0),
             };
         }
         finally
@@ -78,6 +83,8 @@ public static class StoreBench
             try { Directory.Delete(run, recursive: true); } catch (IOException) { }
         }
     }
+
+    private static long SizeOf(string file) => File.Exists(file) ? new FileInfo(file).Length : 0;
 
     private static void TimeStore(SqlitePreferenceStore store, long[] times, int at, ref int value)
     {

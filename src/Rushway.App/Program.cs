@@ -63,6 +63,7 @@ public static class Program
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
         game.Store?.Dispose();
         game.Log.Close();
+        game.FolderLock.Dispose();
         return code;
     }
 
@@ -72,7 +73,7 @@ public static class Program
         return 2;
     }
 
-    private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store);
+    private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store, DataFolderLock FolderLock);
 
     /// <summary>
     /// Settings, log, store, game and first scene, made ready to draw. With a window size given, the first
@@ -94,9 +95,15 @@ public static class Program
             throw new UsageException($"unknown scene '{scene}' (scenes: {string.Join(", ", rt.Scenes.SceneNames)})");
         // Only a run that passed every check makes the folder, the log file and the store.
         StartupChecks.CreateDataFolder(dataDir);
+        // Before the log file: a second game on this folder must not write into the first one's files.
+        var folderLock = DataFolderLock.TryAcquire(dataDir)
+            ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
         FileLogSink.AddTo(log, Path.Combine(dataDir, "rushway.log"));
         var store = SqlitePreferenceStore.Open(dataDir, log);
         rt.Prefs = store;
+        // Without a lock a second game could write too; a store that can't write has nothing to guard.
+        if (folderLock.Problem is not null && store.IsPersistent) log.Error(folderLock.Problem);
+        store.CheckStoredKinds();
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
         var first = rt.Scenes.Prepare(scene);
@@ -111,7 +118,7 @@ public static class Program
             rt.Frame(1f / 60f);
             StartupMark.Trace("first update");
         }
-        return new Started(rt, log, store);
+        return new Started(rt, log, store, folderLock);
     }
 
     private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script)

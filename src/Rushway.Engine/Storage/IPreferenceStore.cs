@@ -13,4 +13,11 @@ public interface IPreferenceStore
     bool HasKey(string key);
     /// <summary>Every stored key with its value (int or string), for dumps.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
+
+    /// <summary>
+    /// Takes every key whose stored kind is not the one <paramref name="expected"/> names (null: any kind)
+    /// out of play: the key reads as absent from now on, and a store on disk keeps the old row beside
+    /// its table instead of letting the next write replace it. Returns the keys taken out.
+    /// </summary>
+    IReadOnlyList<string> SetAsideWrongKinds(Func<string, PreferenceKind?> expected);
 }

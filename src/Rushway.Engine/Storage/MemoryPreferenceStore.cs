@@ -11,4 +11,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) { lock (_values) _values[key] = value; }
     public bool HasKey(string key) { lock (_values) return _values.ContainsKey(key); }
     public IReadOnlyDictionary<string, object> Snapshot() { lock (_values) return new Dictionary<string, object>(_values); }
+
+    public IReadOnlyList<string> SetAsideWrongKinds(Func<string, PreferenceKind?> expected)
+    {
+        lock (_values)
+        {
+        var wrong = _values.Where(kv => expected(kv.Key) is { } want && want != (kv.Value is int ? PreferenceKind.Int : PreferenceKind.Text))
+            .Select(kv => kv.Key).ToList();
+        foreach (var k in wrong) _values.Remove(k);
+        return wrong;
+        }
+    }
 }

@@ -1,5 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Rushway.Engine.Services;
 
 namespace Rushway.Engine.Storage;
@@ -13,20 +16,31 @@ namespace Rushway.Engine.Storage;
 /// loses nothing that was written; only a power cut can take the last writes. Writing the value a key
 /// already holds costs a dictionary lookup and touches no disk.
 /// <para>
-/// A file that can't be opened, is not a database, fails the quick integrity check or has a layout we
-/// did not write is renamed to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c> (its -wal/-shm beside it), an
-/// error line names it, and a fresh store starts. Nothing is ever deleted. When no file can be used at
-/// all (the folder can't be created, the move fails), the store keeps values in memory for this run
-/// and says so with an error line; <see cref="IsPersistent"/> is then false.
+/// Only a file proven unreadable (SQLite says it is not a database or is malformed, it fails the quick
+/// integrity check, or it has a layout we did not write) is renamed to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c>
+/// (its -wal/-shm beside it), an error line names it, and a fresh store starts. Nothing is ever deleted.
+/// A file that is fine but can't be written (full disk, read-only file or folder, any other I/O error)
+/// is read read-only instead: its values are played with in memory for this run, one error line says
+/// so, and nothing is moved or copied. When no file can be used at all, the store starts empty in
+/// memory with an error line. <see cref="IsPersistent"/> is false in both cases.
+/// </para>
+/// <para>
+/// A row whose value is not the kind its table says (a blob, a real, an int too big), or not the kind
+/// the game expects under that key (<see cref="SetAsideWrongKinds"/>), is moved to <c>prefs_kept</c>
+/// with one error line naming the key, so a later write never replaces it unseen.
 /// </para>
 /// <para>
 /// A write that fails on disk (disk full, file gone) keeps the value in memory, logs one error line
 /// and is retried after the next write that succeeds; it never throws at the game.
 /// </para>
 /// <para>
-/// Folding the WAL back into the file (a checkpoint, several milliseconds) runs on a worker thread every
-/// <see cref="CheckpointEvery"/> writes over a connection of its own, never inside a write: the game
-/// writes on every pickup, and SQLite's own checkpoint would stall one of them mid-frame.
+/// Folding the WAL back into the file (a checkpoint, about a millisecond) runs on a worker thread every
+/// <see cref="CheckpointEvery"/> writes over a connection of its own: the game writes on every pickup,
+/// and a fold inside a write would stall it mid-frame. The WAL only starts over from its beginning when a
+/// write finds every frame folded, so the worker folds at a quiet moment (no write for a millisecond; the
+/// game writes a few times a second at most) and again until no write slipped in meanwhile. Only a stream
+/// of writes with no such gap that takes the WAL to <see cref="BackstopFrames"/> gets SQLite's own fold
+/// inside one write, so the -wal stays near 2 MB whatever happens.
 /// </para>
 /// Safe to call from more than one thread.
 /// </remarks>
@@ -34,14 +48,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
+    /// <summary>Rows taken out of play (wrong kind, unreadable value) live on here, never deleted.</summary>
+    public const string KeptTable = "prefs_kept";
+
     // Bumped when the table changes; a file from a version we don't know is moved aside.
     private const int LayoutVersion = 1;
 
-    private const string UpsertInt =
-        "INSERT INTO prefs (key, kind, value) VALUES ($key, 'int', $value) " +
-        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-    private const string UpsertText =
-        "INSERT INTO prefs (key, kind, value) VALUES ($key, 'text', $value) " +
+    private const string Upsert =
+        "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private static readonly string[] SideFiles = { "-wal", "-shm", "-journal" };
@@ -49,18 +63,38 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Writes between background checkpoints.</summary>
     internal const int CheckpointEvery = 256;
 
+    /// <summary>
+    /// WAL frames (about 4 KB each) at which a write folds the WAL itself, SQLite's own way: only a stream
+    /// of writes with no quiet moment for the worker (or a worker starved of CPU) ever gets there.
+    /// </summary>
+    internal const int BackstopFrames = 480;
+
+    // How long a write waits on another process's lock before it counts as failed.
+    private static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(1);
+
+    // A gap between writes this long counts as a quiet moment to fold in.
+    private static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(1);
+
+    // The WAL file is cut back to this size when it starts over after a burst made it bigger.
+    private const long WalSizeLimit = 2L * 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SqliteConnection? _db;
-    private SqliteCommand? _setInt, _setText;
-    private SqliteParameter? _intKey, _intValue, _textKey, _textValue;
+    private sqlite3_stmt? _upsert;
+    private byte[] _keyBytes = new byte[64], _textBytes = new byte[64];
     private bool _disposed;
     private readonly string? _connectionString;
     private SqliteConnection? _checkpointDb;
     private Task _checkpoint = Task.CompletedTask;
     private int _writesSinceCheckpoint;
+    // When the last write landed, and a count that is odd while a write is under way: for the worker to
+    // find a quiet moment and to know that nothing was written while it folded.
+    private long _lastWrite;
+    private int _writeSeq;
+    private volatile bool _stopping;
     private bool _checkpointFailed;
 
     private SqlitePreferenceStore(Log log, string? filePath, SqliteConnection? db, Dictionary<string, PreferenceValue> values, string? connectionString = null)
@@ -71,14 +105,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _connectionString = connectionString;
         if (db is null) return;
         _db = db;
-        (_setInt, _intKey, _intValue) = Prepare(db, UpsertInt, SqliteType.Integer);
-        (_setText, _textKey, _textValue) = Prepare(db, UpsertText, SqliteType.Text);
+        Check(raw.sqlite3_prepare_v2(db.Handle, Upsert, out _upsert), db);
     }
 
     /// <summary>The database file, or null when the store lives in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>False when no file could be used and values last only for this run.</summary>
+    /// <summary>False when no file can be written and values last only for this run.</summary>
     public bool IsPersistent => _db is not null;
 
     /// <summary>
@@ -87,7 +120,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public static SqlitePreferenceStore Open(string folder, Log log) => Open(folder, log, () => DateTime.Now);
 
-    internal static SqlitePreferenceStore Open(string folder, Log log, Func<DateTime> clock)
+    /// <param name="openFault">Tests: thrown once the file is open for writing, as a full disk or an I/O error would be.</param>
+    internal static SqlitePreferenceStore Open(string folder, Log log, Func<DateTime> clock, Func<SqliteException?>? openFault = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -104,36 +138,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return InMemory(log, $"preferences folder {folder} can't be used ({e.Message})");
         }
 
+        Exception failure;
         try
         {
-            return OpenFile(path, log);
+            return OpenFile(path, log, openFault);
         }
         catch (Exception e) when (IsOpenFailure(e))
         {
-            if (IsBusy(e))
-                return InMemory(log, $"preferences file {path} is locked by another process ({e.Message})");
+            failure = e;
+        }
+
+        if (!IsUnreadable(failure))
+        {
+            // The file may well be fine: read what it holds and write nothing.
             if (!AnyExists(path))
-                return InMemory(log, $"preferences file {path} can't be created ({e.Message})");
-
-            string moved;
+                return InMemory(log, $"preferences file {path} can't be created ({failure.Message})");
             try
             {
-                moved = MoveAside(path, clock());
+                return OpenReadOnly(path, log, failure);
             }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IsOpenFailure(e) && !IsUnreadable(e))
             {
-                return InMemory(log, $"preferences file {path} can't be opened ({e.Message}) nor moved aside ({m.Message})");
+                return InMemory(log, $"preferences file {path} can't be written ({failure.Message}) nor read ({e.Message}); it is left as it is");
             }
-            log.Error($"preferences file {path} can't be opened ({e.Message}); moved it aside to {moved} and started a fresh store");
+            catch (Exception e) when (IsOpenFailure(e))
+            {
+                failure = e; // read at last, and proven unreadable
+            }
+        }
 
-            try
-            {
-                return OpenFile(path, log);
-            }
-            catch (Exception again) when (IsOpenFailure(again))
-            {
-                return InMemory(log, $"fresh preferences file {path} can't be opened ({again.Message})");
-            }
+        string moved;
+        try
+        {
+            moved = MoveAside(path, clock());
+        }
+        catch (Exception m) when (m is IOException or UnauthorizedAccessException)
+        {
+            return InMemory(log, $"preferences file {path} can't be opened ({failure.Message}) nor moved aside ({m.Message})");
+        }
+        log.Error($"preferences file {path} can't be opened ({failure.Message}); moved it aside to {moved} and started a fresh store");
+
+        try
+        {
+            return OpenFile(path, log, null);
+        }
+        catch (Exception again) when (IsOpenFailure(again))
+        {
+            return InMemory(log, $"fresh preferences file {path} can't be opened ({again.Message})");
         }
     }
 
@@ -178,6 +229,54 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    public IReadOnlyList<string> SetAsideWrongKinds(Func<string, PreferenceKind?> expected)
+    {
+        ArgumentNullException.ThrowIfNull(expected);
+        lock (_gate)
+        {
+            var wrong = new List<string>();
+            foreach (var (key, v) in _values)
+            {
+                var have = v.IsText ? PreferenceKind.Text : PreferenceKind.Int;
+                if (expected(key) is { } want && want != have) wrong.Add(key);
+            }
+            foreach (var key in wrong)
+            {
+                var have = _values[key].IsText ? "text" : "an int";
+                var want = expected(key) == PreferenceKind.Int ? "an int" : "text";
+                _values.Remove(key);
+                _unsaved.Remove(key);
+                _log.Error($"preferences: \"{key}\" holds {have} where the game keeps {want}; {KeepAside(key, have)}; it reads as unset");
+            }
+            return wrong;
+        }
+    }
+
+    /// <summary>Moves the row to the side table; says where it went.</summary>
+    private string KeepAside(string key, string what)
+    {
+        if (_db is null) return "the file is left as it is";
+        try
+        {
+            using var tx = _db.BeginTransaction();
+            Exec(_db, $"CREATE TABLE IF NOT EXISTS {KeptTable} (key TEXT NOT NULL, kind TEXT, value, kept_at TEXT NOT NULL)", tx);
+            using (var cmd = _db.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = $"INSERT INTO {KeptTable} (key, kind, value, kept_at) SELECT key, kind, value, datetime('now') FROM prefs WHERE key = $key; " +
+                                  "DELETE FROM prefs WHERE key = $key";
+                cmd.Parameters.AddWithValue("$key", key);
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return $"the row is kept in {KeptTable}";
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            return $"it can't be kept aside ({e.Message}) and stays in the file until the key is written";
+        }
+    }
+
     /// <summary>Closes the file (folding the WAL back into it). Reads still work afterwards; writes throw.</summary>
     public void Dispose()
     {
@@ -185,12 +284,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
+            // Closing folds everything anyway; a worker waiting for a quiet moment stops waiting.
+            _stopping = true;
             _checkpoint.Wait();
             // The checkpoint connection goes first: only the last connection to close folds and removes the WAL.
             _checkpointDb?.Dispose();
             _checkpointDb = null;
-            _setInt?.Dispose();
-            _setText?.Dispose();
+            _upsert?.Dispose();
+            _upsert = null;
             _db?.Dispose();
             _db = null;
         }
@@ -212,6 +313,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _checkpoint = Task.Run(Checkpoint);
     }
 
+    private bool Quiet => (Volatile.Read(ref _writeSeq) & 1) == 0 && Stopwatch.GetElapsedTime(Volatile.Read(ref _lastWrite)) >= QuietTime;
+
     private void Checkpoint()
     {
         try
@@ -220,12 +323,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 var db = new SqliteConnection(_connectionString);
                 db.Open();
+                Exec(db, $"PRAGMA journal_size_limit={WalSizeLimit}");
                 _checkpointDb = db;
             }
-            // PASSIVE never waits on the game's writes; what it can't fold now, the next one will.
-            using var cmd = _checkpointDb.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            cmd.ExecuteNonQuery();
+            // The WAL starts over from its beginning only when a write finds every frame folded. So fold when
+            // the game is between writes (PASSIVE never makes a write wait), and again if a write landed
+            // during the fold. A stream of writes with no gap is SQLite's own fold's to bound (the backstop).
+            while (!_stopping)
+            {
+                if (!Quiet)
+                {
+                    Thread.Sleep(1);
+                    continue;
+                }
+                // Done only when no write began or ended during the fold: one caught mid-commit may not be in it.
+                var before = Volatile.Read(ref _writeSeq);
+                if ((before & 1) != 0) continue;
+                var (busy, frames, folded) = Fold("PASSIVE");
+                if (busy) Thread.Sleep(1); // another fold holds the WAL (SQLite's backstop, or another process)
+                else if (Volatile.Read(ref _writeSeq) == before && folded >= frames) return;
+            }
         }
         // A failed fold loses nothing (the values are in the WAL); it must never fault the task Dispose waits on.
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
@@ -234,6 +351,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _checkpointFailed = true;
             _log.Error($"preferences checkpoint failed ({e.Message}); the values are safe in the write-ahead log");
         }
+    }
+
+    /// <summary>
+    /// One checkpoint: whether it had to give up on a lock, the frames in the WAL when it began and how
+    /// many of them are in the file now.
+    /// </summary>
+    private (bool busy, long frames, long folded) Fold(string mode)
+    {
+        using var cmd = _checkpointDb!.CreateCommand();
+        cmd.CommandText = $"PRAGMA wal_checkpoint({mode})";
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return (true, 0, 0);
+        return (r.GetInt64(0) != 0, r.GetInt64(1), r.GetInt64(2));
     }
 
     private void Set(string key, PreferenceValue value)
@@ -252,33 +382,50 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    private static ReadOnlySpan<byte> IntKind => "int"u8;
+    private static ReadOnlySpan<byte> TextKind => "text"u8;
+
+    // The bare prepared statement, not a SqliteCommand: the command's own bookkeeping doubled a write's cost.
     private bool TryWrite(string key, PreferenceValue value)
     {
-        try
+        var stmt = _upsert!;
+        Interlocked.Increment(ref _writeSeq);
+        raw.sqlite3_bind_text(stmt, 1, Utf8(key, ref _keyBytes));
+        if (value.IsText)
         {
-            if (value.IsText)
-            {
-                _textKey!.Value = key;
-                _textValue!.Value = value.Text;
-                _setText!.ExecuteNonQuery();
-            }
-            else
-            {
-                _intKey!.Value = key;
-                _intValue!.Value = value.Int;
-                _setInt!.ExecuteNonQuery();
-            }
+            raw.sqlite3_bind_text(stmt, 2, TextKind);
+            raw.sqlite3_bind_text(stmt, 3, Utf8(value.Text!, ref _textBytes));
+        }
+        else
+        {
+            raw.sqlite3_bind_text(stmt, 2, IntKind);
+            raw.sqlite3_bind_int(stmt, 3, value.Int);
+        }
+        var rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        Volatile.Write(ref _lastWrite, Stopwatch.GetTimestamp());
+        Interlocked.Increment(ref _writeSeq);
+        if (rc == raw.SQLITE_DONE)
+        {
             _unsaved.Remove(key);
             return true;
         }
-        catch (SqliteException e)
-        {
-            // One line per run of failures, not one per write: a full disk would flood the log otherwise.
-            if (_unsaved.Count == 0)
-                _log.Error($"preferences write failed ({e.Message}); values stay in memory and are retried after the next successful write");
-            _unsaved.Add(key);
-            return false;
-        }
+
+        // One line per run of failures, not one per write: a full disk would flood the log otherwise.
+        if (_unsaved.Count == 0)
+            _log.Error($"preferences write failed ({ErrorText(rc)}); values stay in memory and are retried after the next successful write");
+        _unsaved.Add(key);
+        return false;
+    }
+
+    private string ErrorText(int rc) =>
+        $"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db!.Handle).utf8_to_string()}'.";
+
+    private static ReadOnlySpan<byte> Utf8(string s, ref byte[] buffer)
+    {
+        var max = Encoding.UTF8.GetMaxByteCount(s.Length);
+        if (buffer.Length < max) buffer = new byte[Math.Max(max, buffer.Length * 2)];
+        return buffer.AsSpan(0, Encoding.UTF8.GetBytes(s, buffer));
     }
 
     private void RetryUnsaved()
@@ -288,17 +435,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _log.Info("preferences writes work again; every value is on disk");
     }
 
-    private static SqlitePreferenceStore OpenFile(string path, Log log)
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose and block moving it aside.
-            Pooling = false,
-            // Seconds a write waits on another process's lock before it counts as failed.
-            DefaultTimeout = 1,
-        }.ToString();
+        DataSource = path,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose and block moving it aside.
+        Pooling = false,
+        // Seconds a write waits on another process's lock before it counts as failed.
+        DefaultTimeout = 1,
+    }.ToString();
+
+    private static SqlitePreferenceStore OpenFile(string path, Log log, Func<SqliteException?>? openFault)
+    {
+        var cs = ConnectionString(path, SqliteOpenMode.ReadWriteCreate);
 
         var problem = FileProblem(path);
         if (problem is not null) throw new InvalidDataException(problem);
@@ -310,19 +459,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // Until the file passes its checks, closing must not checkpoint: that would fold (and delete)
             // a -wal we are about to move aside with it.
             KeepLogOnClose(db, true);
+            if (openFault?.Invoke() is { } fault) throw fault;
+            // SQLite quietly opens a file it may not write read-only; that is an I/O problem, not a bad file.
+            if (raw.sqlite3_db_readonly(db.Handle, "main") == 1)
+                throw new IOException("SQLite opened it read-only");
 
-            var check = Scalar(db, "PRAGMA quick_check") as string;
-            if (check != "ok")
-                throw new InvalidDataException($"integrity check: {check}");
+            CheckIntegrity(db);
             var empty = CheckLayout(db);
 
             // Only now that the file is known to be ours (or empty) do we change its header.
             var mode = Scalar(db, "PRAGMA journal_mode=WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"journal mode stayed '{mode}'");
+                throw new IOException($"journal mode stayed '{mode}'");
             Exec(db, "PRAGMA synchronous=NORMAL");
-            // Checkpoints run in the background (see the class remarks), never inside a write.
-            Exec(db, "PRAGMA wal_autocheckpoint=0");
+            // Checkpoints run in the background (see the class remarks); inside a write only as the backstop.
+            Exec(db, $"PRAGMA wal_autocheckpoint={BackstopFrames}");
+            Exec(db, $"PRAGMA journal_size_limit={WalSizeLimit}");
+            // The bare statement below gets the same wait on another process's lock as the commands above.
+            raw.sqlite3_busy_timeout(db.Handle, (int)BusyWait.TotalMilliseconds);
 
             if (empty)
             {
@@ -332,15 +486,78 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 tx.Commit();
             }
 
-            var values = Load(db, log);
+            var (values, bad) = Load(db);
             KeepLogOnClose(db, false);
-            return new SqlitePreferenceStore(log, path, db, values, cs);
+            var store = new SqlitePreferenceStore(log, path, db, values, cs);
+            foreach (var (key, what) in bad)
+                log.Error($"preferences: \"{key}\" holds {what}; {store.KeepAside(key, what)}; it reads as unset");
+            return store;
         }
         catch
         {
             db.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Loads a file that can't be written, touching nothing. A file with no -wal or rollback journal to
+    /// replay is read as immutable, which needs no -shm beside it (a full disk or a read-only folder
+    /// can't make one); otherwise SQLite reads it the usual way, and as immutable only as a last resort.
+    /// </summary>
+    private static SqlitePreferenceStore OpenReadOnly(string path, Log log, Exception why)
+    {
+        var problem = FileProblem(path);
+        if (problem is not null) throw new InvalidDataException(problem);
+
+        var pending = NonEmpty(path + "-wal") || NonEmpty(path + "-journal");
+        var tries = pending ? new[] { false, true } : new[] { true };
+        Exception? last = null;
+        foreach (var immutable in tries)
+        {
+            try
+            {
+                using var db = new SqliteConnection(immutable ? ImmutableConnectionString(path) : ConnectionString(path, SqliteOpenMode.ReadOnly));
+                db.Open();
+                CheckIntegrity(db);
+                var (values, bad) = CheckLayout(db) ? (new(StringComparer.Ordinal), new()) : Load(db);
+                var missed = pending && immutable ? "; its -wal or journal could not be read, so the last writes before a crash may be missing" : "";
+                log.Error($"preferences file {path} can't be written ({why.Message}); playing on with its {values.Count} value(s) read-only, " +
+                          $"this run's changes are kept in memory only{missed}");
+                foreach (var (key, what) in bad)
+                    log.Error($"preferences: \"{key}\" holds {what}; the file is left as it is; it reads as unset");
+                return new SqlitePreferenceStore(log, null, null, values);
+            }
+            catch (Exception e) when (IsOpenFailure(e) && !IsUnreadable(e))
+            {
+                last = e;
+            }
+            // The file alone, without the -wal or journal it was written with, proves nothing about the pair.
+            catch (Exception e) when (IsOpenFailure(e) && pending && immutable)
+            {
+                last = new IOException($"it reads as damaged without its -wal or journal ({e.Message})", e);
+            }
+        }
+        throw last!;
+    }
+
+    private static string ImmutableConnectionString(string path)
+    {
+        // A URI file name: characters that mean something in a URI are escaped.
+        var uri = new StringBuilder("file:");
+        foreach (var c in Path.GetFullPath(path))
+            uri.Append(c switch { '%' => "%25", '?' => "%3f", '#' => "%23", _ => c.ToString() });
+        uri.Append("?mode=ro&immutable=1");
+        return new SqliteConnectionStringBuilder { DataSource = uri.ToString(), Pooling = false, DefaultTimeout = 1 }.ToString();
+    }
+
+    private static bool NonEmpty(string file) => File.Exists(file) && new FileInfo(file).Length > 0;
+
+    private static void CheckIntegrity(SqliteConnection db)
+    {
+        var check = Scalar(db, "PRAGMA quick_check") as string;
+        if (check != "ok")
+            throw new InvalidDataException($"integrity check: {check}");
     }
 
     /// <summary>
@@ -367,7 +584,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private static void KeepLogOnClose(SqliteConnection db, bool keep)
     {
         const int noCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
-        SQLitePCL.raw.sqlite3_db_config(db.Handle, noCheckpointOnClose, keep ? 1 : 0, out _);
+        raw.sqlite3_db_config(db.Handle, noCheckpointOnClose, keep ? 1 : 0, out _);
     }
 
     /// <summary>True when the file is empty and needs our table; throws when it holds anything else.</summary>
@@ -383,6 +600,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var version = Convert.ToInt64(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         if (objects.Count == 0 && version == 0) return true;
 
+        objects.Remove("table " + KeptTable);
         if (objects.Count != 1 || objects[0] != "table prefs" || version != LayoutVersion)
             throw new InvalidDataException($"unexpected layout (version {version}: {string.Join(", ", objects)})");
 
@@ -398,10 +616,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return false;
     }
 
-    private static Dictionary<string, PreferenceValue> Load(SqliteConnection db, Log log)
+    /// <summary>The readable rows, and the key and a description of each row whose value is not its kind.</summary>
+    private static (Dictionary<string, PreferenceValue> values, List<(string key, string what)> bad) Load(SqliteConnection db)
     {
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        var skipped = 0;
+        var bad = new List<(string, string)>();
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs";
         using var r = cmd.ExecuteReader();
@@ -415,21 +634,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             else if (kind == "text" && raw is string s)
                 values[key] = PreferenceValue.OfText(s);
             else
-                skipped++;
+                bad.Add((key, Describe(kind, raw)));
         }
-        if (skipped > 0)
-            log.Error($"preferences: skipped {skipped} unreadable row(s)");
-        return values;
+        return (values, bad);
     }
 
-    private static (SqliteCommand cmd, SqliteParameter key, SqliteParameter value) Prepare(SqliteConnection db, string sql, SqliteType valueType)
+    private static string Describe(string kind, object value)
     {
-        var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        var key = cmd.Parameters.Add("$key", SqliteType.Text);
-        var value = cmd.Parameters.Add("$value", valueType);
-        cmd.Prepare();
-        return (cmd, key, value);
+        var what = value switch
+        {
+            byte[] b => $"a blob of {b.Length} byte(s)",
+            double => "a real number",
+            long l => $"the integer {l}, too big for an int",
+            string => "a text",
+            _ => "a value of no known kind",
+        };
+        return $"{what} marked '{(kind.Length > 16 ? kind[..16] : kind)}'";
     }
 
     private static SqlitePreferenceStore InMemory(Log log, string why)
@@ -441,8 +661,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private static bool IsOpenFailure(Exception e) =>
         e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
 
-    private static bool IsBusy(Exception e) =>
-        e is SqliteException s && ((s.SqliteErrorCode & 0xff) is 5 or 6); // SQLITE_BUSY, SQLITE_LOCKED
+    /// <summary>Proven unreadable: SQLite says not a database or malformed, or our own checks failed.</summary>
+    private static bool IsUnreadable(Exception e) =>
+        e is InvalidDataException || e is SqliteException s && (s.SqliteErrorCode & 0xff) is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 
     private static bool AnyExists(string path) =>
         File.Exists(path) || Directory.Exists(path) || SideFiles.Any(s => File.Exists(path + s));
@@ -465,6 +686,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (Directory.Exists(from)) Directory.Move(from, to);
         else if (File.Exists(from)) File.Move(from, to, overwrite: false);
+    }
+
+    private static void Check(int rc, SqliteConnection db)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db.Handle);
     }
 
     private static object? Scalar(SqliteConnection db, string sql)

@@ -86,8 +86,7 @@ public sealed class GameManager : Component
 
     public void SetScoreText(int coins)
     {
-        score = Prefs.GetInt(PrefKeys.Coins) + coins;
-        Prefs.SetInt(PrefKeys.Coins, score);
+        score = Prefs.AddSaturating(PrefKeys.Coins, coins);
         if (ScoreText != null) ScoreText.text = score.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -107,18 +107,28 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void ManyWrites_AreFoldedIntoTheFileInTheBackground_AndAllSurvive()
     {
-        // SQLite's own checkpoint is off (it would stall a write); without ours the -wal would grow with every write.
+        // The WAL starts over only when a write finds every frame folded. The worker folds at a quiet moment and
+        // makes sure no write slipped in meanwhile, so after each fold the next write goes back to the WAL's start:
+        // the file never holds much more than one batch of writes, well below where SQLite's backstop would fold.
         const int writes = 40 * SqlitePreferenceStore.CheckpointEvery;
+        const long frame = 24 + 4096;
+        const long bound = 32 + (SqlitePreferenceStore.CheckpointEvery + 16) * frame;
+        Assert.True(bound < SqlitePreferenceStore.BackstopFrames * frame);
+        long largest = 0;
         using (var store = Open())
         {
             for (int i = 0; i < writes; i++)
             {
                 store.SetInt("coins", i);
-                if (i % SqlitePreferenceStore.CheckpointEvery == 0) store.WaitForCheckpoint();
+                if (i % SqlitePreferenceStore.CheckpointEvery == 0)
+                {
+                    store.WaitForCheckpoint();
+                    largest = Math.Max(largest, new FileInfo(_dir.File("prefs.db-wal")).Length);
+                }
             }
             store.WaitForCheckpoint();
-            var wal = new FileInfo(_dir.File("prefs.db-wal")).Length;
-            Assert.True(wal < 4L * SqlitePreferenceStore.CheckpointEvery * 4096, $"-wal is {wal} bytes after {writes} writes");
+            largest = Math.Max(largest, new FileInfo(_dir.File("prefs.db-wal")).Length);
+            Assert.True(largest <= bound, $"-wal reached {largest} bytes after {writes} writes (bound {bound})");
         }
         Assert.False(File.Exists(_dir.File("prefs.db-wal")) && new FileInfo(_dir.File("prefs.db-wal")).Length > 0);
         using var again = Open();

@@ -44,6 +44,7 @@ public sealed class StoreDurabilityTests : IDisposable
 
             // The last writes live only in the -wal: nothing was folded back into the file on the way out.
             Assert.True(new FileInfo(_dir.File("prefs.db-wal")).Length > 0);
+            Assert.Null(DataFolderLock.TryAcquire(_dir.Path)); // a live game holds its folder
             writer.Kill();
             writer.WaitForExit();
         }
@@ -53,6 +54,10 @@ public sealed class StoreDurabilityTests : IDisposable
         }
         if (!OperatingSystem.IsWindows())
             Assert.Equal(128 + 9, writer.ExitCode); // died of SIGKILL, no clean-up ran
+
+        // A killed game leaves the lock file behind, but the kernel let go of its lock.
+        using (var freed = DataFolderLock.TryAcquire(_dir.Path))
+            Assert.NotNull(freed);
 
         var log = new Log();
         using var store = SqlitePreferenceStore.Open(_dir.Path, log);

@@ -1,0 +1,4 @@
+namespace Rushway.Engine.Storage;
+
+/// <summary>The two kinds of value the store holds.</summary>
+public enum PreferenceKind { Int, Text }
