@@ -109,6 +109,9 @@ public static class Program
         rt.Prefs = store;
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
+        // Remote settings are fetched while the first scene is built; nothing waits for them.
+        rt.DataPath ??= dataDir;
+        Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch();
         var first = rt.Scenes.Prepare(scene);
         StartupMark.Trace("first scene built");
         AddInputs(rt, cl, script);

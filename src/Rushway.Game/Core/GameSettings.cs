@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Rushway.Engine.Services;
 
 namespace Rushway.Game.Core;
 
@@ -14,6 +15,37 @@ public sealed class GameSettings
     public float SplashSeconds { get; init; } = 3f;
     /// <summary>Accelerometer reading to use on desktop (x, y, z in g), or null for the neutral one.</summary>
     public float[]? Accelerometer { get; init; }
+
+    /// <summary>The application's store package name (compared with promotion ids, used by the rate link).</summary>
+    public string ApplicationIdentifier { get; init; } = "";
+    /// <summary>The store's web address; store links ("market://details?id=") open pages under it on the desktop.</summary>
+    public string StoreBaseUrl { get; init; } = "";
+    /// <summary>The publisher's developer id on the store (the developer page's "id").</summary>
+    public string DeveloperId { get; init; } = "";
+    /// <summary>The remote-settings document (ad switches and priorities); empty: nothing is fetched.</summary>
+    public string RemoteSettingsUrl { get; init; } = "";
+    /// <summary>IPv4 address pinged before an interstitial; used only once remote settings turn ads on.</summary>
+    public string PingAddress { get; init; } = "";
+    public string ChartboostId { get; init; } = "";
+    public string ChartboostSignature { get; init; } = "";
+    public string AdMobAppId { get; init; } = "";
+    public string AdMobBannerId { get; init; } = "";
+    public string AdMobInterstitialId { get; init; } = "";
+    public string AppLovinSdkKey { get; init; } = "";
+    public string VideoAdsGameId { get; init; } = "";
+    /// <summary>Promotion descriptor addresses, one per handler; empty: the download fails and nothing is shown.</summary>
+    public string SelfCrossPromoUrl { get; init; } = "";
+    public string MoreAppsUrl { get; init; } = "";
+    public string NativeAdsUrl { get; init; } = "";
+
+    /// <summary>What the engine's platform services need from these settings.</summary>
+    public PlatformSettings ToPlatformSettings() => new()
+    {
+        ApplicationIdentifier = ApplicationIdentifier,
+        StoreBaseAddress = StoreBaseUrl,
+        RemoteSettingsSource = RemoteSettingsUrl,
+        PingAddress = PingAddress,
+    };
 
     public static readonly GameSettings Defaults = new();
 
