@@ -37,6 +37,10 @@ public sealed class DevHttpServer : IDisposable
     public int RequestCount => _requests;
     private int _requests;
 
+    /// <summary>Body bytes handed to the network so far (a client that stops reading stops this growing).</summary>
+    public long BodyBytesSent => Interlocked.Read(ref _bodyBytes);
+    private long _bodyBytes;
+
     /// <summary>Starts serving <paramref name="root"/> on 127.0.0.1:<paramref name="port"/> (0: any free port); returns the base address.</summary>
     public string Start(string root, int port = 0)
     {
@@ -195,7 +199,7 @@ public sealed class DevHttpServer : IDisposable
         if (!headOnly) await s.WriteAsync(body, token).ConfigureAwait(false);
     }
 
-    private static async Task SendFiller(NetworkStream s, int status, long n, bool noLength, bool headOnly, CancellationToken token)
+    private async Task SendFiller(NetworkStream s, int status, long n, bool noLength, bool headOnly, CancellationToken token)
     {
         await s.WriteAsync(Head(status, "application/octet-stream", noLength ? null : n), token).ConfigureAwait(false);
         if (headOnly) return;
@@ -206,6 +210,7 @@ public sealed class DevHttpServer : IDisposable
             int k = (int)Math.Min(piece.Length, n - sent);
             await s.WriteAsync(piece.AsMemory(0, k), token).ConfigureAwait(false);
             sent += k;
+            Interlocked.Add(ref _bodyBytes, k);
         }
     }
 

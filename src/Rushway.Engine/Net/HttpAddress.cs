@@ -17,7 +17,8 @@ public static class HttpAddress
                 error = $"address holds a character not allowed in it: {Describe(url)}";
                 return null;
             }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { error = $"not an absolute address: {Describe(url)}"; return null; }
+        // On Unix a bare path parses as a file: address; it is a relative one to us.
+        if (url[0] == '/' || !Uri.TryCreate(url, UriKind.Absolute, out var uri)) { error = $"not an absolute address: {Describe(url)}"; return null; }
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
         {
             error = $"only http and https addresses are fetched, not '{uri.Scheme}:'";

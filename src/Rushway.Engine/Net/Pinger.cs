@@ -51,12 +51,12 @@ public sealed class Pinger : IPinger
         return op;
     }
 
-    /// <summary>A strict dotted-quad IPv4 address ("1.2.3.4"), or null with the reason.</summary>
+    /// <summary>A strict dotted-quad IPv4 address ("1.2.3.4"; no leading zeros, which some parsers read as octal), or null with the reason.</summary>
     public static IPAddress? ParseIPv4(string? text, out string? error)
     {
         error = null;
         var parts = (text ?? "").Split('.');
-        bool ok = parts.Length == 4 && parts.All(p => p.Length is >= 1 and <= 3 && p.All(char.IsAsciiDigit) && int.Parse(p) <= 255);
+        bool ok = parts.Length == 4 && parts.All(p => p.Length is >= 1 and <= 3 && (p.Length == 1 || p[0] != '0') && p.All(char.IsAsciiDigit) && int.Parse(p) <= 255);
         if (!ok || !IPAddress.TryParse(text, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
         {
             error = $"not an IPv4 address: '{(text is { Length: > 40 } ? text[..40] + "..." : text)}'";
