@@ -99,6 +99,10 @@ public static class Program
         var rt = new Runtime(new MemoryPreferenceStore(), log);
         RushwayGame.Attach(rt, settings);
         string scene = cl.Scene ?? GameScenes.First;
+        // Platform services (~10 ms of first use) are made beside the store; remote settings are then fetched
+        // while the first scene is built, and nothing waits for them.
+        rt.DataPath ??= dataDir;
+        var platform = Task.Run(() => Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch());
         var store = opening.GetAwaiter().GetResult();
         if (!rt.Scenes.Exists(scene))
         {
@@ -109,9 +113,8 @@ public static class Program
         rt.Prefs = store;
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
-        // Remote settings are fetched while the first scene is built; nothing waits for them.
-        rt.DataPath ??= dataDir;
-        Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch();
+        platform.GetAwaiter().GetResult();
+        StartupMark.Trace("platform");
         var first = rt.Scenes.Prepare(scene);
         StartupMark.Trace("first scene built");
         AddInputs(rt, cl, script);

@@ -12,11 +12,17 @@ namespace Rushway.Engine.Net;
 public sealed class HttpService : IHttp, IDisposable
 {
     private readonly Runtime _rt;
-    private readonly HttpClient _client;
+    private readonly Lazy<HttpClient> _client;
 
     public HttpService(Runtime rt)
     {
         _rt = rt;
+        // Made on the first request's worker: building the client costs ~20 ms of JIT at start-up.
+        _client = new Lazy<HttpClient>(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static HttpClient MakeClient()
+    {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -26,8 +32,9 @@ public sealed class HttpService : IHttp, IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         // Each request carries its own time-out through a cancellation token.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.ParseAdd("Rushway/1.0");
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Rushway/1.0");
+        return client;
     }
 
     public AsyncOperation<HttpResponse> Get(string url, HttpOptions? options = null)
@@ -59,7 +66,7 @@ public sealed class HttpService : IHttp, IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var answer = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var answer = await _client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)answer.StatusCode;
             if (status is < 200 or > 299)
                 return (null, $"HTTP {status} {answer.ReasonPhrase}".TrimEnd());
@@ -95,5 +102,8 @@ public sealed class HttpService : IHttp, IDisposable
         }
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 }

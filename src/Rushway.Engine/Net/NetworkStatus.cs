@@ -9,12 +9,14 @@ namespace Rushway.Engine.Net;
 /// which the game does when the addresses it uses (the ping address) are loopback ones: a local profile against
 /// the development server then behaves like a connected device.
 /// <para>Listing interfaces costs a fraction of a millisecond to a few; the answer is kept and refreshed on a
-/// worker at most every two seconds, so a read on the frame thread returns the last known value at once.</para>
+/// worker at most every two seconds, so a read on the frame thread returns the last known value at once (only a
+/// read in the first milliseconds of a run waits for the first listing).</para>
 /// </summary>
 public sealed class NetworkStatus : INetworkStatus
 {
     private static readonly TimeSpan RefreshAfter = TimeSpan.FromSeconds(2);
     private readonly bool _loopbackCounts;
+    private readonly Task _first;
     private volatile int _value;
     private long _checkedAt;
     private int _refreshing;
@@ -22,14 +24,16 @@ public sealed class NetworkStatus : INetworkStatus
     public NetworkStatus(bool loopbackCounts)
     {
         _loopbackCounts = loopbackCounts;
-        _value = (int)Measure(loopbackCounts);
+        // The first listing costs ~10 ms of JIT: done on a worker while start-up goes on.
         _checkedAt = Environment.TickCount64;
+        _first = Task.Run(() => _value = (int)Measure(loopbackCounts));
     }
 
     public NetworkReachability internetReachability
     {
         get
         {
+            if (!_first.IsCompleted) _first.Wait();
             if (Environment.TickCount64 - Interlocked.Read(ref _checkedAt) > RefreshAfter.TotalMilliseconds
                 && Interlocked.Exchange(ref _refreshing, 1) == 0)
             {
