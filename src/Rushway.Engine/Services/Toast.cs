@@ -34,12 +34,12 @@ public sealed class Toast : IToast
     {
         var canvas = UiBuilder.Canvas(_rt.Scenes.Persistent, "Toast", SortingOrder);
         canvas.keyboardNavigation = false;
-        var box = UiBuilder.Panel(canvas, "Box", Color.Hex("#202020e6"), 22);
+        var box = UiBuilder.Panel(canvas, "Box", Color.Hex("#1c1c1cf2"), 22);
         box.raycastTarget = false;
         box.anchorMin = box.anchorMax = new Vector2(0.5f, 1f);
         box.pivot = new Vector2(0.5f, 1f);
         box.sizeDelta = new Vector2(640, 64);
-        box.anchoredPosition = new Vector2(0, -110);
+        box.anchoredPosition = new Vector2(0, -56);
         var label = UiBuilder.Text(box, "Text", "", 26);
         _view = canvas.gameObject.AddComponent<ToastView>();
         _view.Wire(box, label);
