@@ -21,7 +21,7 @@ public static class HttpAddress
         if (url[0] == '/' || !Uri.TryCreate(url, UriKind.Absolute, out var uri)) { error = $"not an absolute address: {Describe(url)}"; return null; }
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
         {
-            error = $"only http and https addresses are fetched, not '{uri.Scheme}:'";
+            error = $"only http and https addresses are allowed, not '{uri.Scheme}:'";
             return null;
         }
         if (string.IsNullOrEmpty(uri.Host)) { error = $"address has no host: {Describe(url)}"; return null; }

@@ -31,7 +31,9 @@ public sealed class AddressPolicy
             return Resolve(StoreBaseAddress + "/store/apps/details?id=" + id, out error);
         }
         var uri = HttpAddress.Check(address, out error);
-        if (uri != null && uri.Scheme is not ("http" or "https")) { error = "only http, https and market addresses are opened"; return null; }
+        if (uri == null && address is { Length: > 0 } && address[0] != '/' && Uri.TryCreate(address, UriKind.Absolute, out var other)
+            && other.Scheme is not ("http" or "https"))
+            error = $"only http, https and market addresses are opened, not '{other.Scheme}:'";
         return uri;
     }
 

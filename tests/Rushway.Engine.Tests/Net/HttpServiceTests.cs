@@ -88,9 +88,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("file:///etc/passwd", "only http and https addresses are fetched, not 'file:'")]
-    [InlineData("ftp://127.0.0.1/x", "only http and https addresses are fetched, not 'ftp:'")]
-    [InlineData("javascript:alert(1)", "only http and https addresses are fetched, not 'javascript:'")]
+    [InlineData("file:///etc/passwd", "only http and https addresses are allowed, not 'file:'")]
+    [InlineData("ftp://127.0.0.1/x", "only http and https addresses are allowed, not 'ftp:'")]
+    [InlineData("javascript:alert(1)", "only http and https addresses are allowed, not 'javascript:'")]
     [InlineData("", "no address")]
     [InlineData("/relative/path", "not an absolute address: /relative/path")]
     [InlineData("http://127.0.0.1/a b", "address holds a character not allowed in it: http://127.0.0.1/a b")]

@@ -68,7 +68,7 @@ public sealed class AddressPolicyTests
     {
         var log = new Log();
         Assert.False(new UrlOpener(_policy, log).OpenURL("javascript:alert(1)"));
-        Assert.Equal("open address refused: only http and https addresses are fetched, not 'javascript:'", Assert.Single(log.Lines).text);
+        Assert.Equal("open address refused: only http, https and market addresses are opened, not 'javascript:'", Assert.Single(log.Lines).text);
     }
 
     [Fact]
