@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Rushway.Engine.Services;
 
 /// <summary>
@@ -9,8 +11,9 @@ public static class DataFileName
 {
     public const int MaxLength = 100;
 
-    private static readonly string[] Reserved = ["CON", "PRN", "AUX", "NUL", "COM1", "COM2", "COM3", "COM4", "COM5",
-        "COM6", "COM7", "COM8", "COM9", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9"];
+    private static readonly FrozenSet<string> Reserved = new[] { "CON", "PRN", "AUX", "NUL", "COM1", "COM2", "COM3", "COM4", "COM5",
+        "COM6", "COM7", "COM8", "COM9", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9" }
+        .ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Null when <paramref name="name"/> is allowed, else why not.</summary>
     public static string? Problem(string? name)
@@ -25,7 +28,7 @@ public static class DataFileName
         if (name.Contains("..")) return $"file name holds '..': '{shown}'";
         if (name.EndsWith('.')) return $"file name ends with '.': '{shown}'";
         string stem = name.Split('.')[0];
-        if (Reserved.Contains(stem, StringComparer.OrdinalIgnoreCase)) return $"file name is a reserved device name: '{shown}'";
+        if (Reserved.Contains(stem)) return $"file name is a reserved device name: '{shown}'";
         return null;
     }
 
