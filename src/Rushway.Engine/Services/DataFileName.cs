@@ -4,8 +4,9 @@ namespace Rushway.Engine.Services;
 
 /// <summary>
 /// The names allowed for files in the data folder: 1 to 100 characters of letters, digits, '_', '-' and '.',
-/// starting with a letter or digit, with no ".." and not a reserved device name. A name read from a download
-/// can therefore never reach outside the folder.
+/// starting with a letter or digit, with no ".." and not a reserved device name, nor one of the preference
+/// store's or the log's files. A name read from a download can therefore never reach outside the folder, nor
+/// the saved progress inside it.
 /// </summary>
 public static class DataFileName
 {
@@ -27,6 +28,10 @@ public static class DataFileName
                 return $"file name holds '{(c < ' ' || c > '~' ? $"\\u{(int)c:x4}" : c.ToString())}': '{Clean(shown)}'";
         if (name.Contains("..")) return $"file name holds '..': '{shown}'";
         if (name.EndsWith('.')) return $"file name ends with '.': '{shown}'";
+        // The store and the log live in the same folder: no name may reach them.
+        if (name.StartsWith(Storage.SqlitePreferenceStore.FileName, StringComparison.OrdinalIgnoreCase)
+            || name.StartsWith("rushway.log", StringComparison.OrdinalIgnoreCase))
+            return $"file name belongs to the engine's own files: '{shown}'";
         string stem = name.Split('.')[0];
         if (Reserved.Contains(stem)) return $"file name is a reserved device name: '{shown}'";
         return null;

@@ -22,6 +22,7 @@ public sealed class DataFilesTests : IDisposable
     {
         "../escape.json", "..", ".", "sub/x.png", "sub\\x.png", "/etc/passwd", "C:x", "..\\..\\x", ".hidden",
         "a..b", "x.png.", "nul", "COM1.txt", "x\0.png", "tab\tname", "ümlaut.png", "", " lead.png", "~temp",
+        "prefs.db", "prefs.db-wal", "PREFS.DB.corrupt-20260101-000000", "rushway.log",
         new string('a', 101),
     };
 
