@@ -28,7 +28,7 @@ public sealed class DataFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EscapingNames))]
-    public void NamesThatCouldLeaveTheFolder_AreRefusedByEveryOperation_AndNothingIsWritten(string name)
+    public void NamesThatCouldLeaveTheFolderOrReachTheSave_AreRefusedByEveryOperation_AndNothingIsWritten(string name)
     {
         foreach (var files in new IDataFiles[] { _files, new MemoryDataFiles() })
         {
