@@ -99,6 +99,9 @@ public static class Program
         var folderLock = DataFolderLock.TryAcquire(dataDir)
             ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
         FileLogSink.AddTo(log, Path.Combine(dataDir, "rushway.log"));
+        // Platform services (~10 ms of first use) are made beside the store; remote settings are then fetched
+        // while the first scene is built, and nothing waits for them.
+        var platform = Task.Run(() => Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch());
         var store = SqlitePreferenceStore.Open(dataDir, log);
         rt.Prefs = store;
         // Without a lock a second game could write too; a store that can't write has nothing to guard.
@@ -106,6 +109,8 @@ public static class Program
         store.CheckStoredKinds();
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         StartupMark.Trace("store open");
+        platform.GetAwaiter().GetResult();
+        StartupMark.Trace("platform");
         var first = rt.Scenes.Prepare(scene);
         StartupMark.Trace("first scene built");
         AddInputs(rt, cl, script);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Rushway.Engine.Services;
 
 namespace Rushway.Game.Core;
 
@@ -14,6 +15,37 @@ public sealed class GameSettings
     public float SplashSeconds { get; init; } = 3f;
     /// <summary>Accelerometer reading to use on desktop (x, y, z in g), or null for the neutral one.</summary>
     public float[]? Accelerometer { get; init; }
+
+    /// <summary>The application's store package name (compared with promotion ids, used by the rate link).</summary>
+    public string ApplicationIdentifier { get; init; } = "";
+    /// <summary>The store's web address; store links ("market://details?id=") open pages under it on the desktop.</summary>
+    public string StoreBaseUrl { get; init; } = "";
+    /// <summary>The publisher's developer id on the store (the developer page's "id").</summary>
+    public string DeveloperId { get; init; } = "";
+    /// <summary>The remote-settings document (ad switches and priorities); empty: nothing is fetched.</summary>
+    public string RemoteSettingsUrl { get; init; } = "";
+    /// <summary>IPv4 address pinged before an interstitial; used only once remote settings turn ads on.</summary>
+    public string PingAddress { get; init; } = "";
+    public string ChartboostId { get; init; } = "";
+    public string ChartboostSignature { get; init; } = "";
+    public string AdMobAppId { get; init; } = "";
+    public string AdMobBannerId { get; init; } = "";
+    public string AdMobInterstitialId { get; init; } = "";
+    public string AppLovinSdkKey { get; init; } = "";
+    public string VideoAdsGameId { get; init; } = "";
+    /// <summary>Promotion descriptor addresses, one per handler; empty: the download fails and nothing is shown.</summary>
+    public string SelfCrossPromoUrl { get; init; } = "";
+    public string MoreAppsUrl { get; init; } = "";
+    public string NativeAdsUrl { get; init; } = "";
+
+    /// <summary>What the engine's platform services need from these settings.</summary>
+    public PlatformSettings ToPlatformSettings() => new()
+    {
+        ApplicationIdentifier = ApplicationIdentifier,
+        StoreBaseAddress = StoreBaseUrl,
+        RemoteSettingsSource = RemoteSettingsUrl,
+        PingAddress = PingAddress,
+    };
 
     public static readonly GameSettings Defaults = new();
 
@@ -58,12 +90,24 @@ public sealed class GameSettings
             string moreGames = Defaults.MoreGamesUrl, privacy = Defaults.PrivacyPolicyUrl;
             float splash = Defaults.SplashSeconds;
             float[]? accel = Defaults.Accelerometer;
+            var text = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
                 var v = p.Value;
                 FormatException Wrong(string expected) =>
                     new($"settings file {source}: '{p.Name}' should be {expected}, not {Describe(v)}");
-                switch (p.Name.ToLowerInvariant())
+                string key = p.Name.ToLowerInvariant();
+                if (TextFields.TryGetValue(key, out var kind))
+                {
+                    text[key] = kind switch
+                    {
+                        TextKind.Address => Address(v, Wrong),
+                        TextKind.Ipv4 => Ipv4(v, Wrong),
+                        _ => Identifier(v, Wrong),
+                    };
+                    continue;
+                }
+                switch (key)
                 {
                     case "moregamesurl": moreGames = Address(v, Wrong); break;
                     case "privacypolicyurl": privacy = Address(v, Wrong); break;
@@ -86,8 +130,68 @@ public sealed class GameSettings
                         break;
                 }
             }
-            return new GameSettings { MoreGamesUrl = moreGames, PrivacyPolicyUrl = privacy, SplashSeconds = splash, Accelerometer = accel };
+            string T(string name, string fallback) => text.TryGetValue(name.ToLowerInvariant(), out var v) ? v : fallback;
+            var d = Defaults;
+            return new GameSettings
+            {
+                MoreGamesUrl = moreGames, PrivacyPolicyUrl = privacy, SplashSeconds = splash, Accelerometer = accel,
+                ApplicationIdentifier = T(nameof(ApplicationIdentifier), d.ApplicationIdentifier),
+                StoreBaseUrl = T(nameof(StoreBaseUrl), d.StoreBaseUrl),
+                DeveloperId = T(nameof(DeveloperId), d.DeveloperId),
+                RemoteSettingsUrl = T(nameof(RemoteSettingsUrl), d.RemoteSettingsUrl),
+                PingAddress = T(nameof(PingAddress), d.PingAddress),
+                ChartboostId = T(nameof(ChartboostId), d.ChartboostId),
+                ChartboostSignature = T(nameof(ChartboostSignature), d.ChartboostSignature),
+                AdMobAppId = T(nameof(AdMobAppId), d.AdMobAppId),
+                AdMobBannerId = T(nameof(AdMobBannerId), d.AdMobBannerId),
+                AdMobInterstitialId = T(nameof(AdMobInterstitialId), d.AdMobInterstitialId),
+                AppLovinSdkKey = T(nameof(AppLovinSdkKey), d.AppLovinSdkKey),
+                VideoAdsGameId = T(nameof(VideoAdsGameId), d.VideoAdsGameId),
+                SelfCrossPromoUrl = T(nameof(SelfCrossPromoUrl), d.SelfCrossPromoUrl),
+                MoreAppsUrl = T(nameof(MoreAppsUrl), d.MoreAppsUrl),
+                NativeAdsUrl = T(nameof(NativeAdsUrl), d.NativeAdsUrl),
+            };
         }
+    }
+
+    private enum TextKind { Address, Ipv4, Identifier }
+
+    // Every text setting and what it must look like; names are matched without regard to case.
+    private static readonly Dictionary<string, TextKind> TextFields = new[]
+    {
+        (nameof(StoreBaseUrl), TextKind.Address), (nameof(RemoteSettingsUrl), TextKind.Address),
+        (nameof(SelfCrossPromoUrl), TextKind.Address), (nameof(MoreAppsUrl), TextKind.Address), (nameof(NativeAdsUrl), TextKind.Address),
+        (nameof(PingAddress), TextKind.Ipv4),
+        (nameof(ApplicationIdentifier), TextKind.Identifier), (nameof(DeveloperId), TextKind.Identifier),
+        (nameof(ChartboostId), TextKind.Identifier), (nameof(ChartboostSignature), TextKind.Identifier),
+        (nameof(AdMobAppId), TextKind.Identifier), (nameof(AdMobBannerId), TextKind.Identifier),
+        (nameof(AdMobInterstitialId), TextKind.Identifier), (nameof(AppLovinSdkKey), TextKind.Identifier),
+        (nameof(VideoAdsGameId), TextKind.Identifier),
+    }.ToDictionary(f => f.Item1.ToLowerInvariant(), f => f.Item2, StringComparer.Ordinal);
+
+    public const int MaxIdentifierLength = 200;
+
+    private static string Ipv4(JsonElement v, Func<string, FormatException> wrong)
+    {
+        const string expected = "an IPv4 address such as \"8.8.8.8\" in quotes, or \"\"";
+        if (v.ValueKind != JsonValueKind.String) throw wrong(expected);
+        var s = v.GetString()!;
+        if (s.Length == 0) return s;
+        if (s.Length > 15 || !System.Net.IPAddress.TryParse(s, out var ip) || ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork ||
+            s.Count(c => c == '.') != 3)
+            throw wrong(expected);
+        return s;
+    }
+
+    // Ad ids, keys and package names: letters, digits and a few separators, nothing a shell or a URL would read.
+    private static string Identifier(JsonElement v, Func<string, FormatException> wrong)
+    {
+        string expected = string.Create(CultureInfo.InvariantCulture, $"an id of letters, digits, '.', '_', '-', ':', '~' or '/' (at most {MaxIdentifierLength}) in quotes, or \"\"");
+        if (v.ValueKind != JsonValueKind.String) throw wrong(expected);
+        var s = v.GetString()!;
+        if (s.Length > MaxIdentifierLength || !s.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-' or ':' or '~' or '/'))
+            throw wrong(expected);
+        return s;
     }
 
     private static readonly string AccelExpected =

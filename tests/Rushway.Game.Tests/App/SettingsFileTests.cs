@@ -5,6 +5,18 @@ namespace Rushway.Game.Tests.App;
 public sealed class SettingsFileTests
 {
     [Fact]
+    public void LocalProfile_PointsEveryAddressAtTheDevelopmentServer()
+    {
+        var s = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", "local.json"));
+        var p = s.ToPlatformSettings();
+        Assert.Equal("127.0.0.1", p.PingAddress);
+        Assert.Equal("com.rushway.game", p.ApplicationIdentifier);
+        foreach (var url in new[] { s.RemoteSettingsUrl, s.StoreBaseUrl, s.SelfCrossPromoUrl, s.MoreAppsUrl, s.NativeAdsUrl, s.PrivacyPolicyUrl })
+            Assert.StartsWith("http://127.0.0.1:8765", url);
+        Assert.Equal("local-admob-interstitial", s.AdMobInterstitialId);
+    }
+
+    [Fact]
     public void ShippedSettings_Load()
     {
         var s = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", "settings.json"));
@@ -45,6 +57,11 @@ public sealed class SettingsFileTests
     [InlineData("{\"privacyPolicyUrl\": \"line\\nbreak\"}", "not \"line?break\"")]
     [InlineData("\"just text\"", "should hold one JSON object { ... }, not \"just text\"")]
     [InlineData("", "is not valid JSON (line 1, column 1)")]
+    [InlineData("{\"pingAddress\": \"8.8.8\"}", "'pingAddress' should be an IPv4 address")]
+    [InlineData("{\"pingAddress\": \"::1\"}", "'pingAddress' should be an IPv4 address")]
+    [InlineData("{\"remoteSettingsUrl\": \"file:///etc/passwd\"}", "'remoteSettingsUrl' should be an http:// or https:// address")]
+    [InlineData("{\"applicationIdentifier\": \"com.x; rm -rf /\"}", "'applicationIdentifier' should be an id of letters")]
+    [InlineData("{\"adMobAppId\": 7}", "'adMobAppId' should be an id of letters")]
     public void WrongField_NamesItAndWhatWasExpected(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => GameSettings.Parse(json, "s.json"));
