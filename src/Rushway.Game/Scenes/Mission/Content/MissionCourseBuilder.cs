@@ -96,7 +96,8 @@ public static class MissionCourseBuilder
                 var rot = Yaw(p.Heading);
                 var deck = track.AddChild($"Deck{index}", mid - new Vector3(0, t / 2, 0));
                 deck.transform.localRotation = rot;
-                deck.AddComponent(new BoxCollider { size = new Vector3(p.Width, t, p.Run) });
+                // A little longer than the piece: two boxes meeting exactly leave a seam a ray can slip through.
+                deck.AddComponent(new BoxCollider { size = new Vector3(p.Width, t, p.Run + 0.1f) });
                 int n = Math.Max(1, (int)MathF.Round(p.Run / 6f));
                 float tile = p.Run / n;
                 for (int k = 0; k < n; k++)
