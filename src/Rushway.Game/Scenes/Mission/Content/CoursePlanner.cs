@@ -27,6 +27,7 @@ internal sealed class CoursePlanner
     }
 
     private readonly int _level;
+    private readonly ulong _seed;
     private readonly float _t;
     private LayoutRng _rng;
     private readonly float _width, _bridgeWidth;
@@ -40,6 +41,7 @@ internal sealed class CoursePlanner
     private CoursePlanner(int level, ulong seed)
     {
         _level = level;
+        _seed = seed;
         _t = level / (float)(MissionCourses.LevelCount - 1);
         _rng = new LayoutRng(seed);
         _width = 12f - 3f * _t;
@@ -75,9 +77,9 @@ internal sealed class CoursePlanner
         float finishS = finishStart + finishRun - RunOff;
 
         var markers = Markers(finishS);
-        var course0 = new MissionCourse(_level, 0, _pieces, StartS, finishS, _keys, markers, Array.Empty<Vector3>(), _obstacles, _water);
-        var coins = Coins(course0, markers);
-        return new MissionCourse(_level, SeedFor(_level, 0), _pieces, StartS, finishS, _keys, markers, coins, _obstacles, _water);
+        var bare = new MissionCourse(_level, _seed, _pieces, StartS, finishS, _keys, markers, Array.Empty<Vector3>(), _obstacles, _water);
+        var coins = Coins(bare, markers);
+        return new MissionCourse(_level, _seed, _pieces, StartS, finishS, _keys, markers, coins, _obstacles, _water);
     }
 
     // ---- the plan ----

@@ -75,7 +75,7 @@ internal static class CourseScenery
                 Shapes.Add(scenery, "LampHead", PrimitiveShape.Cube, look.Lamp, (at - right * (side * 0.7f)) with { Y = p.Y + 5.9f }, new Vector3(0.7f, 0.2f, 0.45f), MissionCourseBuilder.Yaw(h));
             }
         }
-        Far(scenery, c, min, max, ref rng, look, m.Theme);
+        Far(scenery, min, max, ref rng, look, m.Theme);
     }
 
     private static void Meadow(GameObject parent, Vector3 at, ref LayoutRng rng, Looks l)
@@ -118,7 +118,7 @@ internal static class CourseScenery
     }
 
     // Hills, mesas or towers on the horizon, on a ring well outside the course.
-    private static void Far(GameObject parent, MissionCourse c, Vector2 min, Vector2 max, ref LayoutRng rng, Looks l, int theme)
+    private static void Far(GameObject parent, Vector2 min, Vector2 max, ref LayoutRng rng, Looks l, int theme)
     {
         var centre = (min + max) / 2;
         float radius = (max - min).Length() / 2 + 260;
@@ -141,7 +141,6 @@ internal static class CourseScenery
                     break;
             }
         }
-        _ = c;
     }
 
     /// <summary>Answers "is this spot clear of the road?" from a coarse grid of centre-line samples.</summary>
@@ -198,7 +197,7 @@ internal static class CourseScenery
         public readonly Material[] Rock = { Shapes.Mat("Rock0", "#a86a44"), Shapes.Mat("Rock1", "#8e5a3c"), Shapes.Mat("Rock2", "#c08050") };
         public readonly Material Mesa = Shapes.Pattern("Mesa", "#b8623a", SurfacePattern.Stripes, "#a0522d", 1, 6);
         public readonly Material[] Neon = { Shapes.Mat("NeonCyan", "#20e8ff", 1), Shapes.Mat("NeonMagenta", "#ff3cc8", 1), Shapes.Mat("NeonLime", "#a8ff3c", 1) };
-        public readonly Material Pole = Shapes.Mat("LampPole", "#4a4e5c");
+        public readonly Material Pole = Shapes.Mat("LampPole", "#7a7f92");
         public readonly Material Lamp = Shapes.Mat("LampHead", "#fff0c0", 1);
         public readonly Material Skyline = Shapes.Pattern("Skyline", "#0e1020", SurfacePattern.Windows, "#6a6aa0", 6, 20, 0.7f);
         public readonly Material[] Windows;

@@ -51,8 +51,9 @@ public static class MissionCourseBuilder
     /// </summary>
     public static void BuildCoins(GameObject coinsTemplate, MissionCourse course)
     {
-        var gold = Shapes.Mat("CoinGold", "#ffc83d", 0.35f);
-        var face = Shapes.Mat("CoinFace", "#f09a18", 0.3f);
+        // Bright enough to read under the night city's dim light too.
+        var gold = Shapes.Mat("CoinGold", "#ffc83d", 0.6f);
+        var face = Shapes.Mat("CoinFace", "#f09a18", 0.5f);
         var holder = coinsTemplate.AddChild("Coins");
         for (int i = 0; i < course.Coins.Count; i++)
         {
