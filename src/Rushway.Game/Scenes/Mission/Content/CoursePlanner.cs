@@ -53,7 +53,7 @@ internal sealed class CoursePlanner
     public static ulong SeedFor(int level, int attempt) => 0x6D15_5100_0000UL + (ulong)level * 7919UL + (ulong)attempt * 104729UL;
 
     /// <summary>Target length from start to finish.</summary>
-    public static float TargetLength(int level) => 300f + 50f * level;
+    public static float TargetLength(int level) => 300f + 52f * level;
 
     public static int TargetObstacles(int level) => 2 + (int)MathF.Round(1.75f * level);
 
@@ -107,7 +107,7 @@ internal sealed class CoursePlanner
         }
         for (int i = 0; i < hills; i++) mandatory.Add(HillFeature());
         for (int i = 0; i < bridges; i++) mandatory.Add(BridgeFeature(_level >= 15 && i % 2 == 1));
-        int bends = 2 + _level / 4;
+        int bends = 2 + _level / 6;
         for (int i = 0; i < bends; i++) mandatory.Add(BendFeature());
         Shuffle(mandatory);
 
