@@ -114,7 +114,9 @@ public class BuiltCourseTests
         }
         // Straight down from under the road there is always a hazard: water under bridges, the off-map volume elsewhere.
         var c = b.Course;
-        for (float s = 0; s <= c.TotalRun; s += 4)
+        // Sampled inside each piece: where a wide road meets a narrow bridge the wide deck's end is beside the bridge.
+        foreach (var piece in c.Pieces)
+        for (float s = piece.S0 + 0.5f; s <= piece.S1 - 0.5f; s += 4)
         {
             var p = c.CentreAt(s, out float h, out float w);
             foreach (float off in new[] { -w / 2 - 1, w / 2 + 1 })
@@ -122,7 +124,7 @@ public class BuiltCourseTests
                 var from = p + Scenes.Mission.Content.CoursePiece.Right(h) * off;
                 Assert.True(b.Rt.Physics.Raycast(from, -Vector3.UnitY, 80, out var hit, hitTriggers: true), $"nothing below {from}");
                 var hazard = hit.collider.gameObject.GetComponent<MissionHazard>();
-                Assert.NotNull(hazard);
+                Assert.True(hazard != null, $"below {from} is {hit.collider.gameObject.name}, not a hazard");
                 bool overWater = c.PieceAt(s).Kind == CoursePieceKind.Bridge;
                 if (overWater) Assert.Equal(MissionHazard.Water, hazard!.reason);
             }
