@@ -15,7 +15,7 @@ internal sealed class CourseMaterials
     };
     public readonly Material CrateBand = Shapes.Mat("CrateBand", "#5a3a1a");
     public readonly Material Barrier = Shapes.Pattern("Barrier", "#e8283c", SurfacePattern.Stripes, "#ffffff", 4, 1);
-    public readonly Material Mover = Shapes.Pattern("MoverStripes", "#ffd21f", SurfacePattern.Stripes, "#1a1a1a", 4, 1, 0.15f);
+    public readonly Material Mover;
     public readonly Material Reflector = Shapes.Mat("Reflector", "#ffe14d", 0.8f);
     public readonly Material Cone = Shapes.Mat("Cone", "#ff6a00", 0.1f);
     public readonly Material ConeBand = Shapes.Mat("ConeBand", "#ffffff", 0.3f);
@@ -83,6 +83,7 @@ internal sealed class CourseMaterials
         RoadOdd.name = Road.name + "Odd";
         RoadOdd.mainTextureOffset = new System.Numerics.Vector2(0, 0.5f);
         Asphalt = new Material(style.RoadColor) { name = "Asphalt" + theme, emission = theme == 3 ? 0.05f : 0 };
+        Mover = Shapes.Pattern("MoverStripes", "#ffd21f", SurfacePattern.Stripes, "#1a1a1a", 4, 1, theme == 3 ? 0.5f : 0.15f);
         Ramp = Shapes.Pattern("Ramp", "#ffc21a", SurfacePattern.Stripes, "#26262b", 1, 3, theme == 3 ? 0.25f : 0.05f);
         Arrow = Shapes.Mat("LineArrow", "#ffd21f", 0.5f);
         FinishStrip = Shapes.Pattern("FinishStrip", "#111111", SurfacePattern.Checker, "#ffffff", 7, 3, theme == 3 ? 0.4f : 0);

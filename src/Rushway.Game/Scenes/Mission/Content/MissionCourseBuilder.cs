@@ -250,6 +250,19 @@ public static class MissionCourseBuilder
         };
         var go = Shapes.Add(parent, $"{o.Kind}{index}", shape, material, o.Position + new Vector3(0, o.Size.Y / 2, 0), o.Size, Yaw(o.Heading));
         go.AddComponent(new BoxCollider { size = Vector3.One });
+        // At night every hurdle is outlined, as in the runner's night city.
+        if (m.Theme == 3)
+        {
+            var glow = go.AddComponent<GlowHighlight>();
+            glow.color = o.Moves ? Color.Hex("#ffd21f") : o.Kind switch
+            {
+                ObstacleKind.Crate => Color.Hex("#ffd040"),
+                ObstacleKind.Barrier => Color.Hex("#ff4a6a"),
+                ObstacleKind.Cone => Color.Hex("#ffa030"),
+                _ => Color.Hex("#40e0ff"),
+            };
+            glow.enabled = true;
+        }
         if (o.Moves)
         {
             go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
