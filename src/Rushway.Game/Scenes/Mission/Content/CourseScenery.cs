@@ -186,7 +186,7 @@ internal static class CourseScenery
 
     private sealed class Looks
     {
-        public static readonly float[] Heights = { 12, 18, 26, 38 };
+        public static ReadOnlySpan<float> Heights => new float[] { 12, 18, 26, 38 };
         public readonly Material Trunk = Shapes.Mat("Trunk", "#7a5230");
         public readonly Material[] Canopy = { Shapes.Mat("Canopy0", "#3f9a3a"), Shapes.Mat("Canopy1", "#58b848"), Shapes.Mat("Canopy2", "#2f7f36") };
         public readonly Material Pine = Shapes.Mat("Pine", "#2a6e3a");
