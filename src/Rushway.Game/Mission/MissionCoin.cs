@@ -11,7 +11,8 @@ namespace Rushway.Game.Mission;
 /// </summary>
 public sealed class MissionCoin : Component
 {
-    public int value = 1;
+    // As much as a runner fruit: a coin rush then pays like a runner level of the same length.
+    public int value = 10;
 
     protected override void OnTriggerEnter(Collider other)
     {

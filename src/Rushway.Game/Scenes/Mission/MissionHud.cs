@@ -60,6 +60,14 @@ public sealed class MissionHud
         var timerBox = Ui.Panel(play, "CountdownBox", Ui.TopRight, new Vector2(-190, 48), new Vector2(180, 60), radius: 30);
         h.Timer = Ui.Label(timerBox.gameObject, "timerText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
 
+        if (mode is not (0 or 1))
+        {
+            var rush = Ui.Panel(play, "CoinRushPill", Ui.TopLeft, new Vector2(140, 118), new Vector2(220, 52), radius: 26);
+            Ui.Label(rush.gameObject, "Caption", "COINS", new Vector2(0.5f, 0.5f), new Vector2(-52, 0), new Vector2(96, 40), 18, Ui.Accent);
+            var count = Ui.Label(rush.gameObject, "CoinRushText", "0 / 0", new Vector2(0.5f, 0.5f), new Vector2(44, 0), new Vector2(120, 40), 26);
+            rush.gameObject.AddComponent(new CoinRushCounter { text = count });
+        }
+
         h.PauseButton = Ui.Button(play, "PauseButton", "II", Ui.TopRight, new Vector2(-52, 48), new Vector2(64, 64), Ui.Blue, () => h._gm?.Pause(), 30);
 
         var panels = Ui.Canvas(scene, "Mission Panels", 10);
