@@ -107,17 +107,17 @@ public class MissionCourseObjectsTests
                 coin.AddComponent(new MissionCoin());
             }
         }, mode: 2);
-        int start = f.Gm.coins;
+        int start = f.Gm.coins, pay = new MissionCoin().value;
         f.DriveTo(new Vector3(0, 0.6f, 10));
-        Assert.Equal(start + 1, f.Gm.coins);
+        Assert.Equal(start + pay, f.Gm.coins);
         Assert.False(f.Level.transform.GetChild(0).GetChild(0).gameObject.activeSelf);
         Assert.False(f.Gm.isGameOver);
         // Back through the spot of the taken coin: nothing more.
         f.DriveTo(new Vector3(0, 0.6f, 0));
         f.DriveTo(new Vector3(0, 0.6f, 10));
-        Assert.Equal(start + 1, f.Gm.coins);
+        Assert.Equal(start + pay, f.Gm.coins);
         f.DriveTo(new Vector3(0, 0.6f, 20));
-        Assert.Equal(start + 2, f.Gm.coins);
+        Assert.Equal(start + 2 * pay, f.Gm.coins);
         Assert.True(f.Gm.isGameOver);
         Assert.Equal(1, f.Rt.Prefs.GetInt(PrefKeys.LevelsUnlocked));
     }
@@ -149,7 +149,7 @@ public class MissionCourseObjectsTests
             Assert.False(f.Gm.isGameOver);
             f.DriveTo(course.Coins[i] - new Vector3(0, MissionCourse.CoinHeight - 0.6f, 0));
         }
-        Assert.Equal(start + course.Coins.Count, f.Gm.coins);
+        Assert.Equal(start + course.Coins.Count * new MissionCoin().value, f.Gm.coins);
         Assert.True(f.Gm.isGameOver);
     }
 

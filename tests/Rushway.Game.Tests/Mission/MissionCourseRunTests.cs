@@ -81,7 +81,7 @@ public class MissionCourseRunTests
         rt.Steps(70);
         Assert.False(failPanel.activeSelf, "the mission failed");
         Assert.True(completePanel.activeSelf);
-        if (mode >= 2) Assert.Equal(coinsBefore + course.Coins.Count, gm.coins);
+        if (mode >= 2) Assert.Equal(coinsBefore + course.Coins.Count * new MissionCoin().value, gm.coins);
         else Assert.Equal(coinsBefore, gm.coins);
     }
 }
