@@ -86,8 +86,7 @@ public sealed class Autopilot : IInputSource
 
     private void Click(Button b, int frame)
     {
-        var r = _rt.UI.GetRect(b);
-        _clickAt = _rt.UI.CanvasToScreen(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        _clickAt = _rt.UI.ScreenRect(b).center;
         _clickFrame = frame + 1;
     }
 }

@@ -32,6 +32,12 @@ public sealed class RunnerHud
     private GameManager? _gm;
     private StartGame _countdown = null!;
 
+    /// <summary>
+    /// What every runner canvas keeps in view: the full height, and the width the top row of pills and the
+    /// panels need. Narrower windows scale the HUD down only as far as that width asks.
+    /// </summary>
+    public static readonly Vector2 Fit = new(840, 720);
+
     /// <summary>The HUD of the most recently built runner scene (the autopilot and tests press its buttons).</summary>
     public static RunnerHud? Current { get; private set; }
 
@@ -43,7 +49,7 @@ public sealed class RunnerHud
         var h = new RunnerHud();
         Current = h;
 
-        var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0);
+        var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0, Fit);
         var play = hudCanvas.AddChild("GamePlayPanel");
         h.PlayPanel = play;
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
@@ -65,13 +71,15 @@ public sealed class RunnerHud
         var barBack = Ui.Panel(play, "DistanceBar", Ui.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
         var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
         h.Progress = Ui.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = fill, interactable = false, minValue = 0, maxValue = 1, value = 1 });
-        Ui.Label(play, "FlagIcon", "FINISH", Ui.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 16, Ui.Accent);
+        Ui.Label(play, "FlagIcon", "FINISH", Ui.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 18, Ui.Accent);
 
         var timerPill = Ui.Panel(play, "TimerPill", Ui.TopRight, new Vector2(-110, 48), new Vector2(180, 60), radius: 30);
         h.Timer = Ui.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
         play.AddComponent(new LevelTimer());
 
-        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -115), new Vector2(400, 200), 150, Ui.Accent);
+        // The digits sit above the vehicle and the hand below it, in any window shape: both are pinned to the
+        // window's top and bottom edges, and the vehicle stays in the band between them.
+        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.TopCenter, new Vector2(0, 275), new Vector2(240, 180), 150, Ui.Accent);
         h._countdown = h.Countdown.gameObject.AddComponent(new StartGame { CountDownText = h.Countdown, tickClip = sounds.CountdownTick });
         h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
         h.Countdown.gameObject.SetActive(false);
@@ -82,20 +90,20 @@ public sealed class RunnerHud
         splash.gameObject.SetActive(false);
         h.SplashScore = splash.gameObject;
 
-        var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5);
+        var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5, Fit);
         var tut = Ui.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
         var hand = tut.gameObject.AddChild("Hand");
         hand.AddComponent(new Image
         {
-            anchoredPosition = new Vector2(0, 70), sizeDelta = new Vector2(256, 256), raycastTarget = false,
+            anchorMin = Ui.BottomCenter, anchorMax = Ui.BottomCenter, anchoredPosition = new Vector2(0, -90), sizeDelta = new Vector2(150, 150), raycastTarget = false,
         });
         hand.AddComponent(new SpriteWhenReady { source = HandSprite.Value });
         tut.gameObject.AddComponent(new HandSway());
-        Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.Center, new Vector2(0, 220), new Vector2(700, 50), 32);
+        Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.TopCenter, new Vector2(0, 172), new Vector2(700, 40), 28);
         tut.gameObject.SetActive(false);
         h.TutorialHand = tut.gameObject;
 
-        var panels = Ui.Canvas(scene, "Panels Canvas", 10);
+        var panels = Ui.Canvas(scene, "Panels Canvas", 10, Fit);
         h.CompletePanel = ResultPanel(panels, "CompeletePanel", "LEVEL COMPLETE!", Ui.Good, "+100 coins");
         h.Next = Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.BtnNext(), 36);
         h.CompleteRestart = Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 140), new Vector2(200, 64), Ui.Blue, () => h._gm?.btnRestartGame());

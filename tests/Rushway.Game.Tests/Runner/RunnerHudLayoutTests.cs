@@ -1,0 +1,160 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Core;
+using Rushway.Game.Runner;
+using Rushway.Game.Scenes.Runner;
+
+namespace Rushway.Game.Tests.Runner;
+
+/// <summary>The real runner scene's HUD and panels, laid out on windows of several shapes.</summary>
+[Collection("game")]
+public sealed class RunnerHudLayoutTests
+{
+    private static (Runtime rt, RunnerHud hud) Load(int level = 1, int mode = 1, int width = 1280, int height = 720)
+    {
+        var rt = new Runtime { RethrowHookExceptions = true, ScreenWidth = width, ScreenHeight = height };
+        RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Prefs.SetInt(PrefKeys.Level, level);
+        rt.Prefs.SetInt(PrefKeys.RunnerMode, mode);
+        rt.Scenes.LoadImmediately("GamePlay");
+        return (rt, RunnerHud.Current!);
+    }
+
+    private static GameObject Child(GameObject parent, string name) =>
+        parent.transform.Children.Single(c => c.gameObject.name == name).gameObject;
+
+    private static UiRect Screen(Runtime rt, UIElement e) => rt.UI.ScreenRect(e);
+
+    private static bool Touch(UiRect a, UiRect b) => a.x <= b.xMax && b.x <= a.xMax && a.y <= b.yMax && b.y <= a.yMax;
+
+    /// <summary>The window rect the shown vehicle's meshes cover, through the main camera.</summary>
+    private static UiRect VehicleOnScreen(Runtime rt)
+    {
+        var gm = GameManager.Instance!;
+        var cam = rt.Rendering.MainCamera!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var mr in gm.Players[gm.curplayer].GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = mr.transform.localToWorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                var p = cam.WorldToScreenPoint(Vector3.Transform(corner, m), rt.ScreenWidth, rt.ScreenHeight);
+                Assert.NotNull(p);
+                min = Vector2.Min(min, p!.Value);
+                max = Vector2.Max(max, p.Value);
+            }
+        }
+        Assert.True(min.X < max.X, "the vehicle has no meshes");
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    public static TheoryData<int, int> LevelsAndModes()
+    {
+        var d = new TheoryData<int, int>();
+        for (int mode = 1; mode <= 3; mode++)
+            for (int level = 1; level <= RunnerScene.LevelCount; level++) d.Add(level, mode);
+        return d;
+    }
+
+    /// <summary>Every frame from the first until the player is released: the digits, the hand and its hint stay off the vehicle.</summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void StartOfLevel_CountdownAndTutorialHand_KeepClearOfTheVehicle(int level, int mode) => AssertStartKeepsClear(level, mode, 1280, 720);
+
+    [Theory]
+    [InlineData(1680, 720)] // 21:9
+    [InlineData(576, 720)] // 4:5
+    [InlineData(640, 700)]
+    [InlineData(1100, 720)]
+    [InlineData(1280, 1024)]
+    public void StartOfLevel_InOtherWindowShapes_KeepsClearOfTheVehicleToo(int width, int height)
+    {
+        AssertStartKeepsClear(1, 1, width, height);
+        AssertStartKeepsClear(30, 3, width, height);
+    }
+
+    private static void AssertStartKeepsClear(int level, int mode, int width, int height)
+    {
+        var (rt, hud) = Load(level, mode, width, height);
+        var hand = hud.TutorialHand.transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        var hint = hud.TutorialHand.GetComponentsInChildren<Text>(includeInactive: true)[0];
+        bool sawCountdown = false, sawHand = false;
+        for (int frame = 0; frame < 130; frame++)
+        {
+            rt.Step();
+            if (GameManager.Instance!.Players[GameManager.Instance.curplayer].GetComponent<PlayerController>()!.enabled) break;
+            var vehicle = VehicleOnScreen(rt);
+            if (hud.Countdown.gameObject.activeInHierarchy)
+            {
+                sawCountdown = true;
+                Assert.False(Touch(Screen(rt, hud.Countdown), vehicle), $"frame {rt.Clock.frameCount}: countdown {Screen(rt, hud.Countdown)} over the vehicle {vehicle}");
+            }
+            if (hud.TutorialHand.activeInHierarchy)
+            {
+                sawHand = true;
+                Assert.False(Touch(Screen(rt, hand), vehicle), $"frame {rt.Clock.frameCount}: hand {Screen(rt, hand)} over the vehicle {vehicle}");
+                Assert.False(Touch(Screen(rt, hint), vehicle), $"frame {rt.Clock.frameCount}: hint {Screen(rt, hint)} over the vehicle {vehicle}");
+            }
+        }
+        Assert.True(sawCountdown && sawHand);
+    }
+
+    /// <summary>
+    /// Not letterboxed: the corner pills keep the margins they have at 16:9 (in canvas pixels, so in window pixels
+    /// when the height sets the scale), full-screen tints reach every window edge, panels stay centred and text readable.
+    /// </summary>
+    [Theory]
+    [InlineData(1680, 720)] // 21:9
+    [InlineData(2560, 1080)] // 21:9, larger
+    [InlineData(576, 720)] // 4:5
+    [InlineData(640, 700)]
+    [InlineData(1100, 720)]
+    public void OtherWindowShapes_HudSitsInTheCorners_TintsCoverTheWindow_PanelsCentred(int width, int height)
+    {
+        var (baseRt, baseHud) = Load();
+        baseRt.Step();
+        var (rt, hud) = Load(1, 1, width, height);
+        rt.Step();
+        float s = rt.UI.ScaleFor(UiSystem.CanvasOf(hud.Score)!);
+        float baseS = baseRt.UI.ScaleFor(UiSystem.CanvasOf(baseHud.Score)!);
+        Assert.Equal(1f, baseS);
+
+        UiRect P(Runtime r, RunnerHud h, string name) => r.UI.ScreenRect(Child(h.PlayPanel, name).GetComponent<Image>()!);
+        var coins = P(rt, hud, "CoinPill");
+        var level = P(rt, hud, "LevelPill");
+        var timer = P(rt, hud, "TimerPill");
+        var baseCoins = P(baseRt, baseHud, "CoinPill");
+        var baseTimer = P(baseRt, baseHud, "TimerPill");
+        Assert.Equal(baseCoins.x, coins.x / s, 2);
+        Assert.Equal(baseCoins.y, coins.y / s, 2);
+        Assert.Equal(1280 - baseTimer.xMax, (width - timer.xMax) / s, 2);
+        Assert.Equal(baseTimer.y, timer.y / s, 2);
+        Assert.Equal(width / 2f, level.center.X, 2);
+        if (height == 720 && width >= 840) Assert.Equal(baseCoins.x, coins.x, 2); // as tall as 16:9 and wide enough: the very same pixels
+        Assert.True(coins.xMax < level.x && level.xMax < timer.x, $"pills overlap: {coins} {level} {timer}");
+
+        hud.TutorialHand.SetActive(true);
+        GameManager.Instance!.LevelCompleteFun();
+        rt.Step();
+        foreach (var tint in new[] { hud.CompletePanel, hud.FailPanel, hud.TutorialHand })
+        {
+            var r = rt.UI.ScreenRect(tint.GetComponent<Image>()!);
+            Assert.True(r.x <= 0.01f && r.y <= 0.01f && r.xMax >= width - 0.01f && r.yMax >= height - 0.01f, $"{tint.name} tint {r} leaves part of the {width}×{height} window");
+        }
+
+        foreach (var panel in new[] { hud.CompletePanel, hud.FailPanel })
+        {
+            var card = rt.UI.ScreenRect(Child(panel, "Card").GetComponent<Image>()!);
+            Assert.Equal(width / 2f, card.center.X, 2);
+            Assert.True(card.x >= 0 && card.xMax <= width && card.y >= 0 && card.yMax <= height, $"card {card} leaves the {width}×{height} window");
+        }
+        foreach (var root in new[] { hud.PlayPanel, hud.CompletePanel, hud.FailPanel, hud.TutorialHand, hud.Countdown.gameObject })
+            foreach (var t in root.GetComponentsInChildren<Text>(includeInactive: true))
+                Assert.True(t.fontSize * s >= 12f, $"{t.gameObject.name} is {t.fontSize * s:0.#} px on a {width}×{height} window");
+    }
+}
