@@ -157,4 +157,37 @@ public sealed class RunnerHudLayoutTests
             foreach (var t in root.GetComponentsInChildren<Text>(includeInactive: true))
                 Assert.True(t.fontSize * s >= 12f, $"{t.gameObject.name} is {t.fontSize * s:0.#} px on a {width}×{height} window");
     }
+
+    /// <summary>A fruit's "+10": inside the window and fully opaque (shadow too) for half a second, then gone; a second fruit restarts it.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(576, 720)]
+    public void PickupSplash_StaysInTheWindowAtFullOpacityForHalfASecond(int width, int height)
+    {
+        var (rt, hud) = Load(1, 1, width, height);
+        rt.Steps(140);
+        var gm = GameManager.Instance!;
+        gm.Players[gm.curplayer].GetComponent<PlayerController>()!.enabled = false; // parked: only this test's fruit count
+        var text = hud.SplashScore.GetComponent<Text>()!;
+        var colour = text.color;
+        var shadow = text.shadow;
+
+        void Pickup() { hud.SplashScore.SetActive(true); gm.SetScoreText(10); }
+        void AssertShownWhole(string when)
+        {
+            Assert.True(hud.SplashScore.activeInHierarchy, when + ": hidden");
+            var r = rt.UI.ScreenRect(text);
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{when}: {r} leaves the {width}×{height} window");
+            Assert.Equal((colour.R8, colour.G8, colour.B8, colour.A8), (text.color.R8, text.color.G8, text.color.B8, text.color.A8));
+            Assert.Equal(shadow.A8, text.shadow.A8);
+        }
+
+        Pickup();
+        for (int f = 0; f < 30; f++) { rt.Step(); AssertShownWhole($"frame {f}"); }
+        Pickup(); // already on: starts again
+        for (int f = 0; f < 30; f++) { rt.Step(); AssertShownWhole($"again, frame {f}"); }
+        rt.Steps((int)MathF.Ceiling(SplashPop.Fade * 60) + 1);
+        Assert.False(hud.SplashScore.activeSelf);
+    }
 }

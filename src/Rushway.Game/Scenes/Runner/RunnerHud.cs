@@ -84,7 +84,8 @@ public sealed class RunnerHud
         h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
         h.Countdown.gameObject.SetActive(false);
 
-        var splash = Ui.Label(hudCanvas, "SplashScore", "+10", Ui.TopLeft, new Vector2(300, 48), new Vector2(160, 60), 40, Ui.Accent);
+        // Under the coin counter it adds to, low enough that its rise and pop stay inside the window.
+        var splash = Ui.Label(hudCanvas, "SplashScore", "+10", Ui.TopLeft, new Vector2(140, 150), new Vector2(120, 56), 40, Ui.Accent);
         var hide = splash.gameObject.AddComponent(new HideHimSelf { SplahScore = splash.gameObject });
         splash.gameObject.AddComponent(new SplashPop { text = splash, hider = hide });
         splash.gameObject.SetActive(false);
