@@ -41,6 +41,14 @@ public sealed class GameManager : Component
     public GameObject? NextButton;
     public Text? CountDownText;
 
+    /// <summary>Coins this run's fruit brought (added before the finish).</summary>
+    public int FruitCoins { get; private set; }
+    /// <summary>Coins added at and after the finish (the finish bonus).</summary>
+    public int FinishCoins { get; private set; }
+    /// <summary>The time last written to the level timer, in seconds.</summary>
+    public float TimerSeconds { get; private set; }
+    private bool _completed;
+
     protected override void Start()
     {
         Instance = this;
@@ -87,6 +95,8 @@ public sealed class GameManager : Component
 
     public void SetScoreText(int coins)
     {
+        if (_completed) FinishCoins += coins;
+        else FruitCoins += coins;
         score = Prefs.GetInt(PrefKeys.Coins) + coins;
         Prefs.SetInt(PrefKeys.Coins, score);
         if (ScoreText != null) ScoreText.text = score.ToString(CultureInfo.InvariantCulture);
@@ -94,6 +104,7 @@ public sealed class GameManager : Component
 
     public void LevelCompleteFun()
     {
+        _completed = true;
         GamePlayPanel?.SetActive(false);
         CompeletePanel?.SetActive(true);
         WinParticle?.Play();
@@ -146,6 +157,7 @@ public sealed class GameManager : Component
 
     public void UpdateLevelTimer(float totalSeconds)
     {
+        TimerSeconds = totalSeconds;
         if (timeText != null) timeText.text = FormatTimer(totalSeconds);
     }
 

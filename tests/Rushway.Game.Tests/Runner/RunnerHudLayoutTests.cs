@@ -190,4 +190,112 @@ public sealed class RunnerHudLayoutTests
         rt.Steps((int)MathF.Ceiling(SplashPop.Fade * 60) + 1);
         Assert.False(hud.SplashScore.activeSelf);
     }
+
+    /// <summary>Shown texts of a panel (drawn this frame), in window pixels.</summary>
+    private static List<(Text text, UiRect rect)> ShownTexts(Runtime rt, GameObject panel) =>
+        rt.UI.BuildDrawList().Where(i => i.element is Text t && t.text.Length > 0 && IsUnder(t, panel))
+            .Select(i => ((Text)i.element, rt.UI.ScreenRect(i.element))).ToList();
+
+    private static bool IsUnder(UIElement e, GameObject root)
+    {
+        for (var t = e.transform; t != null; t = t.parent) if (t.gameObject == root) return true;
+        return false;
+    }
+
+    /// <summary>Every shown text fits its rect (measured) and no two shown texts or buttons overlap.</summary>
+    private static void AssertTidy(Runtime rt, GameObject panel, string what)
+    {
+        var texts = ShownTexts(rt, panel);
+        float s = rt.UI.ScaleFor(UiSystem.CanvasOf(panel.GetComponent<Image>()!)!);
+        foreach (var (t, r) in texts)
+            Assert.True(rt.UI.MeasureText(t.text, t.fontSize, t.bold) * s <= r.width + 0.5f, $"{what}: '{t.text}' is wider than its {r.width:0} px");
+        var boxes = texts.Where(x => x.text.transform.parent?.gameObject.GetComponent<Image>() is not { } img || img.GetComponentInChildren<Button>() == null)
+            .Select(x => (name: x.text.text, rect: x.rect))
+            .Concat(panel.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled).Select(b => (name: "a button", rect: rt.UI.ScreenRect(b))))
+            .ToList();
+        for (int a = 0; a < boxes.Count; a++)
+            for (int b = a + 1; b < boxes.Count; b++)
+                Assert.False(Touch(boxes[a].rect.Inflate(-1), boxes[b].rect.Inflate(-1)), $"{what}: '{boxes[a].name}' overlaps '{boxes[b].name}'");
+    }
+
+    private static (Runtime rt, RunnerHud hud, GameManager gm) FinishLevel(int level, int fruit, int width = 1280, int height = 720)
+    {
+        var (rt, hud) = Load(level, 1, width, height);
+        rt.Steps(130);
+        var gm = GameManager.Instance!;
+        gm.Players[gm.curplayer].GetComponent<PlayerController>()!.enabled = false; // no real pickups
+        rt.Steps(30);
+        for (int i = 0; i < fruit; i++) gm.SetScoreText(10);
+        gm.LevelCompleteFun(); // as the contact handler does: the panel, then the finish bonus
+        gm.SetScoreText(100);
+        rt.Steps(20);
+        return (rt, hud, gm);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(576, 720)]
+    public void CompletePanel_ShowsTheRunsFruitCoinsBonusAndTime(int width, int height)
+    {
+        var (rt, hud, gm) = FinishLevel(7, fruit: 3, width, height);
+        var texts = ShownTexts(rt, hud.CompletePanel).Select(x => x.text.text).ToList();
+        Assert.Contains("LEVEL COMPLETE!", texts);
+        Assert.Contains("+30", texts);
+        Assert.Contains("+100", texts);
+        Assert.Contains(GameManager.FormatTimer(gm.TimerSeconds), texts);
+        Assert.InRange(gm.TimerSeconds, 0.1f, 0.2f); // released at about 2 s and parked about ten frames later: the clock runs only while driving
+        Assert.DoesNotContain("ALL 30 LEVELS CLEARED!", texts);
+        Assert.True(hud.Next.isActiveAndEnabled && hud.CompleteRestart.isActiveAndEnabled && hud.CompleteMenu.isActiveAndEnabled);
+        AssertTidy(rt, hud.CompletePanel, "complete");
+    }
+
+    /// <summary>After level 30: Next is off and the finale's own layout shows, with the main-menu button centred where Next was not.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(576, 720)]
+    public void AfterLevel30_TheFinaleHasItsOwnPanel_WithoutAHole_AndMenuStartsAgainAtLevel1(int width, int height)
+    {
+        var (rt, hud, gm) = FinishLevel(30, fruit: 2, width, height);
+        Assert.Equal(0, rt.Prefs.GetInt(PrefKeys.Level));
+        Assert.True(hud.CompletePanel.activeInHierarchy);
+        Assert.False(hud.Next.isActiveAndEnabled);
+        Assert.False(hud.CompleteRestart.isActiveAndEnabled);
+        var texts = ShownTexts(rt, hud.CompletePanel).Select(x => x.text.text).ToList();
+        Assert.Contains("ALL 30 LEVELS CLEARED!", texts);
+        Assert.DoesNotContain("LEVEL COMPLETE!", texts);
+        Assert.Contains("+20", texts);
+        Assert.Contains("+100", texts);
+        var shownButtons = hud.CompletePanel.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled).ToList();
+        Assert.Equal(new[] { hud.CompleteMenu }, shownButtons);
+        var menu = rt.UI.ScreenRect(hud.CompleteMenu);
+        Assert.Equal(width / 2f, menu.center.X, 1);
+        AssertTidy(rt, hud.CompletePanel, "finale");
+
+        // The one button goes through the same scaling as its drawing.
+        rt.UI.BuildDrawList();
+        Assert.Same(hud.CompleteMenu, rt.UI.Raycast(menu.center) is { } hit ? hit.GetComponent<Button>() ?? hit.transform.GetChild(0).gameObject.GetComponent<Button>() : null);
+        gm.btnMainMenu();
+        Assert.Equal(1, rt.Prefs.GetInt(PrefKeys.Level));
+        Assert.True(rt.Log.Contains("Cleared Levels +1=1"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(576, 720)]
+    public void FailPanel_ShowsTheRunsFruitCoinsRoadAndTime_Tidily(int width, int height)
+    {
+        var (rt, hud) = Load(3, 2, width, height);
+        rt.Steps(160);
+        var gm = GameManager.Instance!;
+        gm.Players[gm.curplayer].GetComponent<PlayerController>()!.enabled = false;
+        gm.SetScoreText(10);
+        gm.LevelFailFun();
+        rt.Steps(5);
+        var texts = ShownTexts(rt, hud.FailPanel).Select(x => x.text.text).ToList();
+        Assert.Contains("CRASHED!", texts);
+        Assert.Contains("+10", texts);
+        Assert.Contains(texts, t => t.EndsWith('%'));
+        AssertTidy(rt, hud.FailPanel, "fail");
+    }
 }
