@@ -108,7 +108,7 @@ public sealed class RunnerHud
         var panels = Ui.Canvas(scene, "Panels Canvas", 10, Fit);
         h.CompletePanel = ResultPanel(panels, "CompeletePanel", null, Ui.Good, null);
         var level = Ui.Stretch(h.CompletePanel, "LevelContent", new UiGroup());
-        Ui.Label(level.gameObject, "Title", "LEVEL COMPLETE!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 54, Ui.Good);
+        Ui.Label(level.gameObject, "Title", "LEVEL COMPLETE!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Good);
         var levelStats = Stats(level.gameObject, -92);
         h.Next = Ui.Button(level.gameObject, "NextButton", "NEXT", Ui.Center, new Vector2(0, 75), new Vector2(300, 76), Ui.Good, () => h._gm?.BtnNext(), 36);
         h.CompleteRestart = Ui.Button(level.gameObject, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 170), new Vector2(200, 64), Ui.Blue, () => h._gm?.btnRestartGame());
@@ -118,7 +118,7 @@ public sealed class RunnerHud
         Ui.Label(finale.gameObject, "Title", "ALL 30 LEVELS CLEARED!", Ui.Center, new Vector2(0, -158), new Vector2(560, 56), 40, Ui.Accent);
         Ui.Label(finale.gameObject, "Subtitle", "You have driven the whole road.", Ui.Center, new Vector2(0, -112), new Vector2(560, 34), 24, bold: false);
         var finaleStats = Stats(finale.gameObject, -62);
-        Ui.Label(finale.gameObject, "Note", "The road starts again at level 1.", Ui.Center, new Vector2(0, 66), new Vector2(560, 30), 20, new Color(1, 1, 1, 0.8f), bold: false);
+        Ui.Label(finale.gameObject, "Note", "The road starts again at level 1.", Ui.Center, new Vector2(0, 66), new Vector2(560, 30), 18, new Color(1, 1, 1, 0.8f), bold: false);
         finale.gameObject.SetActive(false);
         // One main-menu button for both layouts: beside Restart after a level, the finale's main button after the last.
         h.CompleteMenu = Ui.Button(h.CompletePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(110, 170), new Vector2(200, 64), MenuColor, () => h._gm?.btnMainMenu());
@@ -135,7 +135,7 @@ public sealed class RunnerHud
         Ui.Label(h.FailPanel, "Title", "CRASHED!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Bad);
         Ui.Label(h.FailPanel, "Subtitle", "Coins you picked up are kept", Ui.Center, new Vector2(0, -100), new Vector2(560, 34), 24, bold: false);
         var failStats = Stats(h.FailPanel, -66, "Road driven");
-        h.FailRestart = Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 92), new Vector2(300, 76), Ui.Good, () => h._gm?.btnRestartGame(), 34);
+        h.FailRestart = Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 92), new Vector2(300, 76), Ui.Good, () => h._gm?.btnRestartGame(), 36);
         h.FailMenu = Ui.Button(h.FailPanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
         h.FailPanel.AddComponent(new CompletePanelView { stats = new[] { failStats }, failed = true });
         h.FailPanel.SetActive(false);
@@ -149,6 +149,7 @@ public sealed class RunnerHud
 
     internal static readonly Color MenuColor = Color.Hex("#ff9f1c");
 
+    // Text sizes are few on purpose: every (size, weight) is a glyph atlas of its own, baked and kept.
     private static GameObject ResultPanel(GameObject canvas, string name, string? title, Color titleColor, string? subtitle)
     {
         var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
@@ -168,7 +169,7 @@ public sealed class RunnerHud
         Text Row(string caption, float dy, Color valueColor)
         {
             Ui.Label(parent, caption + "Caption", caption, Ui.Center, new Vector2(-100, y + dy), new Vector2(196, 34), 24, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleLeft, bold: false);
-            return Ui.Label(parent, caption + "Value", "", Ui.Center, new Vector2(100, y + dy), new Vector2(196, 34), 26, valueColor, TextAnchor.MiddleRight);
+            return Ui.Label(parent, caption + "Value", "", Ui.Center, new Vector2(100, y + dy), new Vector2(196, 34), 28, valueColor, TextAnchor.MiddleRight);
         }
         return new RunStats(Row("Fruit coins", 12, Ui.Accent), Row(second, 48, Ui.Accent), Row("Time", 84, Color.White));
     }
@@ -235,7 +236,7 @@ public sealed class CompletePanelView : Component
         if (img.gameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.text = isFinale ? "CONTINUE" : "MENU";
-            label.fontSize = isFinale ? 34 : 30;
+            label.fontSize = isFinale ? 36 : 30;
         }
     }
 
