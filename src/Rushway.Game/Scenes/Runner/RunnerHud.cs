@@ -106,7 +106,7 @@ public sealed class RunnerHud
         h.TutorialHand = tut.gameObject;
 
         var panels = Ui.Canvas(scene, "Panels Canvas", 10, Fit);
-        h.CompletePanel = ResultPanel(panels, "CompeletePanel", null, Ui.Good, null);
+        h.CompletePanel = ResultPanel(panels, "CompeletePanel", Ui.Good);
         var level = Ui.Stretch(h.CompletePanel, "LevelContent", new UiGroup());
         Ui.Label(level.gameObject, "Title", "LEVEL COMPLETE!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Good);
         var levelStats = Stats(level.gameObject, -92);
@@ -115,7 +115,7 @@ public sealed class RunnerHud
 
         // After the last level: no Next, so the finale has a layout of its own, and says where Menu leads.
         var finale = Ui.Stretch(h.CompletePanel, "FinaleContent", new UiGroup());
-        Ui.Label(finale.gameObject, "Title", "ALL 30 LEVELS CLEARED!", Ui.Center, new Vector2(0, -158), new Vector2(560, 56), 40, Ui.Accent);
+        Ui.Label(finale.gameObject, "Title", "ALL " + GameManager.LevelCap.ToString(CultureInfo.InvariantCulture) + " LEVELS CLEARED!", Ui.Center, new Vector2(0, -158), new Vector2(560, 56), 40, Ui.Accent);
         Ui.Label(finale.gameObject, "Subtitle", "You have driven the whole road.", Ui.Center, new Vector2(0, -112), new Vector2(560, 34), 24, bold: false);
         var finaleStats = Stats(finale.gameObject, -62);
         Ui.Label(finale.gameObject, "Note", "The road starts again at level 1.", Ui.Center, new Vector2(0, 66), new Vector2(560, 30), 18, new Color(1, 1, 1, 0.8f), bold: false);
@@ -131,7 +131,7 @@ public sealed class RunnerHud
         });
         h.CompletePanel.SetActive(false);
 
-        h.FailPanel = ResultPanel(panels, "FailedPanel", null, Ui.Bad, null);
+        h.FailPanel = ResultPanel(panels, "FailedPanel", Ui.Bad);
         Ui.Label(h.FailPanel, "Title", "CRASHED!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Bad);
         Ui.Label(h.FailPanel, "Subtitle", "Coins you picked up are kept", Ui.Center, new Vector2(0, -100), new Vector2(560, 34), 24, bold: false);
         var failStats = Stats(h.FailPanel, -66, "Road driven");
@@ -150,14 +150,12 @@ public sealed class RunnerHud
     internal static readonly Color MenuColor = Color.Hex("#ff9f1c");
 
     // Text sizes are few on purpose: every (size, weight) is a glyph atlas of its own, baked and kept.
-    private static GameObject ResultPanel(GameObject canvas, string name, string? title, Color titleColor, string? subtitle)
+    private static GameObject ResultPanel(GameObject canvas, string name, Color rim)
     {
         var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
         var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, 20), new Vector2(600, 460), radius: 28);
-        card.outlineColor = titleColor.WithAlpha(0.9f);
+        card.outlineColor = rim.WithAlpha(0.9f);
         card.outlineWidth = 4;
-        if (title != null) Ui.Label(dim.gameObject, "Title", title, Ui.Center, new Vector2(0, -140), new Vector2(560, 80), 56, titleColor);
-        if (subtitle != null) Ui.Label(dim.gameObject, "Subtitle", subtitle, Ui.Center, new Vector2(0, -76), new Vector2(560, 40), 26, bold: false);
         return dim.gameObject;
     }
 
