@@ -167,7 +167,8 @@ public static class WindowHost
         finally
         {
             // Screenshots still being written are finished before the window (and maybe the process) goes.
-            Task.WaitAll(shots);
+            try { Task.WaitAll(shots); }
+            catch (AggregateException e) { rt.Log.Error($"Screenshot could not be written: {e.InnerException?.Message ?? e.Message}"); }
             Remove(rt.Input, input);
         }
     }
