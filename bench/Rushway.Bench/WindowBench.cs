@@ -142,6 +142,43 @@ public static class WindowBench
     }
 
     /// <summary>
+    /// The longest frame in ms around each of <paramref name="shots"/> screenshots taken mid-run (the frame that
+    /// takes it and the next few, while the PNG is written), and the median frame without one for comparison.
+    /// </summary>
+    public static (double screenshotMax, double median) MeasureScreenshotFrameMs(Runtime rt, int shots, string dir)
+    {
+        const int Gap = 40, After = 4;
+        int frames = Gap * (shots + 1);
+        var times = new List<double>(frames);
+        int frame = 0;
+        var o = Options(frames, times);
+        o.FrameStart = () =>
+        {
+            frame++;
+            if (frame % Gap == 0 && frame / Gap <= shots) rt.Rendering.RequestScreenshot(Path.Combine(dir, $"shot{frame}.png"));
+        };
+        bool own = !WindowHost.IsOpen;
+        if (own && !WindowHost.Open(Options(frames, null))) throw new InvalidOperationException("No window could be opened.");
+        try { WindowHost.Loop(rt, o); }
+        finally { if (own) WindowHost.Close(); }
+        double worst = 0;
+        var quiet = new List<double>();
+        for (int i = 0; i < times.Count; i++)
+        {
+            int f = i + 1;
+            bool near = f >= Gap && f % Gap <= After && (f - f % Gap) / Gap <= shots;
+            if (near) worst = Math.Max(worst, times[i]);
+            else if (f > 10) quiet.Add(times[i]);
+        }
+        int written = Directory.GetFiles(dir, "shot*.png").Length;
+        if (written != shots) throw new InvalidOperationException($"{written} of {shots} screenshots were written");
+        return (worst, Median(quiet));
+    }
+
+    /// <summary>Frames the bare window keeps drawing its cube after the first, for a memory baseline (set by the caller's environment).</summary>
+    public const string BareFramesVariable = "RUSHWAY_BARE_CUBE_FRAMES";
+
+    /// <summary>
     /// Milliseconds from asking for a bare window (same size and flags as the game's) to the end of its first
     /// cleared frame, in this process. Needs no window open.
     /// </summary>
@@ -159,8 +196,26 @@ public static class WindowBench
         RL.EndDrawing();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         afterFirstFrame?.Invoke();
+        if (int.TryParse(Environment.GetEnvironmentVariable(BareFramesVariable), out int more) && more > 0) DrawCube(more);
         RL.CloseWindow();
         return ms;
+    }
+
+    /// <summary>The memory baseline's frames: one lit-looking cube, turning, under a 3D camera, at 60 fps.</summary>
+    private static void DrawCube(int frames)
+    {
+        RL.SetTargetFPS(60);
+        var cam = new Camera3D(new Vector3(0, 2, -5), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+        for (int i = 0; i < frames && !RL.WindowShouldClose(); i++)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+            RL.BeginMode3D(cam);
+            RL.DrawCube(new Vector3(MathF.Sin(i * 0.02f), 0, 0), 1, 1, 1, Raylib_cs.Color.Orange);
+            RL.DrawCubeWires(new Vector3(MathF.Sin(i * 0.02f), 0, 0), 1, 1, 1, Raylib_cs.Color.Maroon);
+            RL.EndMode3D();
+            RL.EndDrawing();
+        }
     }
 
     public static double Median(List<double> values)

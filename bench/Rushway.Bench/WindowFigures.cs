@@ -27,6 +27,14 @@ public static class WindowFigures
                 // The same bare replay given only what our culling keeps: our per-frame overhead over raw draws.
                 results.Add(("bare_culled_frame_ms", bareCulled));
                 results.Add(("window_frame_vs_culled_ratio", game / bareCulled));
+                var shots = Directory.CreateTempSubdirectory("rushway-bench-shots-");
+                try
+                {
+                    var (shot, quiet) = WindowBench.MeasureScreenshotFrameMs(rt, 5, shots.FullName);
+                    results.Add(("screenshot_frame_ms", shot));
+                    results.Add(("screenshot_quiet_frame_ms", quiet));
+                }
+                finally { shots.Delete(true); }
             }
             finally { WindowBench.CloseWindow(); }
         }
@@ -46,7 +54,57 @@ public static class WindowFigures
         results.Add(("bare_startup_ms", bareStart));
 
         results.AddRange(Pacing(shipped));
+        results.AddRange(Memory(shipped ?? built));
         return results;
+    }
+
+    public static IEnumerable<(string name, double value)> MemoryOnly() =>
+        Memory(PublishGame() ?? Path.Combine(AppContext.BaseDirectory, "rushway.dll"));
+
+    // Peak resident memory of a 30 s autopilot window session against a bare Raylib window of the same size and
+    // anti-aliasing drawing one cube for as long, each in its own process.
+    private static List<(string, double)> Memory(string dll)
+    {
+        var results = new List<(string, double)>();
+        var data = Directory.CreateTempSubdirectory("rushway-bench-rss-");
+        try
+        {
+            double? game = PeakRssMb(new[] { dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800", "--data-dir", data.FullName }, null);
+            double? bare = PeakRssMb(new[] { Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll"), "--bare-window" }, "1800");
+            if (game is double g) results.Add(("window_rss_mb", g));
+            if (bare is double b) results.Add(("bare_window_rss_mb", b));
+            if (game is double g2 && bare is double b2) results.Add(("window_rss_ratio", g2 / b2));
+        }
+        finally { data.Delete(true); }
+        return results;
+    }
+
+    /// <summary>The highest VmHWM (peak resident set) a child process reports while it runs, in MiB.</summary>
+    private static double? PeakRssMb(string[] args, string? bareFrames)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (bareFrames != null) psi.Environment[WindowBench.BareFramesVariable] = bareFrames;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        long peakKb = 0;
+        var status = $"/proc/{p.Id}/status";
+        while (!p.HasExited)
+        {
+            try
+            {
+                foreach (var line in File.ReadLines(status))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal) &&
+                        long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), out long kb)) peakKb = Math.Max(peakKb, kb);
+            }
+            catch (IOException) { break; } // it ended between the check and the read
+            Thread.Sleep(20);
+        }
+        p.WaitForExit();
+        _ = output.Result;
+        _ = err.Result;
+        return p.ExitCode == 0 && peakKb > 0 ? peakKb / 1024.0 : null;
     }
 
     public static IEnumerable<(string name, double value)> PacingOnly()

@@ -120,6 +120,7 @@ public sealed class WindowHost : IHost
     {
         var input = new RaylibInputSource();
         InstallFirst(rt.Input, input);
+        var shots = new List<Task>();
         try
         {
             int ran = 0;
@@ -155,8 +156,8 @@ public sealed class WindowHost : IHost
                 o.DrawUi?.Invoke(rt);
                 trace?.Invoke("first ui drawn");
                 o.DrawOverlay?.Invoke();
-                if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt);
-                while (rt.Rendering.TryTakeScreenshotRequest(out var requested)) Capture(requested, rt);
+                if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt, shots);
+                while (rt.Rendering.TryTakeScreenshotRequest(out var requested)) Capture(requested, rt, shots);
                 RL.EndDrawing();
                 trace?.Invoke("first present");
                 rt.EndFrame();
@@ -168,14 +169,35 @@ public sealed class WindowHost : IHost
                 if (rt.QuitRequested || (o.Frames is int n && ran >= n)) break;
             }
         }
-        finally { Remove(rt.Input, input); }
+        finally
+        {
+            // Screenshots still being written are finished before the window (and maybe the process) goes.
+            try { Task.WaitAll(shots); }
+            catch (AggregateException e) { rt.Log.Error($"Screenshot could not be written: {e.InnerException?.Message ?? e.Message}"); }
+            Remove(rt.Input, input);
+        }
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
-    internal static void Capture(string path, Runtime? rt)
+    /// <summary>
+    /// Saves what has been drawn so far this frame as a PNG: the pixels are read here, on the frame thread; the
+    /// encoding and writing (most of the cost) run on a worker, added to <paramref name="pending"/> so the caller
+    /// can wait for them before the process exits.
+    /// </summary>
+    internal static void Capture(string path, Runtime? rt, List<Task>? pending = null)
     {
         Rlgl.DrawRenderBatchActive();
         var img = RL.LoadImageFromScreen();
+        var write = Task.Run(() => Write(img, path, rt));
+        if (pending == null) write.Wait();
+        else
+        {
+            pending.RemoveAll(t => t.IsCompleted);
+            pending.Add(write);
+        }
+    }
+
+    private static void Write(Image img, string path, Runtime? rt)
+    {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -19,7 +19,13 @@ internal sealed unsafe class UiFontCache
     // Raylib's own padding for TTF atlases, so glyphs drawn scaled do not bleed into their neighbours.
     private const int GlyphPadding = 4;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = BuildCodepoints(latin1: true);
+    // Display sizes (headlines, countdown digits) carry no Latin-1: at 150 px its glyphs alone double the atlas.
+    private static readonly int[] DisplayCodepoints = BuildCodepoints(latin1: false);
+    /// <summary>From this size up an atlas holds ASCII and the symbols only; anything else draws as '?'.</summary>
+    public const int DisplaySize = 64;
+
+    private static int[] CodepointsFor(int px) => px >= DisplaySize ? DisplayCodepoints : Codepoints;
     private static readonly Lazy<FontFile?> RegularFile = new(() => FontFile.Read(RegularPath));
     private static readonly Lazy<FontFile?> BoldFile = new(() => FontFile.Read(File.Exists(BoldPath) ? BoldPath : RegularPath));
 
@@ -29,11 +35,11 @@ internal sealed unsafe class UiFontCache
     private int _uploadsThisFrame;
     private UiFont? _default;
 
-    private static int[] BuildCodepoints()
+    private static int[] BuildCodepoints(bool latin1)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c); // Latin-1: é, ü, ×, ©, …
+        if (latin1) for (int c = 0xA0; c <= 0xFF; c++) list.Add(c); // Latin-1: é, ü, ×, ©, …
         list.AddRange(new[]
         {
             0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
@@ -169,19 +175,21 @@ internal sealed unsafe class UiFontCache
             var file = (bold ? BoldFile : RegularFile).Value;
             if (file == null) return null;
             GlyphInfo* glyphs;
-            fixed (int* cps = Codepoints)
-                glyphs = Raylib_cs.Raylib.LoadFontData(file.Data, file.Length, px, cps, Codepoints.Length, FontType.Default);
+            var codepoints = CodepointsFor(px);
+            fixed (int* cps = codepoints)
+                glyphs = Raylib_cs.Raylib.LoadFontData(file.Data, file.Length, px, cps, codepoints.Length, FontType.Default);
             // A file that gives no glyphs has no fallback of its own: the built-in font stands in.
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, GlyphPadding, 0);
-            // As Raylib's own loader does: each glyph's image becomes its cut of the atlas.
-            for (int i = 0; i < Codepoints.Length; i++)
+            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
+            // Text is drawn from the atlas texture alone: the glyphs' own images (Raylib keeps a copy of each) would
+            // only hold memory, as much again as the atlas.
+            for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
-            return new Baked { _glyphs = glyphs, _recs = recs, _atlas = atlas, _count = Codepoints.Length, _px = px };
+            return new Baked { _glyphs = glyphs, _recs = recs, _atlas = atlas, _count = codepoints.Length, _px = px };
         }
 
         /// <summary>Makes the texture (main thread, GL) and hands the glyphs to the font, which owns them from then on.</summary>

@@ -56,11 +56,13 @@ public static unsafe class UiRenderer
     /// </summary>
     public static void BakeFontsFor(Scene scene, int w, int h)
     {
-        float k = MathF.Min(w / 1280f, h / 720f);
         foreach (var go in scene.AllObjects())
             foreach (var c in go.Components)
                 if (c is Text t)
+                {
+                    float k = UiSystem.ScaleFor(UiSystem.CanvasOf(t), w, h);
                     Fonts.Bake(t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
+                }
     }
 
     /// <summary>Uploads finished glyph atlases if <paramref name="msLeft"/> of idle time allows it.</summary>
@@ -92,9 +94,8 @@ public static unsafe class UiRenderer
             {
                 DrawFocusRing(ref focus);
                 canvas = it.canvas;
-                var reference = canvas.referenceResolution;
-                _scale = MathF.Max(1e-6f, MathF.Min(_screenW / reference.X, _screenH / reference.Y));
-                _offset = new Vector2((_screenW - reference.X * _scale) * 0.5f, (_screenH - reference.Y * _scale) * 0.5f);
+                _scale = UiSystem.ScaleFor(canvas, _screenW, _screenH);
+                _offset = UiSystem.OffsetFor(canvas, _screenW, _screenH);
             }
             SetClip(it.clip);
             switch (it.element)

@@ -18,6 +18,7 @@ public sealed class RawInput
     public Vector2 PointerPosition;
     /// <summary>Set when the pointer went down and up again inside this frame.</summary>
     public bool PointerClicked;
+    /// <summary>Keys held at this poll; every source reports its held keys afresh each frame.</summary>
     public readonly HashSet<Key> KeysDown = new();
     /// <summary>Keys pressed during this frame (also ones already released again).</summary>
     public readonly HashSet<Key> KeysPressed = new();
@@ -29,6 +30,8 @@ public sealed class RawInput
     public void Clear()
     {
         PointerClicked = false;
+        // Held keys are reported afresh each frame: a key left in here would never come up again.
+        KeysDown.Clear();
         KeysPressed.Clear();
         Touches.Clear();
         Acceleration = null;

@@ -6,7 +6,8 @@ namespace Rushway.Engine.Input;
 
 /// <summary>
 /// Replays a script: one JSON object a line, <c>{"frame":N,"x":px,"y":px,"down":bool}</c> sets the pointer
-/// from frame N on; <c>{"frame":N,"key":"Escape"}</c> presses a key on frame N (down for that frame).
+/// from frame N on; <c>{"frame":N,"key":"Escape"}</c> presses a key on frame N (down for that frame);
+/// <c>{"frame":N,"key":"A","down":true}</c> holds a key from frame N until a line with <c>"down":false</c> lets it go.
 /// Frames count from 1, the first frame of the run.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -15,8 +16,10 @@ public sealed class ScriptedInput : IInputSource
     private bool _down;
     private Vector2 _pos;
     private bool _pointerTouched;
+    private readonly HashSet<Key> _held = new();
 
-    private readonly record struct Event(Vector2? Pos, bool? Down, Key? Key);
+    /// <summary>A pointer change, a one-frame key tap (<c>Key</c> without <c>KeyDown</c>) or a key going down or up.</summary>
+    private readonly record struct Event(Vector2? Pos, bool? Down, Key? Key, bool? KeyDown = null);
 
     public static ScriptedInput Parse(IEnumerable<string> lines)
     {
@@ -32,16 +35,19 @@ public sealed class ScriptedInput : IInputSource
                 using var doc = JsonDocument.Parse(line);
                 var o = doc.RootElement;
                 int frame = o.GetProperty("frame").GetInt32();
-                Vector2? pos = null; bool? down = null; Key? key = null;
+                Vector2? pos = null; bool? down = null;
                 if (o.TryGetProperty("x", out var x) && o.TryGetProperty("y", out var y)) pos = new Vector2(x.GetSingle(), y.GetSingle());
                 if (o.TryGetProperty("down", out var d)) down = d.GetBoolean();
                 if (o.TryGetProperty("key", out var k))
                 {
-                    if (!Enum.TryParse<Key>(k.GetString(), true, out var kk)) throw new FormatException($"unknown key '{k.GetString()}'");
-                    key = kk;
+                    if (k.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(k.GetString(), true, out var kk) || kk == Key.None || !Enum.IsDefined(kk))
+                        throw new FormatException($"unknown key '{k}'");
+                    if (pos != null) throw new FormatException("a line sets a key or the pointer, not both");
+                    s.Add(frame, new Event(null, null, kk, down));
+                    continue;
                 }
-                if (pos == null && down == null && key == null) throw new FormatException("no pointer or key");
-                s.Add(frame, new Event(pos, down, key));
+                if (pos == null && down == null) throw new FormatException("no pointer or key");
+                s.Add(frame, new Event(pos, down, null));
             }
             catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
             {
@@ -52,7 +58,10 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void AddPointer(int frame, Vector2 pos, bool down) => Add(frame, new Event(pos, down, null));
+    /// <summary>A key down for frame <paramref name="frame"/> only.</summary>
     public void AddKey(int frame, Key key) => Add(frame, new Event(null, null, key));
+    /// <summary>A key held from <paramref name="frame"/> on (<paramref name="down"/> true) or let go there (false).</summary>
+    public void SetKey(int frame, Key key, bool down) => Add(frame, new Event(null, null, key, down));
 
     private void Add(int frame, Event e)
     {
@@ -67,8 +76,15 @@ public sealed class ScriptedInput : IInputSource
             {
                 if (e.Pos is { } p) { _pos = p; _pointerTouched = true; }
                 if (e.Down is { } d) { _down = d; _pointerTouched = true; }
-                if (e.Key is { } k) { raw.KeysDown.Add(k); raw.KeysPressed.Add(k); }
+                if (e.Key is not { } k) continue;
+                if (e.KeyDown is { } held)
+                {
+                    if (held) { _held.Add(k); raw.KeysPressed.Add(k); }
+                    else _held.Remove(k);
+                }
+                else { raw.KeysDown.Add(k); raw.KeysPressed.Add(k); }
             }
+        foreach (var k in _held) raw.KeysDown.Add(k);
         if (_pointerTouched) { raw.PointerDown = _down; raw.PointerPosition = _pos; }
     }
 }

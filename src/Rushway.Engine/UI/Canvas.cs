@@ -5,7 +5,7 @@ namespace Rushway.Engine.UI;
 
 /// <summary>
 /// Root of a UI tree, drawn over the 3D view, scaled uniformly from its reference resolution to the window
-/// (scale = min(window w / ref w, window h / ref h), centred). The canvas object needs no UI element itself;
+/// (scale = min(window w / ref w, window h / ref h), centred; see <see cref="minimumSize"/> for Expand). The canvas object needs no UI element itself;
 /// elements below it are laid out in the canvas rect. Canvases draw by <see cref="sortingOrder"/> (higher on top),
 /// ties in the order they were switched on.
 /// </summary>
@@ -15,6 +15,12 @@ public sealed class Canvas : Component
     public int sortingOrder { get; set; }
     /// <summary>Letterbox keeps the reference area; Expand grows the canvas rect to the whole window.</summary>
     public CanvasScaleMode scaleMode { get; set; }
+    /// <summary>
+    /// Expand only: the reference pixels the canvas must show on each axis, however the window is shaped; the
+    /// scale is min(window w / minimumSize.x, window h / minimumSize.y). A width below the reference width keeps a
+    /// HUD readable in a narrow window instead of shrinking it with the width. Unset: the reference resolution.
+    /// </summary>
+    public Vector2? minimumSize { get; set; }
     /// <summary>Tab and the arrow keys move focus between this canvas's buttons. Turn off where arrows drive the game.</summary>
     public bool keyboardNavigation { get; set; } = true;
 

@@ -20,8 +20,7 @@ public static class ScreenButtons
             foreach (var b in canvas.gameObject.GetComponentsInChildren<Button>())
             {
                 if (!b.interactable || !b.isActiveAndEnabled) continue;
-                var r = rt.UI.GetRect(b);
-                var centre = rt.UI.CanvasToScreen(new Vector2(r.x + r.width / 2, r.y + r.height / 2), canvas);
+                var centre = rt.UI.ScreenRect(b).center;
                 if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
                 if (!Reaches(rt.UI.Raycast(centre), b)) continue;
                 found.Add(new OnScreenButton(b, LabelOf(b), centre));

@@ -8,8 +8,9 @@ namespace Rushway.Engine.UI;
 /// <summary>
 /// Lays out canvases, hit-tests the pointer through the canvas scaling, and delivers hover, press and click.
 /// <para>Reference pixels: every canvas is laid out in its reference resolution (1280×720 by default), y down.
-/// It is scaled uniformly by min(window w / ref w, window h / ref h) and centred in the window, so
-/// screen = offset + canvas × scale.</para>
+/// It is scaled uniformly by min(window w / ref w, window h / ref h) (an Expand canvas may fit a smaller
+/// <see cref="Canvas.minimumSize"/> instead) and centred in the window, so screen = offset + canvas × scale;
+/// drawing and hit-testing both go through <see cref="ScaleFor(Canvas)"/> and <see cref="OffsetFor(Canvas)"/>.</para>
 /// <para>Order: canvases by sortingOrder (ties: switch-on order), inside a canvas in hierarchy pre-order
 /// (an object's elements in component order, then its children; later siblings on top). The pointer hits
 /// the topmost enabled element with <see cref="UIElement.raycastTarget"/>; that hit belongs to the nearest
@@ -68,6 +69,25 @@ public sealed class UiSystem
     public float ScaleFor(Vector2 reference) =>
         MathF.Max(1e-6f, MathF.Min(_rt.ScreenWidth / reference.X, _rt.ScreenHeight / reference.Y));
 
+    /// <summary>Window pixels per reference pixel of <paramref name="canvas"/> (null: a 1280×720 letterboxed canvas).</summary>
+    public float ScaleFor(Canvas? canvas) => ScaleFor(canvas, _rt.ScreenWidth, _rt.ScreenHeight);
+
+    /// <summary>Pixels per reference pixel of <paramref name="canvas"/> on a target of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static float ScaleFor(Canvas? canvas, float width, float height)
+    {
+        var fit = canvas?.referenceResolution ?? ReferenceSize;
+        if (canvas is { scaleMode: CanvasScaleMode.Expand, minimumSize: { } min }) fit = Vector2.Max(Vector2.One, min);
+        return MathF.Max(1e-6f, MathF.Min(width / fit.X, height / fit.Y));
+    }
+
+    /// <summary>Where <paramref name="canvas"/>'s reference area's top-left lands on a target of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static Vector2 OffsetFor(Canvas? canvas, float width, float height)
+    {
+        var reference = canvas?.referenceResolution ?? ReferenceSize;
+        float s = ScaleFor(canvas, width, height);
+        return new Vector2((width - reference.X * s) * 0.5f, (height - reference.Y * s) * 0.5f);
+    }
+
     /// <summary>Window pixels per reference pixel of a 1280×720 canvas.</summary>
     public float CanvasScale => ScaleFor(ReferenceSize);
 
@@ -78,11 +98,14 @@ public sealed class UiSystem
         return new Vector2((_rt.ScreenWidth - reference.X * s) * 0.5f, (_rt.ScreenHeight - reference.Y * s) * 0.5f);
     }
 
+    /// <summary>Window position of <paramref name="canvas"/>'s reference area, centred in the window at its scale.</summary>
+    public Vector2 OffsetFor(Canvas? canvas) => OffsetFor(canvas, _rt.ScreenWidth, _rt.ScreenHeight);
+
     /// <summary>Window pixels to reference pixels of a 1280×720 canvas.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => ScreenToCanvas(screen, ReferenceSize);
     public Vector2 CanvasToScreen(Vector2 canvas) => CanvasToScreen(canvas, ReferenceSize);
-    public Vector2 ScreenToCanvas(Vector2 screen, Canvas canvas) => ScreenToCanvas(screen, canvas.referenceResolution);
-    public Vector2 CanvasToScreen(Vector2 point, Canvas canvas) => CanvasToScreen(point, canvas.referenceResolution);
+    public Vector2 ScreenToCanvas(Vector2 screen, Canvas canvas) => (screen - OffsetFor(canvas)) / ScaleFor(canvas);
+    public Vector2 CanvasToScreen(Vector2 point, Canvas canvas) => OffsetFor(canvas) + point * ScaleFor(canvas);
 
     public Vector2 ScreenToCanvas(Vector2 screen, Vector2 reference) => (screen - OffsetFor(reference)) / ScaleFor(reference);
     public Vector2 CanvasToScreen(Vector2 point, Vector2 reference) => OffsetFor(reference) + point * ScaleFor(reference);
@@ -90,10 +113,20 @@ public sealed class UiSystem
     /// <summary>A reference-pixel rect of <paramref name="canvas"/> in window pixels.</summary>
     public UiRect CanvasToScreen(UiRect r, Canvas? canvas)
     {
-        var reference = canvas?.referenceResolution ?? ReferenceSize;
-        float s = ScaleFor(reference);
-        var o = OffsetFor(reference);
+        float s = ScaleFor(canvas);
+        var o = OffsetFor(canvas);
         return new UiRect(o.X + r.x * s, o.Y + r.y * s, r.width * s, r.height * s);
+    }
+
+    /// <summary>Where an element is on the window: its laid-out rect in window pixels, through its canvas's scaling.</summary>
+    public UiRect ScreenRect(UIElement e) => CanvasToScreen(GetRect(e), CanvasOf(e));
+
+    /// <summary>The canvas an element is laid out on (its own object's or the nearest above it), or null.</summary>
+    public static Canvas? CanvasOf(UIElement e)
+    {
+        for (var t = e.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
     }
 
     /// <summary>The root rect elements of the canvas are laid out in (reference pixels).</summary>
@@ -101,14 +134,14 @@ public sealed class UiSystem
     {
         var reference = canvas?.referenceResolution ?? ReferenceSize;
         if (canvas == null || canvas.scaleMode == CanvasScaleMode.Letterbox) return new UiRect(0, 0, reference.X, reference.Y);
-        return WindowRect(reference);
+        return WindowRect(canvas);
     }
 
-    /// <summary>The whole window in reference pixels (wider or taller than the reference area when letterboxed).</summary>
-    private UiRect WindowRect(Vector2 reference)
+    /// <summary>The whole window in reference pixels of the canvas (wider or taller than its reference area when the shapes differ).</summary>
+    private UiRect WindowRect(Canvas canvas)
     {
-        float s = ScaleFor(reference);
-        var o = OffsetFor(reference);
+        float s = ScaleFor(canvas);
+        var o = OffsetFor(canvas);
         return new UiRect(-o.X / s, -o.Y / s, _rt.ScreenWidth / s, _rt.ScreenHeight / s);
     }
 
@@ -213,7 +246,7 @@ public sealed class UiSystem
         {
             if (!canvas.isActiveAndEnabled) continue;
             var root = CanvasRect(canvas);
-            var clip = WindowRect(canvas.referenceResolution);
+            var clip = WindowRect(canvas);
             Visit(canvas.gameObject, canvas, root, Map.Identity, Map.Identity, clip);
         }
         for (int i = 0; i < _items.Count; i++)

@@ -11,7 +11,7 @@ namespace Rushway.Game.Runner;
 
 /// <summary>
 /// A built-in player driving the same pointer a person uses: holds a drag to steer along the level's safe
-/// line, and clicks the buttons it reads on screen (Next; Try again after a crash; the menu button at the cap;
+/// line, and clicks the buttons it reads on screen (Next; Try again after a crash; Continue on the finale;
 /// Play on the menu).
 /// </summary>
 public sealed class Autopilot : IInputSource
@@ -46,7 +46,7 @@ public sealed class Autopilot : IInputSource
         if (frame < _waitUntil) return;
 
         // Buttons are found as a person finds them: by the words on the screen, most wanted first.
-        var button = ScreenButtons.FindFirst(_rt, "NEXT", "TRY AGAIN", "MENU", "PLAY");
+        var button = ScreenButtons.FindFirst(_rt, "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY");
         if (button is { } b)
         {
             _dragging = false;

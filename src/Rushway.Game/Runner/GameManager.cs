@@ -40,6 +40,14 @@ public sealed class GameManager : Component
     public GameObject? NextButton;
     public Text? CountDownText;
 
+    /// <summary>Coins this run's fruit brought (added before the finish).</summary>
+    public int FruitCoins { get; private set; }
+    /// <summary>Coins added at and after the finish (the finish bonus).</summary>
+    public int FinishCoins { get; private set; }
+    /// <summary>The time last written to the level timer, in seconds.</summary>
+    public float TimerSeconds { get; private set; }
+    private bool _completed;
+
     protected override void Start()
     {
         Instance = this;
@@ -86,12 +94,15 @@ public sealed class GameManager : Component
 
     public void SetScoreText(int coins)
     {
+        if (_completed) FinishCoins += coins;
+        else FruitCoins += coins;
         score = Prefs.AddSaturating(PrefKeys.Coins, coins);
         if (ScoreText != null) ScoreText.text = score.ToString(CultureInfo.InvariantCulture);
     }
 
     public void LevelCompleteFun()
     {
+        _completed = true;
         GamePlayPanel?.SetActive(false);
         CompeletePanel?.SetActive(true);
         WinParticle?.Play();
@@ -144,6 +155,7 @@ public sealed class GameManager : Component
 
     public void UpdateLevelTimer(float totalSeconds)
     {
+        TimerSeconds = totalSeconds;
         if (timeText != null) timeText.text = FormatTimer(totalSeconds);
     }
 

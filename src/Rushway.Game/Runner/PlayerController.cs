@@ -17,6 +17,7 @@ public sealed class PlayerController : Component
     public float baseMousePositionX;
     public float inputX;
     public int curlevel;
+    private float _lastKeySide;
 
     public PlayerController() { enabled = false; }
 
@@ -81,6 +82,10 @@ public sealed class PlayerController : Component
         // Desktop extras: keys and a gamepad stick act like a full drag; the pointer always wins.
         bool left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
         bool right = Input.GetKey(Key.D) || Input.GetKey(Key.Right);
+        // Rolling from one key onto the other holds both for a moment: the one pressed last steers.
+        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left)) _lastKeySide = -1f;
+        if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right)) _lastKeySide = 1f;
+        if (left && right) return _lastKeySide;
         if (left != right) return right ? 1f : -1f;
         if (Input.StickX is { } stick && MathF.Abs(stick) > 0.15f) return Math.Clamp(stick, -1f, 1f);
         return 0;

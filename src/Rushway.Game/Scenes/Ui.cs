@@ -15,10 +15,19 @@ public static class Ui
     public static readonly Color Blue = Color.Hex("#3d8bff");
     public static readonly Color TextShadow = new(0, 0, 0, 0.55f);
 
-    public static GameObject Canvas(Scene scene, string name, int order = 0)
+    /// <summary>
+    /// A canvas; with <paramref name="fit"/> it covers the whole window (tints reach every edge, corner pieces
+    /// sit in the corners) and is scaled so <paramref name="fit"/> reference pixels always show.
+    /// </summary>
+    public static GameObject Canvas(Scene scene, string name, int order = 0, Vector2? fit = null)
     {
         var go = scene.Create(name);
-        go.AddComponent(new Canvas { sortingOrder = order });
+        go.AddComponent(new Canvas
+        {
+            sortingOrder = order,
+            scaleMode = fit == null ? CanvasScaleMode.Letterbox : CanvasScaleMode.Expand,
+            minimumSize = fit,
+        });
         return go;
     }
 

@@ -46,6 +46,48 @@ public class UiScalingTests
         Assert.Equal(1, clicks);
     }
 
+    public static TheoryData<int, int, float> FitWindows => new()
+    {
+        // window w, h → scale of an Expand canvas that must show 840×720 reference pixels
+        { 1280, 720, 1f },
+        { 1680, 720, 1f }, // 21:9: the height decides
+        { 1100, 720, 1f }, // narrower than 16:9 but wide enough: not shrunk with the width
+        { 576, 720, 576f / 840f }, // 4:5: the width decides
+        { 2560, 1080, 1.5f },
+    };
+
+    /// <summary>An edge-anchored canvas with a minimum size: corner buttons keep their reference margins and are hit where drawn.</summary>
+    [Theory]
+    [MemberData(nameof(FitWindows))]
+    public void ExpandWithMinimumSize_ScalesToFitIt_CornerButtonsKeepMargins_AndClicksHitThem(int w, int h, float scale)
+    {
+        int clicks = 0;
+        Button? corner = null;
+        Image? tint = null;
+        var f = new UiFixture(s =>
+        {
+            var c = UiBuilder.Canvas(s, "C", 0, CanvasScaleMode.Expand);
+            c.minimumSize = new Vector2(840, 720);
+            tint = UiBuilder.Panel(c, "Tint", Color.Black);
+            corner = UiBuilder.Button(c, "B", "x", () => clicks++).At(UiAnchor.TopRight, new Vector2(-20, 30), new Vector2(100, 60));
+        }, w, h);
+        var canvas = UiSystem.CanvasOf(corner!)!;
+        Assert.Equal(scale, f.UI.ScaleFor(canvas), 5);
+        var r = f.UI.ScreenRect(corner!);
+        Assert.Equal(w - 20 * scale, r.xMax, 2);
+        Assert.Equal(30 * scale, r.y, 2);
+        var t = f.UI.ScreenRect(tint!);
+        Assert.Equal(0, t.x, 2);
+        Assert.Equal(0, t.y, 2);
+        Assert.Equal(w, t.xMax, 2);
+        Assert.Equal(h, t.yMax, 2);
+
+        f.ClickAt(new Vector2(w - 25 * scale, 35 * scale)); // 5 reference px inside the corner
+        Assert.Equal(1, clicks);
+        f.ClickAt(new Vector2(w - 10 * scale, 35 * scale)); // in the margin
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void LetterboxBar_IsNotOverUi_EvenWithFullCanvasPanel()
     {

@@ -130,4 +130,58 @@ public sealed class PlayerControllerTests
         rt.Steps(30);
         Assert.Equal(expected, pc.inputX, 5);
     }
+
+    /// <summary>Hold one key, let it go and hold the opposite one on the same frame, the next, or before letting go: the steer follows, then centres.</summary>
+    [Theory]
+    [InlineData(Key.A, Key.Right, 0, 1f)]
+    [InlineData(Key.A, Key.Right, 1, 1f)]
+    [InlineData(Key.D, Key.A, 0, -1f)]
+    [InlineData(Key.D, Key.A, 1, -1f)]
+    [InlineData(Key.Left, Key.D, 0, 1f)]
+    [InlineData(Key.Right, Key.Left, 1, -1f)]
+    [InlineData(Key.A, Key.D, -10, 1f)] // rolled over: both held for ten frames, the later one steers
+    public void Keys_SwitchingStraightToTheOppositeKey_SteersThatWay_AndLettingGoCentres(Key first, Key second, int gap, float expected)
+    {
+        var input = new ScriptedInput();
+        input.SetKey(1, first, true);
+        input.SetKey(30, first, false);
+        input.SetKey(30 + gap, second, true);
+        input.SetKey(70, second, false);
+        var (rt, pc) = Drive(input);
+        rt.Steps(19);
+        Assert.Equal(-expected, pc.inputX, 5);
+        rt.Steps(50);
+        Assert.Equal(expected, pc.inputX, 5);
+        Assert.Equal(2f * expected, pc.transform.position.X, 4);
+        rt.Steps(20);
+        Assert.Equal(0f, pc.inputX, 5);
+    }
+
+    [Fact]
+    public void Script_HeldKeyLines_HoldUntilLetGo()
+    {
+        var input = ScriptedInput.Parse(new[]
+        {
+            """{"frame":1,"key":"a","down":true}""",
+            """{"frame":20,"key":"A","down":false}""",
+        });
+        var (rt, pc) = Drive(input);
+        rt.Steps(19);
+        Assert.True(rt.Input.GetKey(Key.A));
+        Assert.Equal(-1f, pc.inputX, 5);
+        rt.Step();
+        Assert.False(rt.Input.GetKey(Key.A));
+        Assert.True(rt.Input.GetKeyUp(Key.A));
+    }
+
+    [Theory]
+    [InlineData("""{"frame":1,"key":"Nope"}""")]
+    [InlineData("""{"frame":1,"key":"999"}""")]
+    [InlineData("""{"frame":1,"key":7}""")]
+    [InlineData("""{"frame":1,"key":"A","x":3,"y":4}""")]
+    public void Script_BadKeyLines_AreRefusedWithTheLineNumber(string line)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(new[] { "", line }));
+        Assert.StartsWith("input line 2: ", e.Message);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rushway.Engine;
 using Rushway.Engine.Audio;
@@ -33,6 +34,12 @@ public sealed class RunnerHud
     private GameManager? _gm;
     private StartGame _countdown = null!;
 
+    /// <summary>
+    /// What every runner canvas keeps in view: the full height, and the width the top row of pills and the
+    /// panels need. Narrower windows scale the HUD down only as far as that width asks.
+    /// </summary>
+    public static readonly Vector2 Fit = new(840, 720);
+
     private static readonly RunLocal<RunnerHud?> _current = new();
 
     /// <summary>The HUD of this run's most recently built runner scene (tests read its panels).</summary>
@@ -46,7 +53,7 @@ public sealed class RunnerHud
         var h = new RunnerHud();
         scene.WhenLive(() => _current.Set(scene.Runtime, h));
 
-        var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0);
+        var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0, Fit);
         var play = hudCanvas.AddChild("GamePlayPanel");
         h.PlayPanel = play;
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
@@ -68,46 +75,72 @@ public sealed class RunnerHud
         var barBack = Ui.Panel(play, "DistanceBar", Ui.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
         var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
         h.Progress = Ui.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = fill, interactable = false, minValue = 0, maxValue = 1, value = 1 });
-        Ui.Label(play, "FlagIcon", "FINISH", Ui.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 16, Ui.Accent);
+        Ui.Label(play, "FlagIcon", "FINISH", Ui.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 18, Ui.Accent);
 
         var timerPill = Ui.Panel(play, "TimerPill", Ui.TopRight, new Vector2(-110, 48), new Vector2(180, 60), radius: 30);
         h.Timer = Ui.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
         play.AddComponent(new LevelTimer());
 
-        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.Center, new Vector2(0, -115), new Vector2(400, 200), 150, Ui.Accent);
+        // The digits sit above the vehicle and the hand below it, in any window shape: both are pinned to the
+        // window's top and bottom edges, and the vehicle stays in the band between them.
+        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.TopCenter, new Vector2(0, 275), new Vector2(240, 180), 150, Ui.Accent);
         h._countdown = h.Countdown.gameObject.AddComponent(new StartGame { CountDownText = h.Countdown, tickClip = sounds.CountdownTick });
         h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
         h.Countdown.gameObject.SetActive(false);
 
-        var splash = Ui.Label(hudCanvas, "SplashScore", "+10", Ui.TopLeft, new Vector2(300, 48), new Vector2(160, 60), 40, Ui.Accent);
+        // Under the coin counter it adds to, low enough that its rise and pop stay inside the window.
+        var splash = Ui.Label(hudCanvas, "SplashScore", "+10", Ui.TopLeft, new Vector2(140, 150), new Vector2(120, 56), 40, Ui.Accent);
         var hide = splash.gameObject.AddComponent(new HideHimSelf { SplahScore = splash.gameObject });
         splash.gameObject.AddComponent(new SplashPop { text = splash, hider = hide });
         splash.gameObject.SetActive(false);
         h.SplashScore = splash.gameObject;
 
-        var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5);
+        var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5, Fit);
         var tut = Ui.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
         var hand = tut.gameObject.AddChild("Hand");
         hand.AddComponent(new Image
         {
-            anchoredPosition = new Vector2(0, 70), sizeDelta = new Vector2(256, 256), raycastTarget = false,
+            anchorMin = Ui.BottomCenter, anchorMax = Ui.BottomCenter, anchoredPosition = new Vector2(0, -90), sizeDelta = new Vector2(150, 150), raycastTarget = false,
         });
         hand.AddComponent(new SpriteWhenReady { source = HandSprite.Value });
         tut.gameObject.AddComponent(new HandSway());
-        Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.Center, new Vector2(0, 220), new Vector2(700, 50), 32);
+        Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.TopCenter, new Vector2(0, 172), new Vector2(700, 40), 28);
         tut.gameObject.SetActive(false);
         h.TutorialHand = tut.gameObject;
 
-        var panels = Ui.Canvas(scene, "Panels Canvas", 10);
-        h.CompletePanel = ResultPanel(panels, "CompeletePanel", "LEVEL COMPLETE!", Ui.Good, "+100 coins");
-        h.Next = Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.BtnNext(), 36);
-        h.CompleteRestart = Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 140), new Vector2(200, 64), Ui.Blue, () => h._gm?.btnRestartGame());
-        h.CompleteMenu = Ui.Button(h.CompletePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(110, 140), new Vector2(200, 64), Color.Hex("#ff9f1c"), () => h._gm?.btnMainMenu());
+        var panels = Ui.Canvas(scene, "Panels Canvas", 10, Fit);
+        h.CompletePanel = ResultPanel(panels, "CompeletePanel", Ui.Good);
+        var level = Ui.Stretch(h.CompletePanel, "LevelContent", new UiGroup());
+        Ui.Label(level.gameObject, "Title", "LEVEL COMPLETE!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Good);
+        var levelStats = Stats(level.gameObject, -92);
+        h.Next = Ui.Button(level.gameObject, "NextButton", "NEXT", Ui.Center, new Vector2(0, 75), new Vector2(300, 76), Ui.Good, () => h._gm?.BtnNext(), 36);
+        h.CompleteRestart = Ui.Button(level.gameObject, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 170), new Vector2(200, 64), Ui.Blue, () => h._gm?.btnRestartGame());
+
+        // After the last level: no Next, so the finale has a layout of its own, and says where Menu leads.
+        var finale = Ui.Stretch(h.CompletePanel, "FinaleContent", new UiGroup());
+        Ui.Label(finale.gameObject, "Title", "ALL " + GameManager.LevelCap.ToString(CultureInfo.InvariantCulture) + " LEVELS CLEARED!", Ui.Center, new Vector2(0, -158), new Vector2(560, 56), 40, Ui.Accent);
+        Ui.Label(finale.gameObject, "Subtitle", "You have driven the whole road.", Ui.Center, new Vector2(0, -112), new Vector2(560, 34), 24, bold: false);
+        var finaleStats = Stats(finale.gameObject, -62);
+        Ui.Label(finale.gameObject, "Note", "The road starts again at level 1.", Ui.Center, new Vector2(0, 66), new Vector2(560, 30), 18, new Color(1, 1, 1, 0.8f), bold: false);
+        finale.gameObject.SetActive(false);
+        // One main-menu button for both layouts: beside Restart after a level, the finale's main button after the last.
+        h.CompleteMenu = Ui.Button(h.CompletePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(110, 170), new Vector2(200, 64), MenuColor, () => h._gm?.btnMainMenu());
+
+        h.CompletePanel.AddComponent(new CompletePanelView
+        {
+            next = h.Next.transform.parent!.gameObject, level = level.gameObject, finale = finale.gameObject,
+            card = h.CompletePanel.transform.GetChild(0).gameObject.GetComponent<Image>(), stats = new[] { levelStats, finaleStats },
+            menu = h.CompleteMenu,
+        });
         h.CompletePanel.SetActive(false);
 
-        h.FailPanel = ResultPanel(panels, "FailedPanel", "CRASHED!", Ui.Bad, "Coins you picked up are kept");
-        h.FailRestart = Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.btnRestartGame(), 34);
-        h.FailMenu = Ui.Button(h.FailPanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 140), new Vector2(200, 64), Color.Hex("#ff9f1c"), () => h._gm?.Lev_FailToMM());
+        h.FailPanel = ResultPanel(panels, "FailedPanel", Ui.Bad);
+        Ui.Label(h.FailPanel, "Title", "CRASHED!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Bad);
+        Ui.Label(h.FailPanel, "Subtitle", "Coins you picked up are kept", Ui.Center, new Vector2(0, -100), new Vector2(560, 34), 24, bold: false);
+        var failStats = Stats(h.FailPanel, -66, "Road driven");
+        h.FailRestart = Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 92), new Vector2(300, 76), Ui.Good, () => h._gm?.btnRestartGame(), 36);
+        h.FailMenu = Ui.Button(h.FailPanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
+        h.FailPanel.AddComponent(new CompletePanelView { stats = new[] { failStats }, failed = true });
         h.FailPanel.SetActive(false);
 
         var sound = scene.Create("LevelCompleteSound");
@@ -117,15 +150,29 @@ public sealed class RunnerHud
         return h;
     }
 
-    private static GameObject ResultPanel(GameObject canvas, string name, string title, Color titleColor, string subtitle)
+    internal static readonly Color MenuColor = Color.Hex("#ff9f1c");
+
+    // Text sizes are few on purpose: every (size, weight) is a glyph atlas of its own, baked and kept.
+    private static GameObject ResultPanel(GameObject canvas, string name, Color rim)
     {
         var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
-        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, 20), new Vector2(600, 440), radius: 28);
-        card.outlineColor = titleColor.WithAlpha(0.9f);
+        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, 20), new Vector2(600, 460), radius: 28);
+        card.outlineColor = rim.WithAlpha(0.9f);
         card.outlineWidth = 4;
-        Ui.Label(dim.gameObject, "Title", title, Ui.Center, new Vector2(0, -140), new Vector2(560, 80), 56, titleColor);
-        Ui.Label(dim.gameObject, "Subtitle", subtitle, Ui.Center, new Vector2(0, -76), new Vector2(560, 40), 26, bold: false);
         return dim.gameObject;
+    }
+
+    /// <summary>The run's figures, a caption and a value a row, starting at <paramref name="y"/> from the panel's centre.</summary>
+    private static RunStats Stats(GameObject parent, float y, string second = "Finish bonus")
+    {
+        var back = Ui.Panel(parent, "Stats", Ui.Center, new Vector2(0, y + 48), new Vector2(420, 112), new Color(1, 1, 1, 0.06f), 14);
+        back.outlineWidth = 0;
+        Text Row(string caption, float dy, Color valueColor)
+        {
+            Ui.Label(parent, caption + "Caption", caption, Ui.Center, new Vector2(-100, y + dy), new Vector2(196, 34), 24, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleLeft, bold: false);
+            return Ui.Label(parent, caption + "Value", "", Ui.Center, new Vector2(100, y + dy), new Vector2(196, 34), 28, valueColor, TextAnchor.MiddleRight);
+        }
+        return new RunStats(Row("Fruit coins", 12, Ui.Accent), Row(second, 48, Ui.Accent), Row("Time", 84, Color.White));
     }
 
     /// <summary>Connects the panels and texts to the play controller.</summary>
@@ -142,5 +189,75 @@ public sealed class RunnerHud
         gm.CurrentLevelText = CurrentLevel;
         gm.NextButton = Next.transform.parent!.gameObject;
         gm.CountDownText = Countdown;
+    }
+}
+
+/// <summary>The value texts of a result panel's figures; the middle one is the finish bonus, or how much of the road was driven.</summary>
+public sealed record RunStats(Text FruitCoins, Text Middle, Text Time);
+
+/// <summary>
+/// Fills a result panel with the run's figures; on the complete panel it shows the level layout, or the
+/// finale's once Next is switched off after the last level.
+/// </summary>
+public sealed class CompletePanelView : Component
+{
+    public GameObject? next, level, finale;
+    public Image? card;
+    public Button? menu;
+    public RunStats[] stats = Array.Empty<RunStats>();
+    /// <summary>The fail panel: the middle figure is the share of the road driven.</summary>
+    public bool failed;
+    private bool? _layout;
+    private (int fruit, int middle, int seconds) _shown = (-1, -1, -1);
+
+    protected override void OnEnable() => Refresh();
+
+    // The finish bonus arrives just after the panel opens, and Next goes off then too.
+    protected override void LateUpdate() => Refresh();
+
+    private static int RoadDrivenPercent(GameManager gm)
+    {
+        float total = gm.levProgress?.maxValue ?? 0;
+        return total <= 0 ? 0 : (int)Math.Clamp(MathF.Floor(100f * (1 - gm.Dist / total)), 0, 100);
+    }
+
+    private void Arrange(bool isFinale)
+    {
+        _layout = isFinale;
+        if (card != null) card.outlineColor = (isFinale ? Ui.Accent : Ui.Good).WithAlpha(0.9f);
+        if (menu?.transform.parent?.gameObject.GetComponent<Image>() is not { } img) return;
+        var colour = isFinale ? Ui.Good : RunnerHud.MenuColor;
+        img.anchoredPosition = isFinale ? new Vector2(0, 150) : new Vector2(110, 170);
+        img.sizeDelta = isFinale ? new Vector2(300, 76) : new Vector2(200, 64);
+        img.cornerRadius = img.sizeDelta.Y * 0.3f;
+        img.color = colour;
+        menu.normalColor = colour;
+        menu.highlightedColor = Color.Lerp(colour, Color.White, 0.18f);
+        menu.pressedColor = colour.Scale(0.78f);
+        if (img.gameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.text = isFinale ? "CONTINUE" : "MENU";
+            label.fontSize = isFinale ? 36 : 30;
+        }
+    }
+
+    private void Refresh()
+    {
+        bool isFinale = next != null && !next.activeSelf;
+        if (level != null && level.activeSelf == isFinale) level.SetActive(!isFinale);
+        if (finale != null && finale.activeSelf != isFinale) finale.SetActive(isFinale);
+        if (_layout != isFinale && !failed) Arrange(isFinale);
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        int middle = failed ? RoadDrivenPercent(gm) : gm.FinishCoins;
+        var now = (gm.FruitCoins, middle, (int)MathF.Round(gm.TimerSeconds));
+        if (now == _shown) return;
+        _shown = now;
+        foreach (var s in stats)
+        {
+            s.FruitCoins.text = "+" + now.FruitCoins.ToString(CultureInfo.InvariantCulture);
+            s.Middle.text = failed ? middle.ToString(CultureInfo.InvariantCulture) + "%" : "+" + middle.ToString(CultureInfo.InvariantCulture);
+            s.Time.text = GameManager.FormatTimer(gm.TimerSeconds);
+        }
     }
 }
