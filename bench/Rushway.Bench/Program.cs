@@ -16,6 +16,11 @@ public static class Program
             foreach (var (n, v) in WindowFigures.PacingOnly()) Print(n, v);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--memory")
+        {
+            foreach (var (n, v) in WindowFigures.MemoryOnly()) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--scene-change")
         {
             Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());

@@ -87,9 +87,9 @@ public sealed class SoundBank
 
     /// <summary>Builds every clip on a worker thread, so start-up does not wait for it; a clip asked for before
     /// it is ready is built (or waited for) on the spot.</summary>
-    public Task PrepareAllInBackground() => Task.Run(() => Parallel.Invoke(
-        () => _ = RunnerMusic(1), () => _ = RunnerMusic(2), () => _ = RunnerMusic(3), () => _ = MenuMusic,
-        () => _ = Effects));
+    // Only the effects: a scene's music is made by its builder, which runs on a worker, so a run holds just the
+    // loops it plays (each loop is megabytes of samples).
+    public Task PrepareAllInBackground() => Task.Run(() => _ = Effects);
 
     // ---- effects ----
 
