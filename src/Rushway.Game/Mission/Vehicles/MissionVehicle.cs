@@ -1,0 +1,316 @@
+using System.Numerics;
+using Rushway.Engine.Physics;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Game.Mission.Vehicles;
+
+/// <summary>
+/// A physics vehicle on ray-cast wheels. Before every physics step each wheel casts a ray down its suspension
+/// (course layer only, never its own body) and pushes at the contact point: spring and damper along the ground's
+/// normal, sideways grip, drive on the rear wheel, brakes on all, steering on the front. A two-wheeler is kept up
+/// by a roll torque toward the lean the turn asks for (tan lean = lateral acceleration / g), so it leans into
+/// bends about its tyres.
+/// <para>The body's origin is where the tyres meet the ground in the model's own pose, and the centre of mass sits
+/// there: the wheels' rays pass through it at any lean, and grip forces turn it without rolling it over.</para>
+/// <para>Inputs (<see cref="throttle"/>, <see cref="steer"/>, <see cref="brake"/>) are read at every step; a
+/// reverse throttle brakes while rolling forward and reverses once stopped. Upside down or on its side for more
+/// than <see cref="WreckSeconds"/> of game time, the vehicle reports <c>MissionFail(4)</c> once.</para>
+/// </summary>
+public sealed class MissionVehicle : Component
+{
+    /// <summary>Failure reason reported when the vehicle is wrecked.</summary>
+    public const int WreckedReason = 4;
+    public const float WreckSeconds = 2f;
+
+    // ---- inputs ----
+    /// <summary>-1 (reverse / brake) .. 1 (full throttle).</summary>
+    public float throttle;
+    /// <summary>-1 (full left) .. 1 (full right).</summary>
+    public float steer;
+    /// <summary>0 .. 1.</summary>
+    public float brake;
+
+    // ---- tuning (set by the template from the catalogue values) ----
+    /// <summary>Top speed on the flat, m/s.</summary>
+    public float topSpeed = 18f;
+    /// <summary>Drive acceleration below top speed, m/s².</summary>
+    public float acceleration = 6f;
+    /// <summary>Full-brake deceleration, m/s² (grip permitting).</summary>
+    public float braking = 9f;
+    /// <summary>Tyre friction coefficient (sideways and along).</summary>
+    public float grip = 1.2f;
+    /// <summary>How fast the front wheel turns toward the asked angle, rad/s.</summary>
+    public float steerRate = 3f;
+    /// <summary>Largest steering angle at walking pace, degrees (less at speed: the grip sets the limit).</summary>
+    public float maxSteerDegrees = 32f;
+    public float reverseSpeed = 5f;
+    /// <summary>Suspension travel either side of the rest pose, m.</summary>
+    public float travel = 0.12f;
+    public float dampingRatio = 0.55f;
+    /// <summary>Largest lean into a turn, degrees.</summary>
+    public float maxLeanDegrees = 48f;
+
+    // ---- readouts ----
+    /// <summary>Speed along the vehicle's heading, m/s (negative when reversing).</summary>
+    public float speed { get; private set; }
+    /// <summary>Lean to the right in degrees (negative: to the left).</summary>
+    public float leanDegrees { get; private set; }
+    /// <summary>Current front-wheel angle in degrees (positive: right).</summary>
+    public float steerDegrees => _steerAngle * MathUtil.Rad2Deg;
+    public int groundedWheels { get; private set; }
+    public bool isTwoWheeler => _wheels.Length == 2;
+    public bool isWrecked { get; private set; }
+
+    private Wheel[] _wheels = Array.Empty<Wheel>();
+    private Rigidbody? _rb;
+    private float _steerAngle;
+    private float _downTime;
+    private float _spring, _damper; // per wheel
+
+    private const float RollingResistance = 0.25f; // m/s²
+    private const float AirDrag = 0.0015f;         // per m: decel = k v²
+    private const float LateralStiffness = 0.5f;   // share of a wheel's side slip taken out per step
+    private const float TaperShare = 0.08f;        // drive fades over the last 8 % of top speed
+
+    private sealed class Wheel
+    {
+        public required Transform? Visual;
+        public required Vector3 VisualBase;    // visual centre in body space, model pose
+        public required Quaternion VisualTurn; // visual's rotation relative to the body
+        public required Vector3 Mount;         // ray origin in body space
+        public required float Radius;
+        public required bool Front;
+        public bool Grounded;
+        public RaycastHit Hit;
+        public float Spin;
+        public float Drop;                      // how far below the model pose the wheel centre hangs
+    }
+
+    protected override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>();
+        _wheels = FindWheels();
+        int n = Math.Max(1, _wheels.Length);
+        float share = (_rb?.mass ?? 1f) / n;
+        // Rest pose = model pose: the spring carries its share of the weight squeezed by one travel.
+        _spring = share * 9.81f / travel;
+        _damper = 2f * dampingRatio * MathF.Sqrt(_spring * share);
+    }
+
+    private Wheel[] FindWheels()
+    {
+        var found = new List<Wheel>();
+        foreach (var name in new[] { "WheelF", "WheelR", "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
+        {
+            var w = FindChild(transform, name);
+            if (w == null) continue;
+            var local = transform.InverseTransformPoint(w.position);
+            float r = MathF.Max(0.05f, MathF.Abs(w.lossyScale.X) / 2f);
+            found.Add(MakeWheel(w, new Vector3(local.X, r, local.Z), r, name.StartsWith("WheelF", StringComparison.Ordinal)));
+        }
+        if (found.Count is 2 or 4) return found.ToArray();
+        // No usable wheels on the model: a plain two-wheeler layout.
+        return new[] { MakeWheel(null, new Vector3(0, 0.3f, 0.68f), 0.3f, true), MakeWheel(null, new Vector3(0, 0.3f, -0.68f), 0.3f, false) };
+    }
+
+    private Wheel MakeWheel(Transform? visual, Vector3 centre, float r, bool front) => new()
+    {
+        Visual = visual,
+        VisualBase = visual != null ? transform.InverseTransformPoint(visual.position) : centre,
+        VisualTurn = visual != null ? Quaternion.Normalize(Quaternion.Conjugate(transform.rotation) * visual.rotation) : Quaternion.Identity,
+        Mount = centre + new Vector3(0, travel, 0),
+        Radius = r,
+        Front = front,
+    };
+
+    private static Transform? FindChild(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (c.gameObject.name == name) return c;
+            if (FindChild(c, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var rb = _rb;
+        if (rb == null || _wheels.Length == 0) return;
+        var physics = Runtime.Physics;
+        float dt = physics.fixedDeltaTime > 0 ? physics.fixedDeltaTime : 1f / 60f;
+        var rot = transform.rotation;
+        var pos = transform.position;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var g = physics.gravity;
+        float gLen = MathF.Max(0.1f, g.Length());
+        var worldUp = -g / gLen;
+        var v = rb.velocity;
+        speed = Vector3.Dot(v, fwd);
+
+        float th = Clamp1(throttle), st = Clamp1(steer), br = Math.Clamp(float.IsFinite(brake) ? brake : 0f, 0f, 1f);
+
+        // Steering: the grip sets how tight a turn can be at speed.
+        float wheelbase = WheelBase();
+        float aLat = grip * gLen * 0.85f;
+        float v2 = MathF.Max(speed * speed, 1f);
+        float maxSteer = MathF.Min(maxSteerDegrees * MathUtil.Deg2Rad, MathF.Atan(wheelbase * aLat / v2));
+        _steerAngle = MathUtil.MoveTowards(_steerAngle, st * maxSteer, steerRate * dt);
+        if (MathF.Abs(_steerAngle) > maxSteer) _steerAngle = MathF.CopySign(maxSteer, _steerAngle);
+
+        // Ground contact.
+        float rayLength = travel * 2f;
+        int grounded = 0;
+        foreach (var w in _wheels)
+        {
+            var mount = pos + Vector3.Transform(w.Mount, rot);
+            w.Grounded = physics.Raycast(mount, -up, rayLength + w.Radius, out w.Hit, MissionLayers.CourseMask, rb);
+            if (w.Grounded) grounded++;
+        }
+        groundedWheels = grounded;
+
+        // Drive and brake as accelerations wanted along the heading.
+        float drive = 0f, brakeAmount = br;
+        if (th > 0)
+        {
+            if (speed < -0.5f) brakeAmount = MathF.Max(brakeAmount, th);
+            else drive = acceleration * th * Taper(speed / topSpeed);
+        }
+        else if (th < 0)
+        {
+            if (speed > 0.5f) brakeAmount = MathF.Max(brakeAmount, -th);
+            else drive = -acceleration * 0.6f * -th * Taper(-speed / reverseSpeed);
+        }
+        if (brakeAmount > 0) drive = 0;
+
+        float share = rb.mass / MathF.Max(1, grounded);
+        int driven = 0;
+        foreach (var w in _wheels) if (w.Grounded && !w.Front) driven++;
+
+        foreach (var w in _wheels)
+        {
+            if (!w.Grounded) { w.Drop = rayLength; continue; }
+            var hit = w.Hit;
+            var n = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : worldUp;
+            float compression = rayLength + w.Radius - hit.distance;
+            w.Drop = travel * 2f - compression;
+            var mount = pos + Vector3.Transform(w.Mount, rot);
+            float closing = -Vector3.Dot(rb.GetPointVelocity(mount), up);
+            float load = _spring * compression + _damper * closing;
+            if (compression > rayLength * 0.9f) load += _spring * 8f * (compression - rayLength * 0.9f); // bump stop
+            load = MathF.Max(0f, load) * MathF.Max(0f, Vector3.Dot(n, up));
+            var force = n * load;
+
+            var wheelFwd = w.Front ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, _steerAngle)) : fwd;
+            var side = Vector3.Cross(n, wheelFwd);
+            if (side.LengthSquared() < 1e-8f) { rb.AddForceAtPosition(force, hit.point); continue; }
+            side = Vector3.Normalize(side);
+            var along = Vector3.Cross(side, n);
+            var vp = rb.GetPointVelocity(hit.point);
+            float vSide = Vector3.Dot(vp, side), vAlong = Vector3.Dot(vp, along);
+            float gSide = Vector3.Dot(g, side), gAlong = Vector3.Dot(g, along);
+
+            // Sideways: take out part of the slip and all of gravity's pull across the tyre.
+            float fSide = -share * (vSide * LateralStiffness / dt + gSide);
+
+            float fAlong;
+            if (brakeAmount > 0)
+            {
+                // Stop the wheel's roll (and hold it against the slope), no harder than the brake allows.
+                float want = -share * (vAlong / dt + gAlong);
+                float cap = share * braking * brakeAmount;
+                fAlong = Math.Clamp(want, -cap, cap);
+            }
+            else
+            {
+                float resist = (RollingResistance + AirDrag * vAlong * vAlong) * MathF.Sign(vAlong);
+                if (MathF.Abs(vAlong) < 0.05f) resist = 0;
+                fAlong = -share * resist;
+                if (!w.Front && driven > 0) fAlong += rb.mass * drive / driven;
+            }
+
+            // Friction circle: the tyre gives no more than grip × load.
+            float limit = grip * load;
+            float total = MathF.Sqrt(fSide * fSide + fAlong * fAlong);
+            if (total > limit && total > 0) { float k = limit / total; fSide *= k; fAlong *= k; }
+            force += side * fSide + along * fAlong;
+            rb.AddForceAtPosition(force, hit.point);
+        }
+
+        Balance(rb, up, fwd, worldUp, gLen, dt, grounded);
+        rb.WakeUp();
+        CheckWreck(up, worldUp);
+    }
+
+    private float WheelBase()
+    {
+        float front = float.MinValue, rear = float.MaxValue;
+        foreach (var w in _wheels) { front = MathF.Max(front, w.Mount.Z); rear = MathF.Min(rear, w.Mount.Z); }
+        return MathF.Max(0.5f, front - rear);
+    }
+
+    /// <summary>Keeps a two-wheeler up, leaning into the turn; in the air it only damps the tumble.</summary>
+    private void Balance(Rigidbody rb, Vector3 up, Vector3 fwd, Vector3 worldUp, float g, float dt, int grounded)
+    {
+        var flatRight = Vector3.Cross(worldUp, fwd);
+        if (flatRight.LengthSquared() < 1e-6f) { leanDegrees = 0; return; }
+        flatRight = Vector3.Normalize(flatRight);
+        float lean = MathF.Asin(Math.Clamp(Vector3.Dot(up, flatRight), -1f, 1f));
+        if (Vector3.Dot(up, worldUp) < 0) lean = MathF.CopySign(MathF.PI - MathF.Abs(lean), lean);
+        leanDegrees = lean * MathUtil.Rad2Deg;
+        if (!isTwoWheeler) return;
+
+        var w = rb.angularVelocity;
+        float yawRate = Vector3.Dot(w, worldUp);
+        float leanRate = -Vector3.Dot(w, fwd); // positive: falling to the right
+        float maxLean = maxLeanDegrees * MathUtil.Deg2Rad;
+        float target = grounded > 0 ? Math.Clamp(MathF.Atan(speed * yawRate / g), -maxLean, maxLean) : 0f;
+
+        // Down past this the rider has lost it: let it fall.
+        if (MathF.Abs(lean) > 70f * MathUtil.Deg2Rad) return;
+        float stiffness = grounded > 0 ? 90f : 25f, damping = grounded > 0 ? 16f : 7f, cap = grounded > 0 ? 120f : 30f;
+        float accel = Math.Clamp(stiffness * (target - lean) - damping * leanRate, -cap, cap);
+        rb.angularVelocity = w - fwd * (accel * dt);
+    }
+
+    private void CheckWreck(Vector3 up, Vector3 worldUp)
+    {
+        if (isWrecked) return;
+        // On its side (tilted past ~75°) or upside down.
+        if (Vector3.Dot(up, worldUp) < 0.26f) _downTime += Runtime.Physics.fixedDeltaTime;
+        else _downTime = 0;
+        if (_downTime <= WreckSeconds) return;
+        isWrecked = true;
+        GameManager2.instance?.MissionFail(WreckedReason);
+    }
+
+    /// <summary>Puts the wheel meshes where the suspension holds them, turned by steering and rolling.</summary>
+    protected override void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        foreach (var w in _wheels)
+        {
+            if (w.Visual == null) continue;
+            w.Spin += speed * dt / w.Radius;
+            if (w.Spin > MathF.Tau || w.Spin < -MathF.Tau) w.Spin %= MathF.Tau;
+            float drop = Math.Clamp(w.Drop - travel, -travel, travel);
+            var parent = w.Visual.parent;
+            var bodyPos = w.VisualBase - new Vector3(0, drop, 0);
+            var worldPos = transform.TransformPoint(bodyPos);
+            var steerTurn = w.Front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle) : Quaternion.Identity;
+            // The tyre rolls about its axle (the body's x), which is the cylinder's own y.
+            var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Spin);
+            var worldRot = transform.rotation * steerTurn * roll * w.VisualTurn;
+            if (parent != null)
+            {
+                w.Visual.localPosition = parent.InverseTransformPoint(worldPos);
+                w.Visual.localRotation = Quaternion.Conjugate(parent.rotation) * worldRot;
+            }
+        }
+    }
+
+    private static float Taper(float ratio) => Math.Clamp((1f - ratio) / TaperShare, 0f, 1f);
+
+    private static float Clamp1(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+}
