@@ -12,6 +12,7 @@ public static class GameScenes
         rt.Scenes.Register(SceneNames.MainMenu, InterimMenuScene.Build);
         rt.Scenes.Register(SceneNames.GamePlay, RunnerScene.Build);
         rt.Scenes.Register(SceneNames.Effects, EffectsScene.Build);
+        rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
     }
 
     /// <summary>The scene a run starts in when none is asked for.</summary>

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Input;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Game.Mission.Vehicles;
+
+/// <summary>
+/// Drives a mission vehicle with the controls a person has: the gamepad stick for steering and throttle, space
+/// for the brake. It follows the lap markers from the first one (the marker no other points to) along
+/// <see cref="LapTriggerScript.nextTrigger"/> to the last, then keeps going straight on through the finish; a
+/// chain that loops is followed round from the marker nearest ahead. It aims a speed-dependent distance down
+/// the marker line, slows for the bends it sees coming, and backs out when it is stuck. In coins mode the coins
+/// lie on the marker line, so following it collects them. It presses no buttons.
+/// </summary>
+public sealed class MissionAutopilot
+{
+    private readonly Runtime _rt;
+    private Scene? _scene;
+    private GameObject? _vehicleObj;
+    private readonly List<Vector3> _path = new();
+    private bool _loop;
+    private int _next;
+    private Vector3 _from;
+    private int _stuckFrames, _reverseUntil = -1;
+
+    /// <summary>Sideways acceleration it allows itself in a bend, as a share of what the tyres give.</summary>
+    public float CornerGripShare { get; set; } = 0.6f;
+
+    public MissionAutopilot(Runtime rt) { _rt = rt; }
+
+    /// <summary>The marker it is heading for (index into <see cref="Path"/>), or the path's length once past the last.</summary>
+    public int NextMarker => _next;
+    public IReadOnlyList<Vector3> Path => _path;
+
+    public void Poll(RawInput raw, int frame)
+    {
+        var vehicleObj = GameManager2.instance?.vehicleObj ?? _rt.Scenes.FindWithTag(MissionVehicleTemplates.PlayerTag);
+        var vehicle = vehicleObj?.GetComponent<MissionVehicle>();
+        if (vehicleObj == null || vehicle == null || !vehicleObj.activeInHierarchy) return;
+        var scene = _rt.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _scene) || !ReferenceEquals(vehicleObj, _vehicleObj))
+        {
+            _scene = scene;
+            _vehicleObj = vehicleObj;
+            BuildPath(vehicleObj.transform.position, vehicleObj.transform.forward);
+            _stuckFrames = 0;
+            _reverseUntil = -1;
+        }
+
+        var t = vehicleObj.transform;
+        var pos = t.position;
+        var heading = Flat(t.forward);
+        if (heading.LengthSquared() < 1e-6f) return;
+        heading = Vector3.Normalize(heading);
+        float speed = vehicle.speed;
+
+        Advance(pos);
+        var aim = AimPoint(pos, Math.Clamp(3f + 0.45f * MathF.Abs(speed), 4f, 14f));
+        var to = Flat(aim - pos);
+        float angle = to.LengthSquared() < 1e-6f ? 0 : SignedAngle(heading, Vector3.Normalize(to));
+
+        float steer = Math.Clamp(2.2f * angle, -1f, 1f);
+        float allowed = AllowedSpeed(pos, vehicle);
+        if (MathF.Abs(angle) > 0.7f) allowed = MathF.Min(allowed, 6f);
+        float throttle;
+        bool brake = false;
+        if (speed > allowed + 1.5f) { throttle = 0; brake = true; }
+        else if (speed > allowed) throttle = 0;
+        else throttle = Math.Clamp(0.3f + (allowed - speed) * 0.5f, 0f, 1f);
+
+        // Stuck against something: back out, steering the other way, then try again.
+        if (frame < _reverseUntil) { throttle = -1; steer = -steer; brake = false; }
+        else if (throttle > 0.5f && MathF.Abs(speed) < 0.8f)
+        {
+            if (++_stuckFrames > 90) { _reverseUntil = frame + 70; _stuckFrames = 0; }
+        }
+        else _stuckFrames = 0;
+
+        raw.StickX = steer;
+        raw.StickY = throttle;
+        if (brake) raw.KeysDown.Add(Key.Space);
+    }
+
+    private void BuildPath(Vector3 pos, Vector3 forward)
+    {
+        _path.Clear();
+        _loop = false;
+        _next = 0;
+        _from = pos;
+        var markers = new List<LapTriggerScript>();
+        if (_scene != null)
+            foreach (var go in _scene.AllObjects())
+                if (go.activeInHierarchy && go.GetComponent<LapTriggerScript>() is { } m) markers.Add(m);
+        if (markers.Count == 0) return;
+
+        var pointedTo = new HashSet<GameObject>();
+        foreach (var m in markers) if (m.nextTrigger != null) pointedTo.Add(m.nextTrigger);
+        var firsts = markers.Where(m => !pointedTo.Contains(m.gameObject)).ToList();
+        LapTriggerScript start;
+        if (firsts.Count > 0) start = firsts.OrderBy(m => Vector3.DistanceSquared(m.transform.position, pos)).First();
+        else
+        {
+            // A loop: begin at the nearest marker in front.
+            _loop = true;
+            start = markers.OrderBy(m => Ahead(m.transform.position - pos, forward) ? Vector3.Distance(m.transform.position, pos) : float.MaxValue).First();
+        }
+        var seen = new HashSet<GameObject>();
+        for (var m = start; m != null && seen.Add(m.gameObject); m = m.nextTrigger?.GetComponent<LapTriggerScript>())
+            _path.Add(m.transform.position);
+    }
+
+    private static bool Ahead(Vector3 d, Vector3 forward) => Vector3.Dot(d, forward) > 0;
+
+    private int Count => _path.Count;
+    private bool Done => !_loop && _next >= Count;
+    private Vector3 Point(int i) => _loop ? _path[((i % Count) + Count) % Count] : _path[Math.Min(i, Count - 1)];
+
+    /// <summary>Moves on to the next marker once it is reached or its line is crossed.</summary>
+    private void Advance(Vector3 pos)
+    {
+        for (int guard = 0; guard < 4 && Count > 0 && !Done; guard++)
+        {
+            var target = Point(_next);
+            var prev = _next == 0 ? _from : Point(_next - 1);
+            var along = Flat(target - prev);
+            var d = Flat(pos - target);
+            bool reached = d.Length() < 3.5f;
+            bool crossed = along.LengthSquared() > 1e-4f && Vector3.Dot(d, Vector3.Normalize(along)) > 0 && d.Length() < 14f;
+            if (!reached && !crossed) return;
+            _next++;
+            if (_loop && _next >= Count * 1000) _next -= Count * 1000;
+        }
+    }
+
+    /// <summary>The point <paramref name="distance"/> ahead along the marker line (past the last: straight on).</summary>
+    private Vector3 AimPoint(Vector3 pos, float distance)
+    {
+        if (Count == 0) return pos + new Vector3(0, 0, distance);
+        var here = pos;
+        float left = distance;
+        int i = _next;
+        for (int guard = 0; guard < 64; guard++)
+        {
+            if (!_loop && i >= Count) break;
+            var p = Point(i);
+            float seg = Flat(p - here).Length();
+            if (seg >= left) return here + (p - here) * (left / MathF.Max(seg, 1e-4f));
+            left -= seg;
+            here = p;
+            i++;
+        }
+        // Beyond the last marker: carry on along the last leg.
+        var dir = Count >= 2 ? Flat(_path[^1] - _path[^2]) : Flat(_path[^1] - _from);
+        if (dir.LengthSquared() < 1e-6f) dir = Vector3.UnitZ;
+        return here + Vector3.Normalize(dir) * MathF.Max(left, 4f);
+    }
+
+    /// <summary>The fastest speed from which every bend in sight can still be braked for.</summary>
+    private float AllowedSpeed(Vector3 pos, MissionVehicle v)
+    {
+        float top = v.topSpeed;
+        if (Count < 2) return top;
+        float aLat = CornerGripShare * v.grip * 9.81f;
+        float decel = 0.6f * v.braking;
+        float best = top;
+        float dist = Flat(Point(_next) - pos).Length();
+        for (int k = 0; k < 8; k++)
+        {
+            int i = _next + k;
+            if (!_loop && i >= Count - 1) break;
+            var a = k == 0 ? pos : Point(i - 1);
+            var b = Point(i);
+            var c = Point(i + 1);
+            var d1 = Flat(b - a); var d2 = Flat(c - b);
+            if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) continue;
+            float turn = MathF.Abs(SignedAngle(Vector3.Normalize(d1), Vector3.Normalize(d2)));
+            if (turn > 0.12f)
+            {
+                float radius = Math.Clamp(MathF.Min(d1.Length(), d2.Length()) * 0.5f / MathF.Tan(turn / 2f), 4f, 400f);
+                float corner = MathF.Sqrt(aLat * radius);
+                best = MathF.Min(best, MathF.Sqrt(corner * corner + 2f * decel * dist));
+            }
+            if (dist > 80f) break;
+            dist += d2.Length();
+        }
+        return MathF.Max(best, 4f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    // Positive when b lies to the right of a (seen from above, +x right of +z).
+    private static float SignedAngle(Vector3 a, Vector3 b) =>
+        MathF.Atan2(Vector3.Cross(a, b).Y, Vector3.Dot(a, b));
+}
