@@ -63,7 +63,7 @@ public static class VehicleTestScene
         }
 
         // Jump ramp on the first straight; a 10° hill on the far one.
-        Slab(course, "Ramp", ramp, new Vector3(0, 0, 40), new Vector3(0, 1.6f, 48), 8f);
+        Slab(course, "Ramp", ramp, new Vector3(0, 0, 32), new Vector3(0, 0.9f, 38), 8f);
         float rise = 15f * MathF.Tan(10f * MathUtil.Deg2Rad);
         Slab(course, "HillUp", hill, new Vector3(60, 0, 70), new Vector3(60, rise, 55), RoadWidth);
         Slab(course, "HillTop", hill, new Vector3(60, rise, 55), new Vector3(60, rise, 45), RoadWidth);

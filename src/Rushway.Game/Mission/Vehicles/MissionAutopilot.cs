@@ -6,14 +6,14 @@ using Rushway.Engine.Scenes;
 namespace Rushway.Game.Mission.Vehicles;
 
 /// <summary>
-/// Drives a mission vehicle with the controls a person has: the gamepad stick for steering and throttle, space
-/// for the brake. It follows the lap markers from the first one (the marker no other points to) along
+/// Drives a mission vehicle with the controls a person has: the gamepad stick, sideways to steer, forward for
+/// throttle and back to brake. It follows the lap markers from the first one (the marker no other points to) along
 /// <see cref="LapTriggerScript.nextTrigger"/> to the last, then keeps going straight on through the finish; a
 /// chain that loops is followed round from the marker nearest ahead. It aims a speed-dependent distance down
 /// the marker line, slows for the bends it sees coming, and backs out when it is stuck. In coins mode the coins
 /// lie on the marker line, so following it collects them. It presses no buttons.
 /// </summary>
-public sealed class MissionAutopilot
+public sealed class MissionAutopilot : IInputSource
 {
     private readonly Runtime _rt;
     private Scene? _scene;
@@ -60,17 +60,18 @@ public sealed class MissionAutopilot
         var to = Flat(aim - pos);
         float angle = to.LengthSquared() < 1e-6f ? 0 : SignedAngle(heading, Vector3.Normalize(to));
 
-        float steer = Math.Clamp(2.2f * angle, -1f, 1f);
+        // No steering in the air: it lands where it flies.
+        float steer = vehicle.groundedWheels > 0 ? Math.Clamp(2.2f * angle, -1f, 1f) : 0f;
         float allowed = AllowedSpeed(pos, vehicle);
         if (MathF.Abs(angle) > 0.7f) allowed = MathF.Min(allowed, 6f);
+        // Pulling the stick back brakes while rolling forward, as it does for a person.
         float throttle;
-        bool brake = false;
-        if (speed > allowed + 1.5f) { throttle = 0; brake = true; }
+        if (speed > allowed + 1.5f) throttle = -Math.Clamp((speed - allowed) * 0.4f, 0.3f, 1f);
         else if (speed > allowed) throttle = 0;
         else throttle = Math.Clamp(0.3f + (allowed - speed) * 0.5f, 0f, 1f);
 
         // Stuck against something: back out, steering the other way, then try again.
-        if (frame < _reverseUntil) { throttle = -1; steer = -steer; brake = false; }
+        if (frame < _reverseUntil) { throttle = -1; steer = -steer; }
         else if (throttle > 0.5f && MathF.Abs(speed) < 0.8f)
         {
             if (++_stuckFrames > 90) { _reverseUntil = frame + 70; _stuckFrames = 0; }
@@ -79,7 +80,6 @@ public sealed class MissionAutopilot
 
         raw.StickX = steer;
         raw.StickY = throttle;
-        if (brake) raw.KeysDown.Add(Key.Space);
     }
 
     private void BuildPath(Vector3 pos, Vector3 forward)

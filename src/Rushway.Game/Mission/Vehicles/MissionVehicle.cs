@@ -46,7 +46,7 @@ public sealed class MissionVehicle : Component
     public float reverseSpeed = 5f;
     /// <summary>Suspension travel either side of the rest pose, m.</summary>
     public float travel = 0.12f;
-    public float dampingRatio = 0.55f;
+    public float dampingRatio = 0.75f;
     /// <summary>Largest lean into a turn, degrees.</summary>
     public float maxLeanDegrees = 48f;
 
@@ -66,11 +66,13 @@ public sealed class MissionVehicle : Component
     private float _steerAngle;
     private float _downTime;
     private float _spring, _damper; // per wheel
+    private float _yawInertia;
 
     private const float RollingResistance = 0.25f; // m/s²
     private const float AirDrag = 0.0015f;         // per m: decel = k v²
-    private const float LateralStiffness = 0.5f;   // share of a wheel's side slip taken out per step
+    private const float LateralStiffness = 0.8f;   // share of the tyres' side slip taken out per step
     private const float TaperShare = 0.08f;        // drive fades over the last 8 % of top speed
+    private const float YawHold = 3f;              // per second
 
     private sealed class Wheel
     {
@@ -84,6 +86,9 @@ public sealed class MissionVehicle : Component
         public RaycastHit Hit;
         public float Spin;
         public float Drop;                      // how far below the model pose the wheel centre hangs
+        public float Load, SlipSide, SlipAlong, SideImpulse;
+        public bool HasFrame;
+        public Vector3 Normal, Side, Along;
     }
 
     protected override void Awake()
@@ -95,6 +100,7 @@ public sealed class MissionVehicle : Component
         // Rest pose = model pose: the spring carries its share of the weight squeezed by one travel.
         _spring = share * 9.81f / travel;
         _damper = 2f * dampingRatio * MathF.Sqrt(_spring * share);
+        _yawInertia = YawInertia(_rb?.mass ?? 1f);
     }
 
     private Wheel[] FindWheels()
@@ -188,6 +194,7 @@ public sealed class MissionVehicle : Component
         int driven = 0;
         foreach (var w in _wheels) if (w.Grounded && !w.Front) driven++;
 
+        // First pass: each tyre's frame, load and slip.
         foreach (var w in _wheels)
         {
             if (!w.Grounded) { w.Drop = rayLength; continue; }
@@ -198,21 +205,34 @@ public sealed class MissionVehicle : Component
             var mount = pos + Vector3.Transform(w.Mount, rot);
             float closing = -Vector3.Dot(rb.GetPointVelocity(mount), up);
             float load = _spring * compression + _damper * closing;
-            if (compression > rayLength * 0.9f) load += _spring * 8f * (compression - rayLength * 0.9f); // bump stop
-            load = MathF.Max(0f, load) * MathF.Max(0f, Vector3.Dot(n, up));
-            var force = n * load;
-
+            // Bump stop: stiff going in, soft coming back out, so a hard landing does not bounce the vehicle off.
+            if (compression > rayLength * 0.9f) load += _spring * (closing > 0 ? 8f : 2f) * (compression - rayLength * 0.9f);
+            w.Load = MathF.Max(0f, load) * MathF.Max(0f, Vector3.Dot(n, up));
+            w.Normal = n;
             var wheelFwd = w.Front ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, _steerAngle)) : fwd;
             var side = Vector3.Cross(n, wheelFwd);
-            if (side.LengthSquared() < 1e-8f) { rb.AddForceAtPosition(force, hit.point); continue; }
-            side = Vector3.Normalize(side);
-            var along = Vector3.Cross(side, n);
+            w.HasFrame = side.LengthSquared() > 1e-8f;
+            if (!w.HasFrame) continue;
+            w.Side = Vector3.Normalize(side);
+            w.Along = Vector3.Cross(w.Side, n);
             var vp = rb.GetPointVelocity(hit.point);
-            float vSide = Vector3.Dot(vp, side), vAlong = Vector3.Dot(vp, along);
-            float gSide = Vector3.Dot(g, side), gAlong = Vector3.Dot(g, along);
+            w.SlipSide = Vector3.Dot(vp, w.Side);
+            w.SlipAlong = Vector3.Dot(vp, w.Along);
+        }
+
+        SideImpulses(rb.mass);
+
+        // Second pass: the forces.
+        foreach (var w in _wheels)
+        {
+            if (!w.Grounded) continue;
+            var force = w.Normal * w.Load;
+            if (!w.HasFrame) { rb.AddForceAtPosition(force, w.Hit.point); continue; }
+            float gSide = Vector3.Dot(g, w.Side), gAlong = Vector3.Dot(g, w.Along);
+            float vAlong = w.SlipAlong;
 
             // Sideways: take out part of the slip and all of gravity's pull across the tyre.
-            float fSide = -share * (vSide * LateralStiffness / dt + gSide);
+            float fSide = w.SideImpulse / dt - share * gSide;
 
             float fAlong;
             if (brakeAmount > 0)
@@ -230,17 +250,70 @@ public sealed class MissionVehicle : Component
                 if (!w.Front && driven > 0) fAlong += rb.mass * drive / driven;
             }
 
-            // Friction circle: the tyre gives no more than grip × load.
-            float limit = grip * load;
-            float total = MathF.Sqrt(fSide * fSide + fAlong * fAlong);
-            if (total > limit && total > 0) { float k = limit / total; fSide *= k; fAlong *= k; }
-            force += side * fSide + along * fAlong;
-            rb.AddForceAtPosition(force, hit.point);
+            // Friction circle: the tyre gives no more than grip × load, and holding the line comes first
+            // (braking hard in a bend runs wide instead of spinning).
+            float limit = grip * w.Load;
+            fSide = Math.Clamp(fSide, -limit, limit);
+            float left = MathF.Sqrt(MathF.Max(0f, limit * limit - fSide * fSide));
+            fAlong = Math.Clamp(fAlong, -left, left);
+            force += w.Side * fSide + w.Along * fAlong;
+            rb.AddForceAtPosition(force, w.Hit.point);
         }
 
+        if (grounded > 0) HoldYaw(rb, worldUp, wheelbase, dt);
         Balance(rb, up, fwd, worldUp, gLen, dt, grounded);
+        if (grounded == 0) LevelInAir(rb, fwd, worldUp, dt);
         rb.WakeUp();
         CheckWreck(up, worldUp);
+    }
+
+    /// <summary>
+    /// Sideways impulses that take <see cref="LateralStiffness"/> of the slip out at the front and rear tyres together:
+    /// a push at one end also turns the body, so the two ends are solved as a pair (the body's yaw inertia from its
+    /// chassis box), never each as if it carried the whole vehicle.
+    /// </summary>
+    private void SideImpulses(float mass)
+    {
+        float vF = 0, vR = 0, zF = 0, zR = 0;
+        int nF = 0, nR = 0;
+        foreach (var w in _wheels)
+        {
+            w.SideImpulse = 0;
+            if (!w.Grounded || !w.HasFrame) continue;
+            if (w.Front) { vF += w.SlipSide; zF += w.Mount.Z; nF++; }
+            else { vR += w.SlipSide; zR += w.Mount.Z; nR++; }
+        }
+        if (nF + nR == 0) return;
+        float invM = 1f / mass, invI = 1f / MathF.Max(1e-3f, _yawInertia);
+        float jF = 0, jR = 0;
+        if (nF > 0) { vF /= nF; zF /= nF; }
+        if (nR > 0) { vR /= nR; zR /= nR; }
+        float a11 = invM + zF * zF * invI, a22 = invM + zR * zR * invI, a12 = invM + zF * zR * invI;
+        if (nF > 0 && nR > 0)
+        {
+            float det = a11 * a22 - a12 * a12;
+            if (MathF.Abs(det) > 1e-9f)
+            {
+                float bF = -LateralStiffness * vF, bR = -LateralStiffness * vR;
+                jF = (bF * a22 - a12 * bR) / det;
+                jR = (a11 * bR - a12 * bF) / det;
+            }
+        }
+        else if (nF > 0) jF = -LateralStiffness * vF / a11;
+        else jR = -LateralStiffness * vR / a22;
+        foreach (var w in _wheels)
+        {
+            if (!w.Grounded || !w.HasFrame) continue;
+            w.SideImpulse = w.Front ? jF / nF : jR / nR;
+        }
+    }
+
+    /// <summary>Yaw inertia of the chassis box the template gives the body (Jitter's own, for a box at the origin).</summary>
+    private float YawInertia(float mass)
+    {
+        var box = GetComponent<BoxCollider>();
+        var size = box != null ? box.size : new Vector3(0.5f, 0.75f, 1.8f);
+        return mass * (size.X * size.X + size.Z * size.Z) / 12f;
     }
 
     private float WheelBase()
@@ -248,6 +321,19 @@ public sealed class MissionVehicle : Component
         float front = float.MinValue, rear = float.MaxValue;
         foreach (var w in _wheels) { front = MathF.Max(front, w.Mount.Z); rear = MathF.Min(rear, w.Mount.Z); }
         return MathF.Max(0.5f, front - rear);
+    }
+
+    /// <summary>
+    /// A rider's feel for the rear: the yaw rate is drawn toward the one the front wheel's angle makes at this speed,
+    /// so a bump, a landing or hard braking does not send the vehicle into a spin.
+    /// </summary>
+    private void HoldYaw(Rigidbody rb, Vector3 worldUp, float wheelbase, float dt)
+    {
+        var w = rb.angularVelocity;
+        float yaw = Vector3.Dot(w, worldUp);
+        float wanted = speed * MathF.Tan(_steerAngle) / wheelbase;
+        float accel = Math.Clamp(-YawHold * (yaw - wanted), -8f, 8f);
+        rb.angularVelocity = w + worldUp * (accel * dt);
     }
 
     /// <summary>Keeps a two-wheeler up, leaning into the turn; in the air it only damps the tumble.</summary>
@@ -272,6 +358,35 @@ public sealed class MissionVehicle : Component
         float stiffness = grounded > 0 ? 90f : 25f, damping = grounded > 0 ? 16f : 7f, cap = grounded > 0 ? 120f : 30f;
         float accel = Math.Clamp(stiffness * (target - lean) - damping * leanRate, -cap, cap);
         rb.angularVelocity = w - fwd * (accel * dt);
+    }
+
+    /// <summary>In the air the rider brings the nose round to half the flight path's slope and toward where it is going,
+    /// so jumps land on both wheels, pointing the way they fly.</summary>
+    private void LevelInAir(Rigidbody rb, Vector3 fwd, Vector3 worldUp, float dt)
+    {
+        var flatFwd = fwd - worldUp * Vector3.Dot(fwd, worldUp);
+        if (flatFwd.LengthSquared() < 0.04f) return; // nose straight up or down: past saving
+        var right = Vector3.Normalize(Vector3.Cross(worldUp, fwd));
+        float pitch = MathF.Asin(Math.Clamp(Vector3.Dot(fwd, worldUp), -1f, 1f)); // nose up positive
+        var v = rb.velocity;
+        float horizontal = (v - worldUp * Vector3.Dot(v, worldUp)).Length();
+        float path = horizontal > 3f ? MathF.Atan2(Vector3.Dot(v, worldUp), horizontal) : 0f;
+        float target = Math.Clamp(0.5f * path, -0.35f, 0.35f);
+        var w = rb.angularVelocity;
+        float pitchRate = -Vector3.Dot(w, right); // nose-up rotation is negative about the right axis
+        float accel = Math.Clamp(14f * (target - pitch) - 6f * pitchRate, -12f, 12f);
+        w -= right * (accel * dt);
+        // And turns the nose to where it is flying, so it lands straight.
+        var flatV = v - worldUp * Vector3.Dot(v, worldUp);
+        if (horizontal > 3f)
+        {
+            var h = Vector3.Normalize(flatFwd);
+            float off = MathF.Atan2(Vector3.Dot(Vector3.Cross(h, flatV / horizontal), worldUp), Vector3.Dot(h, flatV / horizontal));
+            float yawRate = Vector3.Dot(w, worldUp);
+            float yawAccel = Math.Clamp(10f * off - 5f * yawRate, -10f, 10f);
+            w += worldUp * (yawAccel * dt);
+        }
+        rb.angularVelocity = w;
     }
 
     private void CheckWreck(Vector3 up, Vector3 worldUp)
