@@ -73,6 +73,7 @@ public sealed class MissionVehicle : Component
     private const float LateralStiffness = 0.8f;   // share of the tyres' side slip taken out per step
     private const float TaperShare = 0.08f;        // drive fades over the last 8 % of top speed
     private const float YawHold = 3f;              // per second
+    private const float FallenRadians = 70f * MathF.PI / 180f;
 
     private sealed class Wheel
     {
@@ -139,7 +140,10 @@ public sealed class MissionVehicle : Component
         return null;
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => PhysicsStep();
+
+    /// <summary>One step's ray casts and forces (what <see cref="FixedUpdate"/> does; the bench times it alone).</summary>
+    internal void PhysicsStep()
     {
         var rb = _rb;
         if (rb == null || _wheels.Length == 0) return;
@@ -345,16 +349,23 @@ public sealed class MissionVehicle : Component
         float lean = MathF.Asin(Math.Clamp(Vector3.Dot(up, flatRight), -1f, 1f));
         if (Vector3.Dot(up, worldUp) < 0) lean = MathF.CopySign(MathF.PI - MathF.Abs(lean), lean);
         leanDegrees = lean * MathUtil.Rad2Deg;
+        var w = rb.angularVelocity;
+        float leanRate = -Vector3.Dot(w, fwd); // positive: falling to the right
+        if (MathF.Abs(lean) > FallenRadians)
+        {
+            // Down past saving: it stays down on that side (the body would otherwise roll back up about its
+            // low centre of mass), and after a while that is a wreck.
+            float down = MathF.CopySign(MathF.PI / 2f, lean);
+            float fall = Math.Clamp(30f * (down - lean) - 8f * leanRate, -40f, 40f);
+            rb.angularVelocity = w - fwd * (fall * dt);
+            return;
+        }
         if (!isTwoWheeler) return;
 
-        var w = rb.angularVelocity;
         float yawRate = Vector3.Dot(w, worldUp);
-        float leanRate = -Vector3.Dot(w, fwd); // positive: falling to the right
         float maxLean = maxLeanDegrees * MathUtil.Deg2Rad;
         float target = grounded > 0 ? Math.Clamp(MathF.Atan(speed * yawRate / g), -maxLean, maxLean) : 0f;
 
-        // Down past this the rider has lost it: let it fall.
-        if (MathF.Abs(lean) > 70f * MathUtil.Deg2Rad) return;
         float stiffness = grounded > 0 ? 90f : 25f, damping = grounded > 0 ? 16f : 7f, cap = grounded > 0 ? 120f : 30f;
         float accel = Math.Clamp(stiffness * (target - lean) - damping * leanRate, -cap, cap);
         rb.angularVelocity = w - fwd * (accel * dt);
