@@ -1,0 +1,86 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+using Rushway.Game.Mission;
+using Rushway.Game.Mission.Vehicles;
+using Rushway.Game.Scenes;
+using Xunit.Abstractions;
+using static Rushway.Game.Tests.Mission.Vehicles.VehicleFixture;
+
+namespace Rushway.Game.Tests.Mission.Vehicles;
+
+/// <summary>The mission autopilot drives the marker line through the vehicle's own controls.</summary>
+public class AutopilotTests
+{
+    private readonly ITestOutputHelper _out;
+    public AutopilotTests(ITestOutputHelper output) { _out = output; }
+
+    // A straight, a 90° bend to the right, a straight: 10 m wide. Listed out of order on purpose.
+    private static readonly Vector2[] Course = { new(0, 60), new(0, 20), new(0, 40), new(20, 80), new(45, 80), new(70, 80) };
+    private static readonly int[] Order = { 1, 2, 0, 3, 4, 5 };
+    private const float HalfWidth = 5f;
+
+    private static void Markers(Scene s)
+    {
+        var objs = Course.Select((p, i) => s.Create("Marker" + i, new Vector3(p.X, 0, p.Y))).ToArray();
+        for (int k = 0; k < Order.Length; k++)
+            objs[Order[k]].AddComponent(new LapTriggerScript { nextTrigger = k + 1 < Order.Length ? objs[Order[k + 1]] : null });
+    }
+
+    /// <summary>Distance from the centre line: start → markers in order → on past the last.</summary>
+    private static float OffLine(Vector3 p)
+    {
+        var pts = new List<Vector2> { Vector2.Zero };
+        pts.AddRange(Order.Select(i => Course[i]));
+        pts.Add(Course[Order[^1]] + new Vector2(200, 0));
+        var q = new Vector2(p.X, p.Z);
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var a = pts[i]; var b = pts[i + 1];
+            float t = Math.Clamp(Vector2.Dot(q - a, b - a) / (b - a).LengthSquared(), 0, 1);
+            best = MathF.Min(best, Vector2.Distance(q, a + (b - a) * t));
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void FollowsTheMarkers_RoundTheBend_ToTheEnd_InsideTheTrack(int vehicle)
+    {
+        Runtime rt = null!;
+        var (r, v) = Run(Catalogue[vehicle], s => { Flat(s); Markers(s); }, at: new Vector3(0, 0.02f, 0),
+            before: x => { rt = x; x.Input.AddSource(new MissionAutopilot(x)); });
+        float worst = 0, seconds = -1;
+        for (int i = 0; i < 60 * 30 && seconds < 0; i++)
+        {
+            r.Step();
+            worst = MathF.Max(worst, OffLine(v.transform.position));
+            if (v.transform.position.X > 75f) seconds = i / 60f;
+        }
+        _out.WriteLine($"{Catalogue[vehicle].Name}: end in {seconds:F1} s, at most {worst:F2} m off the line");
+        Assert.True(seconds > 0, $"never reached the end; stopped at {v.transform.position}");
+        Assert.True(worst < HalfWidth - 0.5f, $"left the track: {worst:F2} m off the line");
+        Assert.True(v.transform.up.Y > 0.5f);
+    }
+
+    [Fact]
+    public void DrivesTheDeveloperLoop_LapAfterLap()
+    {
+        var rt = new Runtime { RethrowHookExceptions = true };
+        GameRuntime.Attach(rt, GameSettings.Defaults);
+        rt.Prefs.SetInt(PrefKeys.CurrentVehicle, 3);
+        var pilot = new MissionAutopilot(rt);
+        rt.Input.AddSource(pilot);
+        rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
+        rt.Scenes.LoadImmediately(VehicleTestScene.Name);
+        var first = rt.Scenes.FindWithTag(MissionVehicleTemplates.PlayerTag);
+        rt.Steps(60 * 40);
+        // A loop has no first marker: it is followed round and round; no reset (wreck or fall) on the way.
+        Assert.Same(first, rt.Scenes.FindWithTag(MissionVehicleTemplates.PlayerTag));
+        Assert.True(pilot.NextMarker >= 2 * VehicleTestScene.Loop.Length, $"only {pilot.NextMarker} markers passed");
+    }
+}
