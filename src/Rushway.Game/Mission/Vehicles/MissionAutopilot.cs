@@ -25,7 +25,7 @@ public sealed class MissionAutopilot : IInputSource
     private int _stuckFrames, _reverseUntil = -1;
 
     /// <summary>Sideways acceleration it allows itself in a bend, as a share of what the tyres give.</summary>
-    public float CornerGripShare { get; set; } = 0.6f;
+    public float CornerGripShare { get; set; } = 0.5f;
 
     public MissionAutopilot(Runtime rt) { _rt = rt; }
 
@@ -64,6 +64,8 @@ public sealed class MissionAutopilot : IInputSource
         float steer = vehicle.groundedWheels > 0 ? Math.Clamp(2.2f * angle, -1f, 1f) : 0f;
         float allowed = AllowedSpeed(pos, vehicle);
         if (MathF.Abs(angle) > 0.7f) allowed = MathF.Min(allowed, 6f);
+        // At full lock and still not round: the bend is tighter than it looked, so ease off.
+        if (MathF.Abs(steer) > 0.95f && MathF.Abs(angle) > 0.25f) allowed = MathF.Min(allowed, MathF.Max(6f, speed - 2f));
         // Pulling the stick back brakes while rolling forward, as it does for a person.
         float throttle;
         if (speed > allowed + 1.5f) throttle = -Math.Clamp((speed - allowed) * 0.4f, 0.3f, 1f);
