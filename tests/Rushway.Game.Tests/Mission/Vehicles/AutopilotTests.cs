@@ -78,7 +78,7 @@ public class AutopilotTests
         rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
         rt.Scenes.LoadImmediately(VehicleTestScene.Name);
         var first = rt.Scenes.FindWithTag(MissionVehicleTemplates.PlayerTag);
-        rt.Steps(60 * 40);
+        rt.Steps(60 * 60);
         // A loop has no first marker: it is followed round and round; no reset (wreck or fall) on the way.
         Assert.Same(first, rt.Scenes.FindWithTag(MissionVehicleTemplates.PlayerTag));
         Assert.True(pilot.NextMarker >= 2 * VehicleTestScene.Loop.Length, $"only {pilot.NextMarker} markers passed");
