@@ -73,6 +73,7 @@ public sealed class MissionVehicle : Component
     private const float LateralStiffness = 0.8f;   // share of the tyres' side slip taken out per step
     private const float TaperShare = 0.08f;        // drive fades over the last 8 % of top speed
     private const float YawHold = 3f;              // per second
+    private const float RayLift = 0.6f;            // m above the mount the wheel rays start
     private const float FallenRadians = 70f * MathF.PI / 180f;
 
     private sealed class Wheel
@@ -175,7 +176,10 @@ public sealed class MissionVehicle : Component
         foreach (var w in _wheels)
         {
             var mount = pos + Vector3.Transform(w.Mount, rot);
-            w.Grounded = physics.Raycast(mount, -up, rayLength + w.Radius, out w.Hit, MissionLayers.CourseMask, rb);
+            // Cast from well inside the body: after a hard landing the mount itself may be below the surface,
+            // and a ray that starts inside the ground would not see it.
+            w.Grounded = physics.Raycast(mount + up * RayLift, -up, RayLift + rayLength + w.Radius, out w.Hit, MissionLayers.CourseMask, rb);
+            if (w.Grounded) w.Hit.distance -= RayLift;
             if (w.Grounded) grounded++;
         }
         groundedWheels = grounded;

@@ -213,6 +213,32 @@ public class VehicleBehaviourTests
         Assert.True(v.transform.up.Y > 0.99f, $"up {v.transform.up}");
     }
 
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void OffTheEndOfA15DegreeRampAtFullSpeed_LandsUprightAndStraight(int index, bool defaultLayout)
+    {
+        SceneBuilder build = s =>
+        {
+            Flat(s);
+            // Rises 2 m over 7.5 m, then stops: a jump.
+            var a = new Vector3(0, 0, 0); var b = new Vector3(0, 7.5f * MathF.Tan(15f * MathUtil.Deg2Rad), 7.5f);
+            var rot = MathUtil.LookRotation(b - a, Vector3.UnitY);
+            Ground(s, "Ramp", (a + b) / 2 - Vector3.Transform(Vector3.UnitY, rot) * 0.3f, new Vector3(8, 0.6f, (b - a).Length()), rot);
+        };
+        var (rt, v) = Run(Catalogue[index], build, at: new Vector3(0, 0.02f, -120), shape: defaultLayout ? NoWheels : null);
+        v.Hold();
+        v.throttle = 1;
+        float highest = 0;
+        for (int i = 0; i < 60 * 14; i++) { rt.Step(); highest = MathF.Max(highest, v.transform.position.Y); }
+        var f = v.transform.forward;
+        Assert.True(highest > 2f, $"never left the ground (highest {highest})");
+        Assert.True(v.transform.position.Z > 60f, $"stopped at z {v.transform.position.Z}");
+        Assert.False(v.isWrecked);
+        Assert.True(v.transform.up.Y > 0.999f, $"up {v.transform.up}");
+        Assert.InRange(MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, -3f, 3f);
+        Assert.InRange(v.transform.position.X, -3f, 3f); // 130 m down the road
+    }
+
     /// <summary>Drives up to <paramref name="from"/> m/s, then brakes fully: metres travelled until it stops.</summary>
     private static float StoppingDistance(Runtime rt, MissionVehicle v, float from)
     {
