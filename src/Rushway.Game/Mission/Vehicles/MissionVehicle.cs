@@ -208,7 +208,9 @@ public sealed class MissionVehicle : Component
             if (!w.Grounded) { w.Drop = rayLength; continue; }
             var hit = w.Hit;
             var n = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : worldUp;
-            float compression = rayLength + w.Radius - hit.distance;
+            // A hit above the mount (a kerb or an obstacle's top met by the front of the ray) counts as full bump,
+            // not as a spring squeezed past its length, which would fling the vehicle up.
+            float compression = MathF.Min(rayLength + w.Radius - hit.distance, rayLength * 1.5f);
             w.Drop = travel * 2f - compression;
             var mount = pos + Vector3.Transform(w.Mount, rot);
             float closing = -Vector3.Dot(rb.GetPointVelocity(mount), up);

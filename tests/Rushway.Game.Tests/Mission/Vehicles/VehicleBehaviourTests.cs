@@ -239,6 +239,29 @@ public class VehicleBehaviourTests
         Assert.InRange(v.transform.position.X, -3f, 3f); // 130 m down the road
     }
 
+    [Theory]
+    [InlineData(0, 0.15f)]
+    [InlineData(0, 0.4f)]
+    [InlineData(5, 0.4f)]
+    [InlineData(0, 1.0f)]
+    public void IntoAKerbOrABlockAt12_BumpsOrStops_ButIsNeverFlungUp(int index, float height)
+    {
+        var (rt, v) = Run(Catalogue[index], s =>
+        {
+            Flat(s);
+            Ground(s, "Block", new Vector3(0, height / 2, 30), new Vector3(10, height, 2));
+        }, at: new Vector3(0, 0.02f, 0));
+        v.Hold();
+        v.throttle = 1;
+        for (int i = 0; i < 600 && v.speed < 12; i++) rt.Step();
+        v.throttle = 0.3f;
+        float highest = 0;
+        for (int i = 0; i < 60 * 5; i++) { rt.Step(); highest = MathF.Max(highest, v.transform.position.Y); }
+        _out.WriteLine($"{height} m block: highest {highest:F2} m, ends at z {v.transform.position.Z:F1}, up {v.transform.up.Y:F3}");
+        Assert.True(highest < height + 1.2f, $"flung to {highest} m");
+        Assert.True(v.transform.up.Y > 0.9f, $"up {v.transform.up}");
+    }
+
     /// <summary>Drives up to <paramref name="from"/> m/s, then brakes fully: metres travelled until it stops.</summary>
     private static float StoppingDistance(Runtime rt, MissionVehicle v, float from)
     {
