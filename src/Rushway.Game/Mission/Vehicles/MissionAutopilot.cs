@@ -10,8 +10,9 @@ namespace Rushway.Game.Mission.Vehicles;
 /// throttle and back to brake. It follows the lap markers from the first one (the marker no other points to) along
 /// <see cref="LapTriggerScript.nextTrigger"/> to the last, then keeps going straight on through the finish; a
 /// chain that loops is followed round from the marker nearest ahead. It aims a speed-dependent distance down
-/// the marker line, slows for the bends it sees coming, and backs out when it is stuck. In coins mode the coins
-/// lie on the marker line, so following it collects them. It presses no buttons.
+/// the marker line, slows for the bends it sees coming, and backs out when it is stuck. In coins mode (a stored
+/// "Mode" other than 0 and 1) the coins lie along the line; it also steers through any coin (tagged "Coin") a little
+/// ahead and near its way, so corners the line cuts do not leave coins behind. It presses no buttons.
 /// </summary>
 public sealed class MissionAutopilot : IInputSource
 {
@@ -22,7 +23,12 @@ public sealed class MissionAutopilot : IInputSource
     private bool _loop;
     private int _next;
     private Vector3 _from;
-    private int _stuckFrames, _reverseUntil = -1;
+    private int _stuckFrames, _reverseUntil = -1, _retryAt;
+    private bool _coinsMode;
+    private readonly List<GameObject> _coins = new();
+
+    /// <summary>The tag coins-mode pickups carry.</summary>
+    public const string CoinTag = "Coin";
 
     /// <summary>Sideways acceleration it allows itself in a bend, as a share of what the tyres give.</summary>
     public float CornerGripShare { get; set; } = 0.5f;
@@ -39,8 +45,11 @@ public sealed class MissionAutopilot : IInputSource
         var vehicle = vehicleObj?.GetComponent<MissionVehicle>();
         if (vehicleObj == null || vehicle == null || !vehicleObj.activeInHierarchy) return;
         var scene = _rt.Scenes.ActiveScene;
-        if (!ReferenceEquals(scene, _scene) || !ReferenceEquals(vehicleObj, _vehicleObj))
+        // Levels may finish building after the vehicle appears: look again while there is no line to follow.
+        bool retry = _path.Count == 0 && frame >= _retryAt;
+        if (!ReferenceEquals(scene, _scene) || !ReferenceEquals(vehicleObj, _vehicleObj) || retry)
         {
+            _retryAt = frame + 30;
             _scene = scene;
             _vehicleObj = vehicleObj;
             BuildPath(vehicleObj.transform.position, vehicleObj.transform.forward);
@@ -57,12 +66,16 @@ public sealed class MissionAutopilot : IInputSource
 
         Advance(pos);
         var aim = AimPoint(pos, Math.Clamp(3f + 0.45f * MathF.Abs(speed), 4f, 14f));
+        bool chasing = false;
+        if (_coinsMode && NextCoin(pos, heading, aim) is { } coin) { aim = coin; chasing = true; }
         var to = Flat(aim - pos);
         float angle = to.LengthSquared() < 1e-6f ? 0 : SignedAngle(heading, Vector3.Normalize(to));
 
         // No steering in the air: it lands where it flies.
         float steer = vehicle.groundedWheels > 0 ? Math.Clamp(2.2f * angle, -1f, 1f) : 0f;
         float allowed = AllowedSpeed(pos, vehicle);
+        if (_coinsMode) allowed = MathF.Min(allowed, CoinsModeSpeed);
+        if (chasing && MathF.Abs(angle) > 0.2f) allowed = MathF.Min(allowed, 10f); // a coin off to the side: slow to reach it
         if (MathF.Abs(angle) > 0.7f) allowed = MathF.Min(allowed, 6f);
         // At full lock and still not round: the bend is tighter than it looked, so ease off.
         if (MathF.Abs(steer) > 0.95f && MathF.Abs(angle) > 0.25f) allowed = MathF.Min(allowed, MathF.Max(6f, speed - 2f));
@@ -84,8 +97,44 @@ public sealed class MissionAutopilot : IInputSource
         raw.StickY = throttle;
     }
 
+    /// <summary>
+    /// In coins mode, a coin (tagged "Coin") still out there a little ahead and near the way to the aim point:
+    /// steering through it picks it up where the marker line cuts a corner the coins go round.
+    /// </summary>
+    private Vector3? NextCoin(Vector3 pos, Vector3 heading, Vector3 aim)
+    {
+        Vector3? best = null;
+        float bestAhead = float.MaxValue;
+        var toAim = Flat(aim - pos);
+        float aimDist = toAim.Length();
+        if (aimDist < 1e-3f) return null;
+        var dir = toAim / aimDist;
+        foreach (var c in _coins)
+        {
+            if (c.IsDestroyed || !c.activeInHierarchy) continue;
+            var d = Flat(c.transform.position - pos);
+            float ahead = Vector3.Dot(d, heading);
+            if (ahead < 1.5f || ahead > CoinLookAhead) continue;
+            float off = (d - dir * Vector3.Dot(d, dir)).Length(); // away from the line to the aim point
+            if (off > CoinReach || ahead >= bestAhead) continue;
+            best = c.transform.position;
+            bestAhead = ahead;
+        }
+        return best;
+    }
+
+    private const float CoinLookAhead = 18f, CoinReach = 4f;
+    /// <summary>In coins mode it holds back a little, so jumps do not carry it over coins and it can swerve to them.</summary>
+    private const float CoinsModeSpeed = 18f;
+
     private void BuildPath(Vector3 pos, Vector3 forward)
     {
+        _coins.Clear();
+        int mode = _rt.Prefs.GetInt(Rushway.Game.Core.PrefKeys.MissionMode);
+        _coinsMode = mode != 0 && mode != 1;
+        if (_coinsMode && _scene != null)
+            foreach (var go in _scene.AllObjects())
+                if (go.CompareTag(CoinTag)) _coins.Add(go);
         _path.Clear();
         _loop = false;
         _next = 0;
@@ -163,7 +212,8 @@ public sealed class MissionAutopilot : IInputSource
     {
         float top = v.topSpeed;
         if (Count < 2) return top;
-        float aLat = CornerGripShare * v.grip * 9.81f;
+        // Coins sit on the inside of bends: take them slower, to hold the tighter line.
+        float aLat = CornerGripShare * (_coinsMode ? 0.75f : 1f) * v.grip * 9.81f;
         float decel = 0.6f * v.braking;
         float best = top;
         float dist = Flat(Point(_next) - pos).Length();

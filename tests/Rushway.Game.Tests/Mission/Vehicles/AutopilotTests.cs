@@ -67,6 +67,48 @@ public class AutopilotTests
         Assert.True(v.transform.up.Y > 0.5f);
     }
 
+    /// <summary>A test pickup: tagged as coins are, gone once the vehicle touches it.</summary>
+    private sealed class Pickup : Component
+    {
+        protected internal override void OnTriggerEnter(Rushway.Engine.Physics.Collider other)
+        {
+            if (other.attachedRigidbody?.gameObject.CompareTag(MissionVehicleTemplates.PlayerTag) == true) gameObject.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    [InlineData(1, false)] // not coins mode: it keeps to the marker line and leaves the inside coins
+    public void InCoinsMode_SteersThroughCoinsOnTheInsideOfTheBend(int mode, bool collectsAll)
+    {
+        var coins = new List<GameObject>();
+        var (rt, v) = Run(Catalogue[5], s =>
+        {
+            Flat(s);
+            Markers(s);
+            // Coins round the inside of the bend, up to 3 m off the marker line, as a curved driving line puts them.
+            foreach (var p in new[] { new Vector3(0, 1, 25), new Vector3(2.5f, 1, 62), new Vector3(12.1f, 1, 67.9f), new Vector3(21, 1, 77), new Vector3(40, 1, 77.5f) })
+            {
+                var c = s.Create("Coin", p);
+                c.tag = MissionAutopilot.CoinTag;
+                c.layer = MissionLayers.Pickup;
+                c.AddComponent(new Rushway.Engine.Physics.SphereCollider { radius = 1.2f, isTrigger = true });
+                c.AddComponent<Pickup>();
+                coins.Add(c);
+            }
+        }, at: new Vector3(0, 0.02f, 0), before: x =>
+        {
+            x.Prefs.SetInt(PrefKeys.MissionMode, mode);
+            x.Input.AddSource(new MissionAutopilot(x));
+        });
+        for (int i = 0; i < 60 * 30 && v.transform.position.X < 75f; i++) rt.Step();
+        int left = coins.Count(c => c.activeSelf);
+        Assert.True(v.transform.position.X >= 75f, "never reached the end");
+        if (collectsAll) Assert.Equal(0, left);
+        else Assert.True(left > 0, "collected every coin without looking for them");
+    }
+
     [Fact]
     public void DrivesTheDeveloperLoop_LapAfterLap()
     {
