@@ -14,13 +14,14 @@ namespace Rushway.Game.Mission.Vehicles;
 public sealed class MissionCamera : Component
 {
     public Transform? target;
-    public float distance = 5.2f;
-    public float height = 2.1f;
+    public float distance = 4.3f;
+    public float height = 1.8f;
     /// <summary>Height above the vehicle's origin the camera looks at.</summary>
     public float lookHeight = 0.9f;
-    /// <summary>How quickly the camera catches up, per second.</summary>
+    /// <summary>How quickly the camera's height catches up, per second.</summary>
     public float follow = 5f;
-    public float turnFollow = 4f;
+    /// <summary>How quickly it swings round behind a turning vehicle, per second.</summary>
+    public float turnFollow = 3f;
 
     private const float GroundClearance = 0.4f;
     private const float WallMargin = 0.3f;
@@ -47,7 +48,10 @@ public sealed class MissionCamera : Component
 
         var look = t.position + new Vector3(0, lookHeight, 0);
         var wanted = t.position - _heading * distance + new Vector3(0, height, 0);
-        _position = snap ? wanted : Vector3.Lerp(_position, wanted, 1f - MathF.Exp(-follow * dt));
+        // Held at its distance (the heading is what is smoothed), so the vehicle keeps its size on screen at any
+        // speed; only the height eases, so bumps and landings do not shake the view.
+        float y = snap ? wanted.Y : MathUtil.Lerp(_position.Y, wanted.Y, 1f - MathF.Exp(-follow * dt));
+        _position = new Vector3(wanted.X, y, wanted.Z);
         _position = Clear(look, _position);
         transform.position = _position;
         var dir = look - _position;
