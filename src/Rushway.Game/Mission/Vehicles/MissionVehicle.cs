@@ -62,6 +62,11 @@ public sealed class MissionVehicle : Component
     public bool isWrecked { get; private set; }
 
     private Wheel[] _wheels = Array.Empty<Wheel>();
+    private Transform? _rider;
+    private (Vector3 position, Quaternion rotation) _riderPose;
+    private Vector3 _seat;
+    /// <summary>Share of the lean the rider takes back, turning about the seat with his head up into the bend.</summary>
+    public float riderCounter = 0.3f;
     private Rigidbody? _rb;
     private float _steerAngle;
     private float _downTime;
@@ -97,6 +102,12 @@ public sealed class MissionVehicle : Component
     {
         _rb = GetComponent<Rigidbody>();
         _wheels = FindWheels();
+        _rider = FindChild(transform, "Rider");
+        if (_rider != null)
+        {
+            _riderPose = (_rider.localPosition, _rider.localRotation);
+            _seat = _rider.childCount > 0 ? _rider.GetChild(0).localPosition : Vector3.Zero;
+        }
         int n = Math.Max(1, _wheels.Length);
         float share = (_rb?.mass ?? 1f) / n;
         // Rest pose = model pose: the spring carries its share of the weight squeezed by one travel.
@@ -417,10 +428,17 @@ public sealed class MissionVehicle : Component
         GameManager2.instance?.MissionFail(WreckedReason);
     }
 
-    /// <summary>Puts the wheel meshes where the suspension holds them, turned by steering and rolling.</summary>
+    /// <summary>Puts the wheel meshes where the suspension holds them, turned by steering and rolling, and sits the
+    /// rider a little up out of the lean.</summary>
     protected override void LateUpdate()
     {
         float dt = Time.deltaTime;
+        if (_rider != null)
+        {
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, leanDegrees * riderCounter * MathUtil.Deg2Rad);
+            _rider.localRotation = q * _riderPose.rotation;
+            _rider.localPosition = _riderPose.position + _seat - Vector3.Transform(_seat, q);
+        }
         foreach (var w in _wheels)
         {
             if (w.Visual == null) continue;
