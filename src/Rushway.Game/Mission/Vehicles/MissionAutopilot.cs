@@ -70,6 +70,8 @@ public sealed class MissionAutopilot : IInputSource
         if (_coinsMode && NextCoin(pos, heading, aim) is { } coin) { aim = coin; chasing = true; }
         var to = Flat(aim - pos);
         float angle = to.LengthSquared() < 1e-6f ? 0 : SignedAngle(heading, Vector3.Normalize(to));
+        // Off to one side of the line (run wide out of a bend): come back to it sooner than the aim point alone would.
+        if (!chasing) angle += MathF.Atan(CrossTrackGain * CrossTrack(pos) / (MathF.Abs(speed) + 2f));
 
         // No steering in the air: it lands where it flies.
         float steer = vehicle.groundedWheels > 0 ? Math.Clamp(2.2f * angle, -1f, 1f) : 0f;
@@ -163,6 +165,24 @@ public sealed class MissionAutopilot : IInputSource
 
     private static bool Ahead(Vector3 d, Vector3 forward) => Vector3.Dot(d, forward) > 0;
 
+    private const float CrossTrackGain = 1.5f;
+    /// <summary>Metres it lets itself fly off a crest.</summary>
+    private const float CrestFlight = 6f;
+
+    /// <summary>Distance from the leg it is driving, positive when the vehicle is left of it (so positive asks for a
+    /// turn to the right); 0 past the last marker.</summary>
+    private float CrossTrack(Vector3 pos)
+    {
+        if (Count == 0 || Done) return 0;
+        var b = Point(_next);
+        var a = _next == 0 ? _from : Point(_next - 1);
+        var leg = Flat(b - a);
+        if (leg.LengthSquared() < 1e-4f) return 0;
+        leg = Vector3.Normalize(leg);
+        var d = Flat(pos - a);
+        return -Vector3.Cross(leg, d).Y; // the cross product is positive right of the leg
+    }
+
     private int Count => _path.Count;
     private bool Done => !_loop && _next >= Count;
     private Vector3 Point(int i) => _loop ? _path[((i % Count) + Count) % Count] : _path[Math.Min(i, Count - 1)];
@@ -232,6 +252,16 @@ public sealed class MissionAutopilot : IInputSource
                 float radius = Math.Clamp(MathF.Min(d1.Length(), d2.Length()) * 0.5f / MathF.Tan(turn / 2f), 4f, 400f);
                 float corner = MathF.Sqrt(aLat * radius);
                 best = MathF.Min(best, MathF.Sqrt(corner * corner + 2f * decel * dist));
+            }
+            // A crest (the road tips down at this marker): over it the vehicle flies about 2 v² Δ / g and cannot
+            // steer or brake, so it goes over slowly enough to land within a few metres.
+            var before = i == 0 && !_loop ? _from : Point(i - 1);
+            float legIn = Flat(b - before).Length();
+            float tip = (legIn > 0.5f ? (b.Y - before.Y) / legIn : 0f) - (c.Y - b.Y) / d2.Length();
+            if (tip > 0.03f)
+            {
+                float crest = MathF.Sqrt(CrestFlight * 9.81f / (2f * tip));
+                best = MathF.Min(best, MathF.Sqrt(crest * crest + 2f * decel * dist));
             }
             if (dist > 80f) break;
             dist += d2.Length();
