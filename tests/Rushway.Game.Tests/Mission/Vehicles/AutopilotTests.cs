@@ -67,6 +67,50 @@ public class AutopilotTests
         Assert.True(v.transform.up.Y > 0.5f);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(3)]
+    public void OverACrestIntoABend_TakesTheCrestSlowly_AndStaysOnTheRoad(int vehicle)
+    {
+        // A long run-up to a 3 m plateau, a 10° drop off its end, and a bend right at the foot of the drop;
+        // the road there is 10 m wide, with nothing either side of it.
+        var drop = 3f / MathF.Tan(10f * MathUtil.Deg2Rad);
+        var top = new Vector3(0, 3, 150);
+        var foot = top + new Vector3(0, -3, drop);
+        var bend = foot + new Vector3(0, 0, 8);
+        var after = bend + new Vector3(40 * MathF.Sin(0.8f), 0, 40 * MathF.Cos(0.8f));
+        SceneBuilder build = s =>
+        {
+            Ground(s, "RunUp", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 120));
+            var upRot = MathUtil.LookRotation(new Vector3(0, 3, 17), Vector3.UnitY);
+            Ground(s, "Up", new Vector3(0, 1.5f, 68.5f) - Vector3.Transform(Vector3.UnitY, upRot) * 0.5f, new Vector3(10, 1, new Vector3(0, 3, 17).Length()), upRot);
+            Ground(s, "Plateau", new Vector3(0, 2.5f, 116), new Vector3(10, 1, 68));
+            var downRot = MathUtil.LookRotation(foot - top, Vector3.UnitY);
+            Ground(s, "Down", (top + foot) / 2 - Vector3.Transform(Vector3.UnitY, downRot) * 0.5f, new Vector3(10, 1, (foot - top).Length()), downRot);
+            Ground(s, "Foot", new Vector3(0, -0.5f, bend.Z - 2), new Vector3(10, 1, 12));
+            var outRot = MathUtil.LookRotation(after - bend, Vector3.UnitY);
+            Ground(s, "Out", (bend + after) / 2 + new Vector3(0, -0.5f, 0) - Vector3.Transform(Vector3.UnitZ, outRot) * 2, new Vector3(10, 1, 48), outRot);
+            var pts = new[] { new Vector3(0, 0, 40), new Vector3(0, 0, 60), new Vector3(0, 3, 77), new Vector3(0, 3, 110), top, foot, bend, after };
+            var objs = pts.Select((p, i) => s.Create("Marker" + i, p)).ToArray();
+            for (int i = 0; i < objs.Length; i++) objs[i].AddComponent(new LapTriggerScript { nextTrigger = i + 1 < objs.Length ? objs[i + 1] : null });
+        };
+        var (rt, v) = Run(Catalogue[vehicle], build, at: new Vector3(0, 0.02f, -50), before: x => x.Input.AddSource(new MissionAutopilot(x)));
+        float fastestOffTop = 0;
+        for (int i = 0; i < 60 * 40 && Vector3.Distance(Flat(v.transform.position), Flat(after)) > 6; i++)
+        {
+            rt.Step();
+            if (v.transform.position.Y < -2) break;
+            var p = v.transform.position;
+            if (p.Z > top.Z - 1 && p.Z < top.Z + 1) fastestOffTop = MathF.Max(fastestOffTop, v.speed);
+        }
+        _out.WriteLine($"{Catalogue[vehicle].Name}: off the crest at {fastestOffTop:F1} m/s, ends at {v.transform.position}");
+        Assert.True(v.transform.position.Y > -1f, $"fell off the road at {v.transform.position}");
+        Assert.True(Vector3.Distance(Flat(v.transform.position), Flat(after)) <= 6, $"never got round: {v.transform.position}");
+        Assert.True(fastestOffTop < 19f, $"went over the crest at {fastestOffTop} m/s");
+
+        static Vector3 Flat(Vector3 p) => new(p.X, 0, p.Z);
+    }
+
     /// <summary>A test pickup: tagged as coins are, gone once the vehicle touches it.</summary>
     private sealed class Pickup : Component
     {
