@@ -26,6 +26,12 @@ public static class Program
             Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--mission-vehicle")
+        {
+            MissionVehicleBench.StepUs(); // warm the JIT and the physics
+            Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
@@ -48,6 +54,7 @@ public static class Program
         }
         finally { temp.Delete(true); }
 
+        Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
 
         Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(

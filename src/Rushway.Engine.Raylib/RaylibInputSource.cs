@@ -8,7 +8,7 @@ namespace Rushway.Engine.Raylib;
 /// <summary>
 /// Window input for one frame: mouse button 0 and position as the pointer, mapped keys (held, and presses from
 /// raylib's key queue so a tap inside one frame still counts), touches with their phases, and gamepad 0's left
-/// stick as <see cref="RawInput.StickX"/>. raylib keeps no queue for mouse buttons, so a click that goes down
+/// stick as <see cref="RawInput.StickX"/> and <see cref="RawInput.StickY"/>. raylib keeps no queue for mouse buttons, so a click that goes down
 /// and up between two polls is not seen (a person's click lasts several frames).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -37,6 +37,8 @@ public sealed class RaylibInputSource : IInputSource
         {
             float x = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             raw.StickX = MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp(x, -1f, 1f);
+            float y = -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY); // raylib's up is negative
+            raw.StickY = MathF.Abs(y) < StickDeadZone ? 0f : Math.Clamp(y, -1f, 1f);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class RawInput
     public Vector3? Acceleration;
     /// <summary>Steering axis from a gamepad stick, -1..1, or null without one.</summary>
     public float? StickX;
+    /// <summary>Throttle axis from a gamepad stick, -1 (pulled back) .. 1 (pushed forward), or null without one.</summary>
+    public float? StickY;
 
     public void Clear()
     {
@@ -36,6 +38,7 @@ public sealed class RawInput
         Touches.Clear();
         Acceleration = null;
         StickX = null;
+        StickY = null;
     }
 }
 

@@ -31,6 +31,10 @@ public sealed class InputState
     public IReadOnlyList<Touch> touches => _raw.Touches;
     public int touchCount => _raw.Touches.Count;
     public float? StickX => _raw.StickX;
+    /// <summary>Gamepad throttle axis, -1..1 (forward positive), or null without a gamepad.</summary>
+    public float? StickY => _raw.StickY;
+    /// <summary>Whether a device reported an accelerometer reading this frame (else <see cref="acceleration"/> is the neutral one).</summary>
+    public bool accelerationReported => _raw.Acceleration != null;
 
     public bool GetButtonDown(string button) => button == "Fire1" && PointerDownThisFrame;
     public bool GetButton(string button) => button == "Fire1" && PointerHeld;

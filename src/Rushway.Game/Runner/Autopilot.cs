@@ -23,8 +23,9 @@ public sealed class Autopilot : IInputSource
     private float _baseX;
     private int _waitUntil;
     private int _panelSince = -1;
+    private readonly Rushway.Game.Mission.Vehicles.MissionAutopilot _mission;
 
-    public Autopilot(Runtime rt) { _rt = rt; }
+    public Autopilot(Runtime rt) { _rt = rt; _mission = new Rushway.Game.Mission.Vehicles.MissionAutopilot(rt); }
 
     /// <summary>Frames to look ahead when choosing where to be, so the smoothing has time to get there.</summary>
     public int LookAheadFrames { get; set; } = 4;
@@ -34,6 +35,10 @@ public sealed class Autopilot : IInputSource
 
     public void Poll(RawInput raw, int frame)
     {
+        // Mission vehicle hook: the developer scene is driven by the mission autopilot alone.
+        var scene = _rt.Scenes.ActiveScene?.name;
+        if (scene == "VehicleTest") { _mission.Poll(raw, frame); return; }
+
         raw.PointerDown = false;
         if (_clickFrame >= 0)
         {
