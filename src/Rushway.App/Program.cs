@@ -60,6 +60,9 @@ public static class Program
             return Fail(e.Message);
         }
 
+        // Leaving tears the scene down like a scene load, so its leaving steps (play time, say) are saved.
+        game.Runtime.AdoptFrameThread();
+        game.Runtime.Scenes.UnloadActive();
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
         game.Store?.Dispose();
         game.Log.Close();

@@ -188,6 +188,18 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Tears the active scene down as a load would (OnDisable, OnDestroy), leaving none; the host calls it when
+    /// the run ends, so what a scene does on leaving happens on quitting too.
+    /// </summary>
+    public void UnloadActive()
+    {
+        _rt.CheckFrameThread();
+        ActiveScene?.Unload();
+        _rt.Lifecycle.FlushDestroys();
+        ActiveScene = null;
+    }
+
     /// <summary>Replaces the active scene with a prepared one and makes it live (main thread, outside a frame or at its end).</summary>
     public void Activate(Scene prepared)
     {

@@ -35,9 +35,9 @@ public sealed class Autopilot : IInputSource
 
     public void Poll(RawInput raw, int frame)
     {
-        // Mission vehicle hook: the developer scene is driven by the mission autopilot alone.
         var scene = _rt.Scenes.ActiveScene?.name;
-        if (scene == "VehicleTest") { _mission.Poll(raw, frame); return; }
+        // A mission is driven through the vehicle's controls; its screens are left to the person watching.
+        if (scene is SceneNames.Mission or "VehicleTest") { _mission.Poll(raw, frame); return; }
 
         raw.PointerDown = false;
         if (_clickFrame >= 0)

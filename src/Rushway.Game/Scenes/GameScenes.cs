@@ -12,6 +12,7 @@ public static class GameScenes
         rt.Scenes.Register(SceneNames.MainMenu, InterimMenuScene.Build);
         rt.Scenes.Register(SceneNames.GamePlay, RunnerScene.Build);
         rt.Scenes.Register(SceneNames.Effects, EffectsScene.Build);
+        rt.Scenes.Register(SceneNames.Mission, Mission.MissionScene.Build);
         rt.Scenes.Register(SceneNames.Home, InterimMenuScene.Build);
         rt.Scenes.Register(CoursesScene.Name, CoursesScene.Build);
         rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
