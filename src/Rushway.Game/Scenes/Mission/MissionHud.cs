@@ -38,7 +38,7 @@ public sealed class MissionHud
     public static MissionHud Build(Scene scene, int level, int mode)
     {
         var h = new MissionHud();
-        var hud = Ui.Canvas(scene, "Mission HUD", 0);
+        var hud = Ui.Canvas(scene, "Mission HUD", 0, Runner.RunnerHud.Fit);
         var play = hud.AddChild("GameplayPanel");
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         h.GameplayPanel = play;
@@ -51,14 +51,14 @@ public sealed class MissionHud
         });
         h.Coins = Ui.Label(coins.gameObject, "coinsTextGameplay", "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
 
-        var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(320, 60), radius: 30);
+        var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(270, 60), radius: 30);
         h.LevelText = Ui.Label(lvl.gameObject, "LevelText", "LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(300, 34), 28);
-        h.ModeText = Ui.Label(lvl.gameObject, "ModeText", ModeName(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(300, 20), 15, Ui.Accent);
+            new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(250, 34), 28);
+        h.ModeText = Ui.Label(lvl.gameObject, "ModeText", ModeName(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(250, 20), 15, Ui.Accent);
 
         // The countdown box is the timer text's parent: the controller shows or hides it by mode.
-        var timerBox = Ui.Panel(play, "CountdownBox", Ui.TopRight, new Vector2(-190, 48), new Vector2(180, 60), radius: 30);
-        h.Timer = Ui.Label(timerBox.gameObject, "timerText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
+        var timerBox = Ui.Panel(play, "CountdownBox", Ui.TopRight, new Vector2(-180, 48), new Vector2(160, 60), radius: 30);
+        h.Timer = Ui.Label(timerBox.gameObject, "timerText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50), 30);
 
         if (mode is not (0 or 1))
         {
@@ -70,21 +70,21 @@ public sealed class MissionHud
 
         h.PauseButton = Ui.Button(play, "PauseButton", "II", Ui.TopRight, new Vector2(-52, 48), new Vector2(64, 64), Ui.Blue, () => h._gm?.Pause(), 30);
 
-        var panels = Ui.Canvas(scene, "Mission Panels", 10);
-        h.PausePanel = Card(panels, "pausePanel", "PAUSED", Ui.Accent, 420, out _, out _);
+        var panels = Ui.Canvas(scene, "Mission Panels", 10, Runner.RunnerHud.Fit);
+        h.PausePanel = Card(panels, "pausePanel", "PAUSED", Ui.Accent, -10, 350, out _, out _);
         Ui.Button(h.PausePanel, "ResumeButton", "RESUME", Ui.Center, new Vector2(0, -10), new Vector2(300, 76), Ui.Good, () => h._gm?.Resume(), 36);
         Ui.Button(h.PausePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 90), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
         Ui.Button(h.PausePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 90), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.PausePanel.SetActive(false);
 
-        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", Ui.Bad, 440, out var failCard, out var failTitle);
+        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", Ui.Bad, 20, 440, out var failCard, out var failTitle);
         h.FailTitle = failTitle;
         h.FailCoins = Ui.Label(failCard, "coinsTextGameover", "Coins: 0", Ui.Center, new Vector2(0, -60), new Vector2(520, 44), 30);
         Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.Restart(), 34);
         Ui.Button(h.FailPanel, "HomeButton", "HOME", Ui.Center, new Vector2(0, 140), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.FailPanel.SetActive(false);
 
-        h.CompletePanel = Card(panels, "missionCompletePanel", "MISSION COMPLETE!", Ui.Good, 560, out var doneCard, out _);
+        h.CompletePanel = Card(panels, "missionCompletePanel", "MISSION COMPLETE!", Ui.Good, 0, 580, out var doneCard, out _);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
@@ -93,17 +93,17 @@ public sealed class MissionHud
             {
                 sprite = h.StarGrey, raycastTarget = false,
                 anchorMin = new Vector2(0.5f, 0.5f), anchorMax = new Vector2(0.5f, 0.5f),
-                anchoredPosition = new Vector2((i - 1) * 96, -150 + (i == 1 ? -14 : 0)), sizeDelta = i == 1 ? new Vector2(92, 92) : new Vector2(76, 76),
+                anchoredPosition = new Vector2((i - 1) * 100, -148 + (i == 1 ? -10 : 0)), sizeDelta = i == 1 ? new Vector2(92, 92) : new Vector2(76, 76),
             });
             star.SetActive(false);
         }
         h.Stars = stars;
-        h.Earned = Ui.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", Ui.Center, new Vector2(0, -72), new Vector2(540, 36), 26, bold: false);
-        h.Reward = Ui.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", Ui.Center, new Vector2(0, -34), new Vector2(540, 36), 26, bold: false);
-        h.Total = Ui.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", Ui.Center, new Vector2(0, 8), new Vector2(540, 40), 30, Ui.Accent);
-        Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 92), new Vector2(300, 76), Ui.Good, () => h._gm?.Next(), 36);
-        Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 190), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
-        Ui.Button(h.CompletePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 190), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        h.Earned = Ui.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", Ui.Center, new Vector2(0, -68), new Vector2(540, 36), 26, bold: false);
+        h.Reward = Ui.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", Ui.Center, new Vector2(0, -28), new Vector2(540, 36), 26, bold: false);
+        h.Total = Ui.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", Ui.Center, new Vector2(0, 18), new Vector2(540, 40), 30, Ui.Accent);
+        Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 112), new Vector2(300, 76), Ui.Good, () => h._gm?.Next(), 36);
+        Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 205), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
+        Ui.Button(h.CompletePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 205), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.CompletePanel.SetActive(false);
         return h;
     }
@@ -114,10 +114,10 @@ public sealed class MissionHud
     /// A dimmed full-window panel with a card; the title is the first child of the card, and the card the first
     /// child of the panel, where the controller finds the failure title.
     /// </summary>
-    private static GameObject Card(GameObject canvas, string name, string title, Color titleColor, float height, out GameObject card, out Text titleText)
+    private static GameObject Card(GameObject canvas, string name, string title, Color titleColor, float centreY, float height, out GameObject card, out Text titleText)
     {
         var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
-        var c = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, height / 2 - 200), new Vector2(600, height), radius: 28);
+        var c = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, centreY), new Vector2(600, height), radius: 28);
         c.outlineColor = titleColor.WithAlpha(0.9f);
         c.outlineWidth = 4;
         card = c.gameObject;

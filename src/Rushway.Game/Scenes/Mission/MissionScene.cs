@@ -61,6 +61,8 @@ public static class MissionScene
         var coinsMode = new GameObject("CoinsMode");
         MissionCourseBuilder.BuildCoins(coinsMode, course);
 
+        scene.Create("MissionKeys").AddComponent(new MissionKeys());
+
         var ads = scene.Create("adsCallerEnd");
         ads.SetActive(false);
 
