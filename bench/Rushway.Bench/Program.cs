@@ -16,6 +16,13 @@ public static class Program
             foreach (var (n, v) in WindowFigures.PacingOnly()) Print(n, v);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--mission")
+        {
+            Print("mission_frame_us", MissionBench.HeadlessFrameUs());
+            foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
+            foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--memory")
         {
             foreach (var (n, v) in WindowFigures.MemoryOnly()) Print(n, v);
@@ -56,6 +63,7 @@ public static class Program
 
         Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
+        Print("mission_frame_us", MissionBench.HeadlessFrameUs());
 
         Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),
@@ -68,6 +76,8 @@ public static class Program
         }
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
         Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
+        foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
+        foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
         return 0;
     }
 }

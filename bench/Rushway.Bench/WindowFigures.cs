@@ -126,14 +126,18 @@ public static class WindowFigures
     }
 
     // 30 s of autopilot play in the game's own window, from a fresh save; intervals between frame starts.
-    private static List<double>? ProcessIntervals(string dll)
+    private static List<double>? ProcessIntervals(string dll) =>
+        ProcessIntervals(dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800");
+
+    /// <summary>Intervals between frame starts of the game's own window run with <paramref name="args"/>, from a fresh save.</summary>
+    public static List<double>? ProcessIntervals(string dll, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("rushway-bench-pacing-");
         var log = Path.Combine(data.FullName, "frames.txt");
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800", "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { dll }.Concat(args).Concat(new[] { "--data-dir", data.FullName })) psi.ArgumentList.Add(a);
             psi.Environment["RUSHWAY_FRAME_LOG"] = log;
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
@@ -179,7 +183,7 @@ public static class WindowFigures
     private static string BareArgs() => $"\"{Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll")}\" --bare-window";
 
     /// <summary>Publishes the game for this machine as a release would be (precompiled); null when that fails.</summary>
-    private static string? PublishGame()
+    internal static string? PublishGame()
     {
         var project = Path.Combine("src", "Rushway.App", "Rushway.App.csproj");
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
