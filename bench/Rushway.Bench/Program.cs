@@ -31,6 +31,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--scene-change")
         {
             Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
+            Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
             return 0;
         }
         if (args.Length > 0 && args[0] == "--mission-vehicle")
@@ -76,6 +77,7 @@ public static class Program
         }
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
         Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
+        Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
         foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
         return 0;

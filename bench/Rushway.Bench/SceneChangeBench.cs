@@ -13,7 +13,12 @@ public static class SceneChangeBench
     /// Plays level 1 with the autopilot in a paced window until it presses Next, then 30 frames of level 2.
     /// Returns the longest interval between frame starts from the frame before the press to the end.
     /// </summary>
-    public static double MaxFrameMs()
+    public static double MaxFrameMs() => Measure(unpaced: false);
+
+    /// <summary>The same change unpaced: the longest frame's own work (update, drawing, present) around it.</summary>
+    public static double MaxWorkMs() => Measure(unpaced: true);
+
+    private static double Measure(bool unpaced)
     {
         var rt = HeadlessBench.StartRunner(level: 1);
         var stamps = new List<long>(4000);
@@ -21,7 +26,7 @@ public static class SceneChangeBench
         Scene? first = null;
         var o = new WindowOptions
         {
-            Title = "Rushway bench", Hidden = true, Frames = 4000,
+            Title = "Rushway bench", Hidden = true, Frames = 4000, Unpaced = unpaced, FrameTimes = unpaced ? new List<double>(4000) : null,
             DrawUi = UiRenderer.Draw, IdleWork = UiRenderer.PrewarmStep, BeforeClose = UiRenderer.Unload,
             FrameStart = () =>
             {
@@ -35,8 +40,11 @@ public static class SceneChangeBench
         new WindowHost(o).Run(() => rt);
         if (pressFrame < 0 || newSceneFrame < 0) throw new InvalidOperationException("The autopilot never changed level.");
         double max = 0;
-        for (int i = Math.Max(1, pressFrame - 1); i < stamps.Count; i++)
-            max = Math.Max(max, Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);
+        if (unpaced)
+            for (int i = Math.Max(0, pressFrame - 1); i < o.FrameTimes!.Count; i++) max = Math.Max(max, o.FrameTimes[i]);
+        else
+            for (int i = Math.Max(1, pressFrame - 1); i < stamps.Count; i++)
+                max = Math.Max(max, Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds);
         if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
             Console.Error.WriteLine($"scene change: press at frame {pressFrame}, new scene at {newSceneFrame}: " + string.Join(" ",
                 Enumerable.Range(Math.Max(1, pressFrame - 1), Math.Min(12, stamps.Count - pressFrame)).Select(i => Stopwatch.GetElapsedTime(stamps[i - 1], stamps[i]).TotalMilliseconds.ToString("0.0"))));
