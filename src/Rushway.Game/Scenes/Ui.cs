@@ -68,6 +68,18 @@ public static class Ui
             text = text, fontSize = fontSize, color = color ?? Color.White, alignment = align, bold = bold, shadow = TextShadow,
         }, anchor, pos, size);
 
+    /// <summary>The coin balance pill at the top-left corner: the gold coin and the number; returns the number's text.</summary>
+    public static Text CoinPill(GameObject parent, string textName)
+    {
+        var coins = Panel(parent, "CoinPill", TopLeft, new Vector2(140, 48), new Vector2(220, 60), radius: 30);
+        coins.gameObject.AddChild("CoinIcon").AddComponent(new Image
+        {
+            sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"),
+            anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), anchoredPosition = new Vector2(32, 0), sizeDelta = new Vector2(40, 40), raycastTarget = false,
+        });
+        return Label(coins.gameObject, textName, "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
+    }
+
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Action onClick, int fontSize = 30)
     {
         var img = Place(parent, name, new Image { color = color, cornerRadius = size.Y * 0.3f, outlineColor = new Color(1, 1, 1, 0.35f), outlineWidth = 2 }, anchor, pos, size);

@@ -43,13 +43,7 @@ public sealed class MissionHud
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         h.GameplayPanel = play;
 
-        var coins = Ui.Panel(play, "CoinPill", Ui.TopLeft, new Vector2(140, 48), new Vector2(220, 60), radius: 30);
-        coins.gameObject.AddChild("CoinIcon").AddComponent(new Image
-        {
-            sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"),
-            anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), anchoredPosition = new Vector2(32, 0), sizeDelta = new Vector2(40, 40), raycastTarget = false,
-        });
-        h.Coins = Ui.Label(coins.gameObject, "coinsTextGameplay", "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
+        h.Coins = Ui.CoinPill(play, "coinsTextGameplay");
 
         var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(270, 60), radius: 30);
         h.LevelText = Ui.Label(lvl.gameObject, "LevelText", "LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -58,13 +58,7 @@ public sealed class RunnerHud
         h.PlayPanel = play;
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
 
-        var coins = Ui.Panel(play, "CoinPill", Ui.TopLeft, new Vector2(140, 48), new Vector2(220, 60), radius: 30);
-        coins.gameObject.AddChild("CoinIcon").AddComponent(new Image
-        {
-            sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"),
-            anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), anchoredPosition = new Vector2(32, 0), sizeDelta = new Vector2(40, 40), raycastTarget = false,
-        });
-        h.Score = Ui.Label(coins.gameObject, "ScoreText", "0", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(150, 50), 32, align: TextAnchor.MiddleLeft);
+        h.Score = Ui.CoinPill(play, "ScoreText");
 
         var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(300, 60), radius: 30);
         Ui.Label(lvl.gameObject, "LevelCaption", "LEVEL", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(120, 50), 24, Ui.Accent);

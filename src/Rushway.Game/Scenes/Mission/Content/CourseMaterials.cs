@@ -8,20 +8,9 @@ internal sealed class CourseMaterials
 {
     public readonly Material Road, RoadOdd, Asphalt, EdgeLine, Bridge, Ramp, Bank, Rail, RailPost, RailTop, Ground, Water, Arrow;
     public readonly Material Pillar, BannerFinish, FinishTrim, FinishStrip, StartStrip, StartLamp, StartBar;
-    public readonly Material[] Crate =
-    {
-        Shapes.Pattern("CrateYellow", "#ffc21a", SurfacePattern.Stripes, "#e09a10", 1, 4),
-        Shapes.Pattern("CrateOrange", "#ff8a1f", SurfacePattern.Stripes, "#d8650e", 1, 4),
-    };
-    public readonly Material CrateBand = Shapes.Mat("CrateBand", "#5a3a1a");
-    public readonly Material Barrier = Shapes.Pattern("Barrier", "#e8283c", SurfacePattern.Stripes, "#ffffff", 4, 1);
+    /// <summary>The runner's hurdles, in their colours.</summary>
+    public readonly HurdleLook Hurdle = new();
     public readonly Material Mover;
-    public readonly Material Reflector = Shapes.Mat("Reflector", "#ffe14d", 0.8f);
-    public readonly Material Cone = Shapes.Mat("Cone", "#ff6a00", 0.1f);
-    public readonly Material ConeBand = Shapes.Mat("ConeBand", "#ffffff", 0.3f);
-    public readonly Material ConeBase = Shapes.Mat("ConeBase", "#26262b");
-    public readonly Material Barrel = Shapes.Mat("Barrel", "#1e88ff", 0.05f);
-    public readonly Material BarrelBand = Shapes.Mat("BarrelBand", "#f4f4f4", 0.2f);
     public readonly Material[] Tops;
     public readonly int Theme;
 

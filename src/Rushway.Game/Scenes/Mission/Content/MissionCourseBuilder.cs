@@ -235,32 +235,16 @@ public static class MissionCourseBuilder
 
     private static void BuildObstacle(GameObject parent, CourseObstacle o, int index, CourseMaterials m)
     {
-        var shape = o.Kind switch
-        {
-            ObstacleKind.Cone => PrimitiveShape.Cone,
-            ObstacleKind.Barrel => PrimitiveShape.Cylinder,
-            _ => PrimitiveShape.Cube,
-        };
-        var material = o.Kind switch
-        {
-            ObstacleKind.Crate => o.Moves ? m.Mover : m.Crate[index % 2],
-            ObstacleKind.Barrier => o.Moves ? m.Mover : m.Barrier,
-            ObstacleKind.Cone => m.Cone,
-            _ => m.Barrel,
-        };
+        var kind = Hurdle(o.Kind);
+        var shape = HurdleLook.Shape(kind);
+        var material = o.Moves && kind is HurdleKind.Crate or HurdleKind.Barrier ? m.Mover : m.Hurdle.Body(kind, index);
         var go = Shapes.Add(parent, $"{o.Kind}{index}", shape, material, o.Position + new Vector3(0, o.Size.Y / 2, 0), o.Size, Yaw(o.Heading));
         go.AddComponent(new BoxCollider { size = Vector3.One });
         // At night every hurdle is outlined, as in the runner's night city.
         if (m.Theme == 3)
         {
             var glow = go.AddComponent<GlowHighlight>();
-            glow.color = o.Moves ? Color.Hex("#ffd21f") : o.Kind switch
-            {
-                ObstacleKind.Crate => Color.Hex("#ffd040"),
-                ObstacleKind.Barrier => Color.Hex("#ff4a6a"),
-                ObstacleKind.Cone => Color.Hex("#ffa030"),
-                _ => Color.Hex("#40e0ff"),
-            };
+            glow.color = o.Moves ? Color.Hex("#ffd21f") : HurdleLook.Glow(kind);
             glow.enabled = true;
         }
         if (o.Moves)
@@ -268,25 +252,16 @@ public static class MissionCourseBuilder
             go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
             go.AddComponent(new MissionMover { move = o.Move, period = o.Period, phase = o.Phase });
         }
-        switch (o.Kind)
-        {
-            case ObstacleKind.Crate:
-                Shapes.Add(go, "BandTop", PrimitiveShape.Cube, m.CrateBand, new Vector3(0, 0.42f, 0), new Vector3(1.02f, 0.1f, 1.02f));
-                Shapes.Add(go, "BandBottom", PrimitiveShape.Cube, m.CrateBand, new Vector3(0, -0.42f, 0), new Vector3(1.02f, 0.1f, 1.02f));
-                break;
-            case ObstacleKind.Barrier:
-                Shapes.Add(go, "Reflector", PrimitiveShape.Cube, m.Reflector, new Vector3(0, 0.4f, 0), new Vector3(0.9f, 0.08f, 1.02f));
-                break;
-            case ObstacleKind.Cone:
-                Shapes.Add(go, "Base", PrimitiveShape.Cube, m.ConeBase, new Vector3(0, -0.47f, 0), new Vector3(1f, 0.06f, 1f));
-                Shapes.Add(go, "Band", PrimitiveShape.Cylinder, m.ConeBand, new Vector3(0, 0.02f, 0), new Vector3(0.55f, 0.14f, 0.55f));
-                break;
-            default:
-                Shapes.Add(go, "BandTop", PrimitiveShape.Cylinder, m.BarrelBand, new Vector3(0, 0.25f, 0), new Vector3(1.03f, 0.08f, 1.03f));
-                Shapes.Add(go, "BandBottom", PrimitiveShape.Cylinder, m.BarrelBand, new Vector3(0, -0.25f, 0), new Vector3(1.03f, 0.08f, 1.03f));
-                break;
-        }
+        m.Hurdle.AddTrim(go, kind);
     }
+
+    private static HurdleKind Hurdle(ObstacleKind k) => k switch
+    {
+        ObstacleKind.Crate => HurdleKind.Crate,
+        ObstacleKind.Barrier => HurdleKind.Barrier,
+        ObstacleKind.Cone => HurdleKind.Cone,
+        _ => HurdleKind.Barrel,
+    };
 
     // ---- markers, start and finish ----
 
@@ -359,7 +334,7 @@ public static class MissionCourseBuilder
 
         // A wall behind the start: the road begins here.
         var back = course.CentreAt(0.3f, out float bh, out float bw);
-        var wall = Shapes.Add(start.transform.parent!.gameObject, "BackWall", PrimitiveShape.Cube, m.Barrier,
+        var wall = Shapes.Add(start.transform.parent!.gameObject, "BackWall", PrimitiveShape.Cube, m.Hurdle.Barrier,
             back + new Vector3(0, 0.6f, 0), new Vector3(bw, 1.2f, 0.6f), Yaw(bh));
         wall.AddComponent(new BoxCollider { size = Vector3.One });
         wall.transform.SetParent(start.transform, true);

@@ -13,20 +13,7 @@ internal static class LevelBuilder
 
     private sealed class Mats
     {
-        // Bright, neutral colours that read on grey, dusty and dark asphalt alike.
-        public readonly Material[] Crate =
-        {
-            Shapes.Pattern("CrateYellow", "#ffc21a", SurfacePattern.Stripes, "#e09a10", 1, 4),
-            Shapes.Pattern("CrateOrange", "#ff8a1f", SurfacePattern.Stripes, "#d8650e", 1, 4),
-        };
-        public readonly Material CrateBand = Shapes.Mat("CrateBand", "#5a3a1a");
-        public readonly Material Barrier = Shapes.Pattern("Barrier", "#e8283c", SurfacePattern.Stripes, "#ffffff", 4, 1);
-        public readonly Material Reflector = Shapes.Mat("Reflector", "#ffe14d", 0.8f);
-        public readonly Material Cone = Shapes.Mat("Cone", "#ff6a00", 0.1f);
-        public readonly Material ConeBand = Shapes.Mat("ConeBand", "#ffffff", 0.3f);
-        public readonly Material ConeBase = Shapes.Mat("ConeBase", "#26262b");
-        public readonly Material Barrel = Shapes.Mat("Barrel", "#1e88ff", 0.05f);
-        public readonly Material BarrelBand = Shapes.Mat("BarrelBand", "#f4f4f4", 0.2f);
+        public readonly HurdleLook Hurdle = new();
         public readonly Material Apple = Shapes.Mat("Apple", "#e8262e", 0.15f);
         public readonly Material Orange = Shapes.Mat("Orange", "#ff8c12", 0.15f);
         public readonly Material Berry = Shapes.Mat("Berry", "#8a2be2", 0.2f);
@@ -70,19 +57,8 @@ internal static class LevelBuilder
 
     private static void BuildHurdle(GameObject parent, HurdleBox h, int index, Mats m)
     {
-        var shape = h.Kind switch
-        {
-            HurdleKind.Cone => PrimitiveShape.Cone,
-            HurdleKind.Barrel => PrimitiveShape.Cylinder,
-            _ => PrimitiveShape.Cube,
-        };
-        var material = h.Kind switch
-        {
-            HurdleKind.Crate => m.Crate[index % 2],
-            HurdleKind.Barrier => m.Barrier,
-            HurdleKind.Cone => m.Cone,
-            _ => m.Barrel,
-        };
+        var shape = HurdleLook.Shape(h.Kind);
+        var material = m.Hurdle.Body(h.Kind, index);
         // The hurdle object is its own main mesh, scaled to its size, so the unit collider matches what is seen
         // and the outline has a mesh on the object itself.
         var go = Shapes.Add(parent, $"{h.Kind}{index}", shape, material,
@@ -90,34 +66,10 @@ internal static class LevelBuilder
         go.tag = "Hurdles";
         go.AddComponent(new BoxCollider { size = Vector3.One, isTrigger = false });
         var glow = go.AddComponent<GlowHighlight>();
-        glow.color = h.Kind switch
-        {
-            HurdleKind.Crate => Color.Hex("#ffd040"),
-            HurdleKind.Barrier => Color.Hex("#ff4a6a"),
-            HurdleKind.Cone => Color.Hex("#ffa030"),
-            _ => Color.Hex("#40e0ff"),
-        };
+        glow.color = HurdleLook.Glow(h.Kind);
         glow.enabled = false;
 
-        // Trim, in the hurdle's unit space.
-        switch (h.Kind)
-        {
-            case HurdleKind.Crate:
-                Shapes.Add(go, "BandTop", PrimitiveShape.Cube, m.CrateBand, new Vector3(0, 0.42f, 0), new Vector3(1.02f, 0.1f, 1.02f));
-                Shapes.Add(go, "BandBottom", PrimitiveShape.Cube, m.CrateBand, new Vector3(0, -0.42f, 0), new Vector3(1.02f, 0.1f, 1.02f));
-                break;
-            case HurdleKind.Barrier:
-                Shapes.Add(go, "Reflector", PrimitiveShape.Cube, m.Reflector, new Vector3(0, 0.4f, 0), new Vector3(0.9f, 0.08f, 1.02f));
-                break;
-            case HurdleKind.Cone:
-                Shapes.Add(go, "Base", PrimitiveShape.Cube, m.ConeBase, new Vector3(0, -0.47f, 0), new Vector3(1f, 0.06f, 1f));
-                Shapes.Add(go, "Band", PrimitiveShape.Cylinder, m.ConeBand, new Vector3(0, 0.02f, 0), new Vector3(0.55f, 0.14f, 0.55f));
-                break;
-            default:
-                Shapes.Add(go, "BandTop", PrimitiveShape.Cylinder, m.BarrelBand, new Vector3(0, 0.25f, 0), new Vector3(1.03f, 0.08f, 1.03f));
-                Shapes.Add(go, "BandBottom", PrimitiveShape.Cylinder, m.BarrelBand, new Vector3(0, -0.25f, 0), new Vector3(1.03f, 0.08f, 1.03f));
-                break;
-        }
+        m.Hurdle.AddTrim(go, h.Kind);
     }
 
     private static void BuildFruit(GameObject row, FruitSpot f, Mats m)
