@@ -70,23 +70,31 @@ public sealed class ImageDecoderTests
         throw new InvalidOperationException("fixture has no frame header");
     }
 
-    public static TheoryData<string, byte[], string> Refused => new()
+    // The cases carry names, not bytes: test data is copied into every test case's description, and one of these is 8 MB.
+    private static byte[] RefusedBytes(string name) => name switch
     {
-        { "png wide", PngClaiming(4097, 10), "PNG of 4097×10 pixels is over the 4096×4096 cap" },
-        { "png tall", PngClaiming(10, 100_000), "PNG of 10×100000 pixels is over the 4096×4096 cap" },
-        { "png negative", PngClaiming(-1, 10), "PNG of 2147483647×10 pixels is over the 4096×4096 cap" },
-        { "png zero", PngClaiming(0, 10), "PNG header gives a size of 0×10" },
-        { "jpeg wide", JpegClaiming(5000, 16), "JPEG of 5000×16 pixels is over the 4096×4096 cap" },
-        { "too many bytes", [0x89, 0x50, 0x4E, 0x47, .. new byte[ImageDecoder.MaxBytes]], "image of 8388612 bytes is over the 8388608-byte cap" },
-        { "not an image", "GIF89a........................"u8.ToArray(), "not a PNG or JPEG image" },
-        { "empty", [], "not a PNG or JPEG image" },
+        "png wide" => PngClaiming(4097, 10),
+        "png tall" => PngClaiming(10, 100_000),
+        "png negative" => PngClaiming(-1, 10),
+        "png zero" => PngClaiming(0, 10),
+        "jpeg wide" => JpegClaiming(5000, 16),
+        "too many bytes" => [0x89, 0x50, 0x4E, 0x47, .. new byte[ImageDecoder.MaxBytes]],
+        "not an image" => "GIF89a........................"u8.ToArray(),
+        _ => [],
     };
 
     [Theory]
-    [MemberData(nameof(Refused))]
-    public void ImagesOverTheCaps_OrNotImages_AreRefusedFromTheirHeader(string _, byte[] data, string error)
+    [InlineData("png wide", "PNG of 4097×10 pixels is over the 4096×4096 cap")]
+    [InlineData("png tall", "PNG of 10×100000 pixels is over the 4096×4096 cap")]
+    [InlineData("png negative", "PNG of 2147483647×10 pixels is over the 4096×4096 cap")]
+    [InlineData("png zero", "PNG header gives a size of 0×10")]
+    [InlineData("jpeg wide", "JPEG of 5000×16 pixels is over the 4096×4096 cap")]
+    [InlineData("too many bytes", "image of 8388612 bytes is over the 8388608-byte cap")]
+    [InlineData("not an image", "not a PNG or JPEG image")]
+    [InlineData("empty", "not a PNG or JPEG image")]
+    public void ImagesOverTheCaps_OrNotImages_AreRefusedFromTheirHeader(string name, string error)
     {
-        var e = Assert.Throws<InvalidDataException>(() => _decoder.Decode(data, "x"));
+        var e = Assert.Throws<InvalidDataException>(() => _decoder.Decode(RefusedBytes(name), "x"));
         Assert.Equal(error, e.Message);
     }
 
