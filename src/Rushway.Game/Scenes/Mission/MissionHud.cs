@@ -71,7 +71,7 @@ public sealed class MissionHud
         Ui.Button(h.PausePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 90), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.PausePanel.SetActive(false);
 
-        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", Ui.Bad, 20, 440, out var failCard, out var failTitle);
+        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", Ui.Bad, 10, 410, out var failCard, out var failTitle);
         h.FailTitle = failTitle;
         h.FailCoins = Ui.Label(failCard, "coinsTextGameover", "Coins: 0", Ui.Center, new Vector2(0, -60), new Vector2(520, 44), 30);
         Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.Restart(), 34);
