@@ -101,7 +101,7 @@ public static class Program
         // Before the log file: a second game on this folder must not write into the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataDir)
             ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
-        FileLogSink.AddTo(log, Path.Combine(dataDir, "rushway.log"));
+        LogFile.AddTo(log, Path.Combine(dataDir, "rushway.log"));
         // Platform services (~10 ms of first use) are made beside the store; remote settings are then fetched
         // while the first scene is built, and nothing waits for them.
         var platform = Task.Run(() => Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch());
@@ -131,7 +131,7 @@ public static class Program
 
     private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script)
     {
-        SoundBank.Shared.PrepareAllInBackground();
+        SoundBank.Shared.PrepareEffectsInBackground();
         var options = new WindowOptions
         {
             Frames = cl.Frames,

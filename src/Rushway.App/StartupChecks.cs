@@ -98,17 +98,12 @@ public static partial class StartupChecks
 }
 
 /// <summary>
-/// The log file. A log that can't be opened or written (full disk, read-only folder, a folder in its place)
-/// never stops the game: one E line on the other sinks, then the file is dropped and the log goes on there.
+/// The log file. A log that can't be opened (read-only folder, a folder in its place) never stops the game: one E
+/// line, and the log goes on without it. One that fails later (full disk) is dropped by the log itself, which says
+/// so on the other sinks.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public static class LogFile
 {
-    private readonly string _path;
-    private readonly Log _log;
-    private StreamWriter? _w;
-
-    private FileLogSink(string path, Log log, StreamWriter w) { _path = path; _log = log; _w = w; }
-
     /// <summary>Opens <paramref name="path"/> for appending and adds it to <paramref name="log"/>, or logs why not.</summary>
     public static void AddTo(Log log, string path)
     {
@@ -119,48 +114,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         try
         {
+            // Unbuffered below the writer: a line that can't be written fails at once and leaves nothing to flush.
             var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            log.AddSink(new FileLogSink(path, log, new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true }));
+            log.AddSink(new TextLogSink(new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true }, own: true,
+                name: "file " + StartupChecks.Shown(path)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"log file {StartupChecks.Shown(path)} can't be opened ({e.Message}); logging to stdout only");
         }
     }
-
-    public void Write(bool error, string text)
-    {
-        var w = _w;
-        if (w == null) return;
-        try { w.WriteLine((error ? "E " : "I ") + text); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-        {
-            Drop();
-            // The log serialises its writers and this sink now writes nothing, so the line reaches the others only.
-            _log.Error($"log file {StartupChecks.Shown(_path)} can't be written ({e.Message}); logging to stdout only");
-        }
-    }
-
-    public void Dispose() => Drop();
-
-    private void Drop()
-    {
-        var w = _w;
-        _w = null;
-        if (w == null) return;
-        // What is still buffered may fail again on the way out; the log is gone either way.
-        try { w.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }
 
 /// <summary>What <c>--set</c> may write: a key of the table or a member of a key family, holding a whole number.</summary>
 public static class PreferenceKeyCheck
 {
-    private static readonly (string head, string tail)[] Families =
-    {
-        ("Vehicle", ""), ("Achievement", "Available"), ("Achievement", "Claimed"),
-    };
-
     public static void Check(string key)
     {
         if (PrefKeys.Find(key) is { } known)
@@ -169,22 +137,9 @@ public static class PreferenceKeyCheck
                 throw new UsageException($"preference key '{key}' holds text; --set writes whole numbers");
             return;
         }
-        if (IsFamilyMember(key)) return;
+        if (PrefKeys.IsFamilyMember(key)) return;
         var near = Nearest(key);
         throw new UsageException($"unknown preference key '{StartupChecks.Shown(key)}'; did you mean {string.Join(" or ", near.Select(k => $"'{k}'"))}?");
-    }
-
-    /// <summary>A family's fixed text, then at once a decimal number as the game writes it (no sign, no leading 0).</summary>
-    public static bool IsFamilyMember(string key) => Families.Any(f => FamilyNumber(key, f, StringComparison.Ordinal) != null);
-
-    private static string? FamilyNumber(string key, (string head, string tail) f, StringComparison cmp)
-    {
-        if (key.Length <= f.head.Length + f.tail.Length || !key.StartsWith(f.head, cmp) || !key.EndsWith(f.tail, cmp)) return null;
-        var digits = key[f.head.Length..^f.tail.Length];
-        if (!digits.All(char.IsAsciiDigit) || (digits.Length > 1 && digits[0] == '0') ||
-            !int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
-            return null;
-        return digits;
     }
 
     /// <summary>The known keys closest to <paramref name="key"/>: the same but for case first, then by edit distance.</summary>
@@ -193,13 +148,13 @@ public static class PreferenceKeyCheck
         var fixedKeys = PrefKeys.All.Where(k => k.Type == PrefType.Int).Select(k => k.Key).ToList();
         var sameButCase = fixedKeys.Where(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase)).ToList();
         if (sameButCase.Count > 0) return sameButCase;
-        foreach (var f in Families)
-            if (FamilyNumber(key, f, StringComparison.OrdinalIgnoreCase) is { } n) return new[] { f.head + n + f.tail };
+        foreach (var f in PrefKeys.Families)
+            if (PrefKeys.FamilyNumber(key, f, StringComparison.OrdinalIgnoreCase) is { } n) return new[] { f.head + n + f.tail };
 
         // Family members written with the number the key carries, if any, so "Vehicel3" meets "Vehicle3".
         var number = new string(key.Where(char.IsAsciiDigit).ToArray()).TrimStart('0');
         if (number.Length == 0 || number.Length > 9) number = "0";
-        var candidates = fixedKeys.Concat(Families.Select(f => f.head + number + f.tail)).ToList();
+        var candidates = fixedKeys.Concat(PrefKeys.Families.Select(f => f.head + number + f.tail)).ToList();
         int best = candidates.Min(c => Distance(key.ToLowerInvariant(), c.ToLowerInvariant()));
         return candidates.Where(c => Distance(key.ToLowerInvariant(), c.ToLowerInvariant()) == best).Take(2).ToList();
     }

@@ -6,5 +6,5 @@ using System.Diagnostics.CodeAnalysis;
     Target = "~F:Rushway.Game.Scenes.Runner.RunnerHud.HandSprite",
     Justification = "Process-wide sprite cache painted once off the frame thread; to move onto Runtime.RunInBackground.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "member",
-    Target = "~M:Rushway.Game.Core.Sounds.SoundBank.PrepareAllInBackground~System.Threading.Tasks.Task",
+    Target = "~M:Rushway.Game.Core.Sounds.SoundBank.PrepareEffectsInBackground~System.Threading.Tasks.Task",
     Justification = "Synthesises the sound bank at start-up before any run exists.")]

@@ -177,9 +177,8 @@ public sealed class GameSettings
         if (v.ValueKind != JsonValueKind.String) throw wrong(expected);
         var s = v.GetString()!;
         if (s.Length == 0) return s;
-        if (s.Length > 15 || !System.Net.IPAddress.TryParse(s, out var ip) || ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork ||
-            s.Count(c => c == '.') != 3)
-            throw wrong(expected);
+        // The same rule the pinger applies, so a setting it accepts is one the ping check can use.
+        if (Rushway.Engine.Net.Pinger.ParseIPv4(s, out _) == null) throw wrong(expected);
         return s;
     }
 
@@ -203,8 +202,8 @@ public sealed class GameSettings
         if (v.ValueKind != JsonValueKind.String) throw wrong(expected);
         var s = v.GetString()!;
         if (s.Length == 0) return s;
-        if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            throw wrong(expected);
+        // The rule downloads apply, so a setting that loads is an address the game can fetch.
+        if (Rushway.Engine.Net.HttpAddress.Check(s, out _) == null) throw wrong(expected);
         return s;
     }
 

@@ -56,6 +56,30 @@ public static class PrefKeys
     /// <summary>"Achievement" + n + "Claimed": 1 once claimed; never reset.</summary>
     public static string AchievementClaimed(int n) => "Achievement" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Claimed";
 
+    /// <summary>The key families, all of whole numbers: a fixed head, a decimal number, a fixed tail.</summary>
+    public static readonly IReadOnlyList<(string head, string tail)> Families = new[]
+    {
+        ("Vehicle", ""), ("Achievement", "Available"), ("Achievement", "Claimed"),
+    };
+
+    /// <summary>Whether <paramref name="key"/> is a member of a family, with the number written as the game writes it.</summary>
+    public static bool IsFamilyMember(string key)
+    {
+        foreach (var f in Families) if (FamilyNumber(key, f, StringComparison.Ordinal) != null) return true;
+        return false;
+    }
+
+    /// <summary>The number of <paramref name="key"/> in family <paramref name="f"/> (no sign, no leading 0, fits an int), or null.</summary>
+    public static string? FamilyNumber(string key, (string head, string tail) f, StringComparison comparison)
+    {
+        if (key.Length <= f.head.Length + f.tail.Length || !key.StartsWith(f.head, comparison) || !key.EndsWith(f.tail, comparison)) return null;
+        var digits = key[f.head.Length..^f.tail.Length];
+        if (!digits.All(char.IsAsciiDigit) || (digits.Length > 1 && digits[0] == '0') ||
+            !int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+            return null;
+        return digits;
+    }
+
     /// <summary>The fixed keys with their types and defaults (families are built by the methods above).</summary>
     public static readonly IReadOnlyList<PrefKey> All = new[]
     {

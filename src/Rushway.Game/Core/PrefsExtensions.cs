@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rushway.Engine.Storage;
 
 namespace Rushway.Game.Core;
@@ -39,8 +38,7 @@ public static class PrefsExtensions
     public static PreferenceKind? ExpectedKind(string key)
     {
         if (PrefKeys.Find(key) is { } k) return k.Type == PrefType.Int ? PreferenceKind.Int : PreferenceKind.Text;
-        if (IsFamily(key, "Vehicle", "") || IsFamily(key, "Achievement", "Available") || IsFamily(key, "Achievement", "Claimed"))
-            return PreferenceKind.Int;
+        if (PrefKeys.IsFamilyMember(key)) return PreferenceKind.Int;
         return null;
     }
 
@@ -49,14 +47,4 @@ public static class PrefsExtensions
     /// (text "7" under "Level") is taken out of play with one error line naming it, and its row is kept.
     /// </summary>
     public static IReadOnlyList<string> CheckStoredKinds(this IPreferenceStore store) => store.SetAsideWrongKinds(ExpectedKind);
-
-    // prefix + a plain decimal number (no sign, no leading zero) + suffix.
-    private static bool IsFamily(string key, string prefix, string suffix)
-    {
-        if (!key.StartsWith(prefix, StringComparison.Ordinal) || !key.EndsWith(suffix, StringComparison.Ordinal)) return false;
-        var n = key.AsSpan(prefix.Length, key.Length - prefix.Length - suffix.Length);
-        if (n.IsEmpty || n.Length > 10 || (n[0] == '0' && n.Length > 1)) return false;
-        foreach (var c in n) if (c is < '0' or > '9') return false;
-        return int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out _);
-    }
 }

@@ -9,6 +9,7 @@ namespace Rushway.Game.Mission;
 /// <see cref="startPos"/>) it reads "CurrentLevel", switches that entry of <see cref="levels"/> on (a deferred
 /// build fills it then) and moves <see cref="startPos"/> to the course's start. A stored level outside 0..24 is
 /// brought into range, stored back with one E line, so the controller's unlocking and Next agree with the course shown.
+/// It also sets the 60 frames-a-second target, as the runner's level setup does.
 /// </summary>
 public sealed class MissionLevels : Component
 {
@@ -21,6 +22,8 @@ public sealed class MissionLevels : Component
 
     protected override void Awake()
     {
+        // Paced like the runner's levels, also when the mission is started on its own.
+        Time.targetFrameRate = 60;
         int stored = Prefs.GetInt(PrefKeys.CurrentLevel);
         int level = MissionCourses.Clamp(stored);
         if (level != stored)

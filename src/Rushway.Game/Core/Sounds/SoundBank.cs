@@ -85,11 +85,11 @@ public sealed class SoundBank
         PrepareMusic();
     }
 
-    /// <summary>Builds every clip on a worker thread, so start-up does not wait for it; a clip asked for before
+    /// <summary>Builds the effects on a worker thread, so start-up does not wait for them; a clip asked for before
     /// it is ready is built (or waited for) on the spot.</summary>
-    // Only the effects: a scene's music is made by its builder, which runs on a worker, so a run holds just the
-    // loops it plays (each loop is megabytes of samples).
-    public Task PrepareAllInBackground() => Task.Run(() => _ = Effects);
+    // Not the music: a scene's builder makes its loop, on a worker, so a run holds just the loops it plays (each
+    // loop is megabytes of samples).
+    public Task PrepareEffectsInBackground() => Task.Run(() => _ = Effects);
 
     // ---- effects ----
 

@@ -8,22 +8,22 @@ namespace Rushway.Game.Scenes.Mission;
 public sealed class CoinRushCounter : Component
 {
     public Text? text;
-    private int _total = -1, _shownTaken = -1;
+    private List<MissionCoin>? _coins;
+    private int _shownTaken = -1;
 
     protected override void Update()
     {
-        var coins = GameManager2.instance?.CoinsModeInstance;
-        if (coins == null || text == null) return;
-        int total = 0, left = 0;
-        foreach (var c in coins.GetComponentsInChildren<MissionCoin>(includeInactive: true))
+        if (text == null) return;
+        // The coins-mode instance is made once, with the controller: its coins are listed the first time it is there.
+        if (_coins == null)
         {
-            total++;
-            if (c.gameObject.activeSelf) left++;
+            if (GameManager2.instance?.CoinsModeInstance is not { } instance) return;
+            _coins = instance.GetComponentsInChildren<MissionCoin>(includeInactive: true);
         }
-        int taken = total - left;
-        if (total == _total && taken == _shownTaken) return;
-        _total = total;
+        int taken = 0;
+        foreach (var c in _coins) if (!c.gameObject.activeSelf) taken++;
+        if (taken == _shownTaken) return;
         _shownTaken = taken;
-        text.text = taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + _coins.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

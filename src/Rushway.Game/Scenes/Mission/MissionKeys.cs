@@ -4,14 +4,9 @@ using Rushway.Game.Mission;
 
 namespace Rushway.Game.Scenes.Mission;
 
-/// <summary>
-/// Esc (or P) pauses a mission and resumes it, as the pause button and the resume button do. The mission is paced
-/// at 60 frames a second like the runner, also when started on its own.
-/// </summary>
+/// <summary>Esc (or P) pauses a mission and resumes it, as the pause button and the resume button do.</summary>
 public sealed class MissionKeys : Component
 {
-    protected override void Awake() => Time.targetFrameRate = 60;
-
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;

@@ -29,8 +29,7 @@ public static class MissionScene
         ServiceObjects.Build(scene, SoundBank.Shared);
         MissionCourseBuilder.BuildEnvironment(scene, course);
 
-        var start = scene.Create("vehcileStartPos", course.StartPosition);
-        start.transform.rotation = course.StartRotation;
+        var start = scene.Create("vehcileStartPos"); // the level setup puts it at the course's start
 
         var setupGo = scene.Create("MissionLevels");
         var levels = new GameObject[MissionCourses.LevelCount];

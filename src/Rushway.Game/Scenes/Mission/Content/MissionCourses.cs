@@ -5,11 +5,21 @@ public static class MissionCourses
 {
     public const int LevelCount = 25;
 
-    /// <summary>The course of a level: pure data, the same on every machine, built in well under a millisecond or two.</summary>
+    // Planned once each: the scene builder, the level setup and the level's own build all ask for the same course,
+    // and a course never changes.
+    private static readonly Lazy<MissionCourse>[] Planned =
+        Enumerable.Range(0, LevelCount).Select(l => new Lazy<MissionCourse>(() => Plan(l))).ToArray();
+
+    /// <summary>The course of a level: pure data, the same on every machine, planned once (a millisecond or two).</summary>
     public static MissionCourse For(int level)
     {
         if (level < 0 || level >= LevelCount)
             throw new ArgumentOutOfRangeException(nameof(level), level, $"A mission level is 0 to {LevelCount - 1}.");
+        return Planned[level].Value;
+    }
+
+    private static MissionCourse Plan(int level)
+    {
         // A layout that would run over itself is rolled again with the next seed.
         MissionCourse? last = null;
         for (int attempt = 0; attempt < 64; attempt++)
