@@ -22,11 +22,13 @@ public static class PrefsExtensions
     /// </summary>
     public static int AddSaturating(this IPreferenceStore store, string key, int amount)
     {
-        long sum = (long)store.GetInt(key) + amount;
-        int v = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        int v = Saturating(store.GetInt(key), amount);
         store.SetInt(key, v);
         return v;
     }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, stopping at int.MaxValue or int.MinValue (totals held in memory).</summary>
+    public static int Saturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Adds to the stored balance and writes it back in one step; returns the new balance.</summary>
     public static int AddCoins(this IPreferenceStore store, int amount) => store.AddSaturating(PrefKeys.Coins, amount);

@@ -27,10 +27,10 @@ public sealed partial class GameManager2
         sm?.StopOneShotClip();
         yield return CountUp(levelReward, levelCompleteRewardText, "Level Complete Reward: ");
         sm?.StopOneShotClip();
-        int totalCoins = (int)Math.Clamp((long)coins + levelReward, int.MinValue, int.MaxValue);
+        int totalCoins = PrefsExtensions.Saturating(coins, levelReward);
         yield return CountUp(totalCoins, coinsTextGameComplete, "Total Coins: ");
         Prefs.SetInt(PrefKeys.Coins, totalCoins);
-        levelEarning = (int)Math.Clamp((long)coinsEarned + levelReward, int.MinValue, int.MaxValue);
+        levelEarning = PrefsExtensions.Saturating(coinsEarned, levelReward);
         AddEarnings(levelEarning);
     }
 

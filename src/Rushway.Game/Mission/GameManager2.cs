@@ -263,7 +263,7 @@ public sealed partial class GameManager2 : Component
     /// <summary>A pickup during the mission: raises the balance (never past the largest total) and its text.</summary>
     public void AddCoins(int amount)
     {
-        coins = (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
+        coins = PrefsExtensions.Saturating(coins, amount);
         if (coinsTextGameplay != null) coinsTextGameplay.text = Num(coins);
     }
 

@@ -37,7 +37,7 @@ public sealed class Autopilot : IInputSource
     {
         var scene = _rt.Scenes.ActiveScene?.name;
         // A mission is driven through the vehicle's controls; its screens are left to the person watching.
-        if (scene is SceneNames.Mission or "VehicleTest") { _mission.Poll(raw, frame); return; }
+        if (scene is SceneNames.Mission or VehicleTestScene.Name) { _mission.Poll(raw, frame); return; }
 
         raw.PointerDown = false;
         if (_clickFrame >= 0)

@@ -47,7 +47,7 @@ public static class MissionVehicleTemplates
         // The model's own lean helpers are made for the runner's holder (banked about a point above the road,
         // always heading +z); here the body itself leans about the tyres, and the vehicle turns the rider itself.
         foreach (var c in model.Components)
-            if (c.GetType().Name == "LeanPivot") c.enabled = false;
+            if (c is LeanPivot) c.enabled = false;
 
         // One box over the wheels, clear of the road at rest: it meets walls, obstacles and the ground in a crash.
         var chassis = root.AddComponent<BoxCollider>();
