@@ -20,6 +20,9 @@ public sealed class Platform
     public required IApplication Application { get; set; }
     public required IToast Toast { get; set; }
 
+    /// <summary>The ad networks (none fill until a real set or a fake is installed).</summary>
+    public Ads.IAdNetworks Ads { get; set; } = new Ads.NoAds();
+
     /// <summary>The remote-settings fetch started by <see cref="StartRemoteSettingsFetch"/>, if any.</summary>
     public Time.AsyncOperation<int>? RemoteSettingsFetch { get; private set; }
 

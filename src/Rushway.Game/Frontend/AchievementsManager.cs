@@ -1,0 +1,9 @@
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Game.Frontend;
+
+// Placeholder until the screen is built.
+public sealed class AchievementsManager : Component
+{
+
+}
