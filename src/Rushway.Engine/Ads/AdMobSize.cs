@@ -1,0 +1,4 @@
+namespace Rushway.Engine.Ads;
+
+/// <summary>The AdMob banner formats.</summary>
+public enum AdMobSize { Banner, SmartBanner, MediumRectangle, IABBanner, Leaderboard }
