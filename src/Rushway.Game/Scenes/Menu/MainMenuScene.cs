@@ -85,6 +85,7 @@ public static class MainMenuScene
         menu.storePanel = store.storePanel ?? store.gameObject;
         menu.moreAppsPanel = moreApps;
         moreAppsButton.SetActive(moreApps != null);
+        SpreadRow(menu.mainPanel, "RateButton", "MoreGamesButton", "MoreAppsButton", "PrivacyButton");
 
         var daily = BuildDailyRewards(scene, popups, Marker(dailyButton.transform.parent!.gameObject));
         dailyButton.onClick.AddListener(daily.Open);
@@ -106,9 +107,10 @@ public static class MainMenuScene
         var camGo = scene.Create("Main Camera", new Vector3(0, 3, -4));
         camGo.tag = "MainCamera";
         var cam = camGo.AddComponent(new Camera { fieldOfView = 55, farClipPlane = 700 });
-        camGo.AddComponent(new MenuCameraSway());
-        var spot = scene.Create("BikeSpot", new Vector3(0, 0, 4));
-        spot.transform.rotation = MathUtil.Euler(0, -25, 0);
+        camGo.AddComponent(new MenuCameraSway { focus = new Vector3(0, 1.0f, 6f) });
+        // Parked at the roadside, right of the menu's buttons, turned a little towards the camera.
+        var spot = scene.Create("BikeSpot", new Vector3(4.2f, 0, 7f));
+        spot.transform.rotation = MathUtil.Euler(0, -150, 0);
         scene.Create("Backdrop").AddComponent(new MenuBackdrop { sun = sun, cam = cam, bikeSpot = spot.transform });
     }
 
@@ -133,6 +135,15 @@ public static class MainMenuScene
 
         Ui.Button(panel, "QuitButton", "QUIT", Ui.TopRight, new Vector2(-90, 48), new Vector2(140, 56), Ui.Bad, menu.Quit, 24);
         return panel;
+    }
+
+    /// <summary>Spaces the shown buttons of a row evenly about the centre, 200 apart.</summary>
+    private static void SpreadRow(GameObject panel, params string[] names)
+    {
+        var shown = names.Select(n => panel.transform.Children.FirstOrDefault(c => c.gameObject.name == n)?.gameObject)
+            .Where(g => g is { activeSelf: true }).Select(g => g!.GetComponent<Image>()!).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].anchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * 200, shown[i].anchoredPosition.Y);
     }
 
     /// <summary>The red dot with "!" at a button's top-right corner (a claim waits behind it).</summary>
@@ -208,10 +219,11 @@ public static class MainMenuScene
     /// <summary>The lock over the coins mode: its first child, shading the card with a padlock and what opens it.</summary>
     private static void AddLock(Button b)
     {
-        var cover = Ui.Stretch(b.gameObject, "Lock", new Image { color = new Color(0.02f, 0.03f, 0.08f, 0.72f), cornerRadius = 22, raycastTarget = false });
-        IconOn(cover.gameObject, MenuIcons.Lock(), new Vector2(44, 44), new Vector2(0, -22), Ui.Accent);
+        var cover = Ui.Stretch(b.gameObject, "Lock", new Image { color = new Color(0.05f, 0.06f, 0.1f, 0.93f), cornerRadius = 22, raycastTarget = false });
+        IconOn(cover.gameObject, MenuIcons.Lock(), new Vector2(40, 40), new Vector2(-92, -16), Ui.Accent);
+        Ui.Label(cover.gameObject, "Title", "COIN RUSH", Ui.Center, new Vector2(18, -16), new Vector2(190, 46), 30, new Color(1, 1, 1, 0.8f));
         Ui.Label(cover.gameObject, "Hint", "WIN " + MainMenu.CoinsModeUnlockLevel.ToString(CultureInfo.InvariantCulture) + " MISSIONS TO OPEN",
-            Ui.Center, new Vector2(0, 28), new Vector2(250, 28), 18, Color.White);
+            Ui.Center, new Vector2(0, 30), new Vector2(250, 28), 18, Ui.Accent);
     }
 
     private static GameObject BuildLoadingPanel(GameObject canvas)

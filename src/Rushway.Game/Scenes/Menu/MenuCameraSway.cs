@@ -10,14 +10,14 @@ public sealed class MenuCameraSway : Component
     public float radius = 7.5f;
     public float height = 2.6f;
     /// <summary>Half the swing, in degrees, and the seconds one swing takes.</summary>
-    public float swing = 28f;
+    public float swing = 14f;
     public float period = 24f;
     private float _t;
 
     protected override void Update()
     {
         _t += Time.unscaledDeltaTime;
-        float a = (160f + swing * MathF.Sin(_t * MathF.Tau / period)) * MathF.PI / 180f;
+        float a = (178f + swing * MathF.Sin(_t * MathF.Tau / period)) * MathF.PI / 180f;
         float bob = 0.25f * MathF.Sin(_t * MathF.Tau / (period * 0.7f));
         var pos = focus + new Vector3(MathF.Sin(a) * radius, height + bob, MathF.Cos(a) * radius);
         transform.position = pos;
