@@ -59,6 +59,7 @@ public static class MainMenuScene
 
         menu.coinsText = Ui.CoinPill(canvas, "CoinsText");
         var pill = menu.coinsText.transform.parent!.gameObject;
+        pill.AddComponent(new CoinPillSync { text = menu.coinsText });
         var plus = Ui.Button(pill, "StoreButton", "", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44), Ui.Good, menu.OpenStore);
         IconOn(plus.transform.parent!.gameObject, MenuIcons.Plus(), new Vector2(26, 26));
         ((Image)plus.targetGraphic!).cornerRadius = 22;
