@@ -10,6 +10,9 @@ public sealed class SplashIntro : Component
     public Text[] letters = [];
     public Text? tagline;
     public Image? fill;
+    /// <summary>The road's centre-line dashes, sliding past as if riding; they wrap round <see cref="roadWidth"/>.</summary>
+    public Image[] dashes = [];
+    public float roadWidth = 1280, dashSpeed = 900;
     public float seconds = 3;
     private float _t;
     private Vector2[] _home = [];
@@ -41,12 +44,19 @@ public sealed class SplashIntro : Component
             float s = k <= 0 ? 0.01f : e + over;
             l.transform.localScale = new Vector3(s, s, 1);
             l.color = l.color.WithAlpha(e);
+            l.shadow = l.shadow.WithAlpha(0.55f * e * e);
         }
         if (tagline != null)
         {
             float k = Math.Clamp((_t - 0.8f) / 0.5f, 0, 1);
             tagline.color = tagline.color.WithAlpha(k);
             tagline.shadow = tagline.shadow.WithAlpha(0.55f * k);
+        }
+        for (int i = 0; i < dashes.Length; i++)
+        {
+            float x = (i * roadWidth / dashes.Length - _t * dashSpeed) % roadWidth;
+            if (x < 0) x += roadWidth;
+            dashes[i].anchoredPosition = new Vector2(x - roadWidth / 2, dashes[i].anchoredPosition.Y);
         }
         if (fill != null) fill.fillAmount = seconds <= 0 ? 1 : Math.Clamp(_t / seconds, 0, 1);
     }

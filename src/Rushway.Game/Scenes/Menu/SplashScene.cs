@@ -28,7 +28,7 @@ public static class SplashScene
         // Each letter is its own text so it can drop in on its own; spaced by the bold face's advance widths.
         var letters = new Text[Word.Length];
         const int size = 120;
-        float[] advance = Word.Select(c => Advance(c) * size + 4).ToArray();
+        float[] advance = Word.Select(c => Advance(c) * size * 0.86f).ToArray();
         float x = -advance.Sum() / 2;
         for (int i = 0; i < Word.Length; i++)
         {
@@ -41,10 +41,23 @@ public static class SplashScene
         barBack.outlineWidth = 0;
         var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 8, raycastTarget = false });
 
+        // A strip of road at the bottom whose dashes run by.
+        var road = Ui.Stretch(canvas, "Road", new Image { color = Color.Hex("#2b2f3a"), raycastTarget = false });
+        road.anchorMin = new Vector2(0, 1);
+        road.anchorMax = new Vector2(1, 1);
+        road.pivot = new Vector2(0.5f, 1);
+        road.sizeDelta = new Vector2(0, 90);
+        var kerb = Ui.Stretch(road.gameObject, "Kerb", new Image { color = Ui.Accent, raycastTarget = false });
+        kerb.anchorMax = new Vector2(1, 0);
+        kerb.sizeDelta = new Vector2(0, 6);
+        var dashes = new Image[10];
+        for (int i = 0; i < dashes.Length; i++)
+            dashes[i] = Ui.Panel(road.gameObject, "Dash" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 10), Color.Hex("#e8ecff"), 4);
+
         float seconds = GameRuntime.Of(scene.Runtime)?.Settings.SplashSeconds ?? GameSettings.Defaults.SplashSeconds;
         var timer = scene.Create("SceneSwitch");
         timer.AddComponent(new SceneSwitch_Quorvel { time = seconds });
-        timer.AddComponent(new SplashIntro { letters = letters, tagline = tagline, fill = fill, seconds = seconds });
+        timer.AddComponent(new SplashIntro { letters = letters, tagline = tagline, fill = fill, seconds = seconds, dashes = dashes, roadWidth = 1700 });
     }
 
     // Advance widths of DejaVu Sans Bold capitals, in ems.
