@@ -105,7 +105,7 @@ public sealed class DailyRewards : Component
 
     public void Close()
     {
-        panel?.SetActive(false);
+        if (panel != null) UiTween.Close(panel);
         SoundManager2.instance?.PlayOneShotClip(SoundManager2.instance.buttonClickClip);
     }
 

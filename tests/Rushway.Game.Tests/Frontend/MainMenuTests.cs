@@ -284,13 +284,27 @@ public sealed class MainMenuTests
         var input = new ScriptedInput();
         input.AddKey(3, Key.Escape);
         input.AddKey(6, Key.Escape);
-        var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1), input: input);
-        f.Rt.Step();
-        f.Daily.Close();
-        for (int i = 0; i < 4; i++) f.Rt.Step();
+        var f = new MenuFixture(rt =>
+        {
+            rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            rt.Prefs.SetInt(PrefKeys.LastRewardTime, MenuFixture.Christmas.DayNumber); // today's prize taken
+        }, input: input);
+        for (int i = 0; i < 5; i++) f.Rt.Step();
         Assert.True(f.Menu.quitPanel!.activeSelf);
         for (int i = 0; i < 3; i++) f.Rt.Step();
         Assert.False(f.Menu.quitPanel.activeSelf);
+        Assert.False(f.Rt.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_UnderThePolicy_DoesNothing()
+    {
+        var input = new ScriptedInput();
+        input.AddKey(3, Key.Escape);
+        var f = new MenuFixture(input: input);
+        for (int i = 0; i < 8; i++) f.Rt.Step();
+        Assert.True(f.Menu.policyPanel!.activeSelf);
+        Assert.False(f.Menu.quitPanel!.activeSelf);
         Assert.False(f.Rt.QuitRequested);
     }
 

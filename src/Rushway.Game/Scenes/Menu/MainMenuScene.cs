@@ -95,11 +95,15 @@ public static class MainMenuScene
         daily.waitWhileActive = menu.policyPanel;
 
         menuGo.AddComponent(new MenuMarker { marker = achMarker });
-        menuGo.AddComponent(new MenuEscape
-        {
-            menu = menu, daily = daily,
-            screens = new[] { vs.gameObject, ls.gameObject, settings.gameObject, achievements.gameObject, menu.storePanel, moreApps, menu.runnerLoadingPanel },
-        });
+
+        // Esc / B goes back one step; on the main panel it asks whether to quit. The policy and the loading
+        // panel keep the key to themselves (there is nothing to go back to).
+        Back(menu.mainPanel, menu.Quit);
+        Back(menu.modePanel, menu.BackFromModeSelection);
+        Back(menu.quitPanel, menu.QuitNo);
+        Back(daily.panel!, daily.Close);
+        Back(menu.policyPanel, () => { });
+        Back(menu.runnerLoadingPanel, () => { });
     }
 
     private static void BuildWorld(Scene scene)
@@ -138,6 +142,8 @@ public static class MainMenuScene
         return panel;
     }
 
+    private static void Back(GameObject panel, Action onCancel) => panel.AddComponent(new CancelTarget { onCancel = onCancel });
+
     /// <summary>Spaces the shown buttons of a row evenly about the centre, 200 apart.</summary>
     private static void SpreadRow(GameObject panel, params string[] names)
     {
@@ -174,7 +180,7 @@ public static class MainMenuScene
         var panel = Ui.Stretch(canvas, "ModePanel", new UiGroup()).gameObject;
         var body = panel.AddChild("Body");
         body.AddComponent(new UiGroup { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        body.AddComponent<MenuPop>();
+        body.AddComponent(new UiTween { popOnEnable = true });
         Ui.Label(body, "Title", "CHOOSE A MODE", Ui.TopCenter, new Vector2(0, 110), new Vector2(700, 70), 52, Ui.Accent);
 
         Caption(body, "RunnerCaption", "RUNNER", "dodge the hurdles and reach the flag", -205);
@@ -247,7 +253,7 @@ public static class MainMenuScene
         c.color = new Color(0.08f, 0.1f, 0.16f, 0.95f);
         c.outlineColor = rim.WithAlpha(0.9f);
         c.outlineWidth = 4;
-        c.gameObject.AddComponent<MenuPop>();
+        c.gameObject.AddComponent(new UiTween { popOnEnable = true });
         card = c.gameObject;
         dim.SetActive(false);
         return dim;
