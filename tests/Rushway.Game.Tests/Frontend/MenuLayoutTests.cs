@@ -58,7 +58,10 @@ public sealed class MenuLayoutTests
             float s = f.Rt.UI.ScaleFor(UiSystem.CanvasOf(t)!);
             Assert.True(t.fontSize * s >= 12f, $"{screen}: '{t.text}' is {t.fontSize * s:0.#} px");
             var rect = f.Rt.UI.ScreenRect(t);
-            Assert.True(f.Rt.UI.MeasureText(t.text, t.fontSize, t.bold) * s <= rect.width + 1f, $"{screen}: '{t.text}' is wider than its {rect.width:0} px");
+            var lines = t.GetLines(f.Rt.UI.GetRect(t).width);
+            foreach (var line in lines)
+                Assert.True(f.Rt.UI.MeasureText(t.text.Substring(line.start, line.length), t.fontSize, t.bold) * s <= rect.width + 1f, $"{screen}: '{t.text.Substring(line.start, line.length)}' is wider than its {rect.width:0} px");
+            Assert.True(t.GetPreferredHeight(f.Rt.UI.GetRect(t).width) * s <= rect.height + 1f, $"{screen}: '{t.text}' is taller than its {rect.height:0} px");
         }
     }
 }

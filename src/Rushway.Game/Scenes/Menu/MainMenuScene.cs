@@ -86,7 +86,6 @@ public static class MainMenuScene
         menu.storePanel = store.storePanel ?? store.gameObject;
         menu.moreAppsPanel = moreApps;
         moreAppsButton.SetActive(moreApps != null);
-        SpreadRow(menu.mainPanel, "RateButton", "MoreGamesButton", "MoreAppsButton", "PrivacyButton");
 
         var daily = BuildDailyRewards(scene, popups, Marker(dailyButton.transform.parent!.gameObject));
         dailyButton.onClick.AddListener(daily.Open);
@@ -132,26 +131,23 @@ public static class MainMenuScene
         achMarker = Marker(ach.transform.parent!.gameObject);
         dailyButton = Ui.Button(panel, "DailyButton", "DAILY REWARD", Ui.Center, new Vector2(265, 165), new Vector2(240, 64), Gold, () => { }, 24);
 
-        float y = -48;
-        Ui.Button(panel, "RateButton", "RATE US", Ui.BottomCenter, new Vector2(-300, y), new Vector2(180, 52), Quiet, menu.RateUs, 20);
-        Ui.Button(panel, "MoreGamesButton", "MORE GAMES", Ui.BottomCenter, new Vector2(-100, y), new Vector2(180, 52), Quiet, menu.MoreGame, 20);
-        moreAppsButton = Ui.Button(panel, "MoreAppsButton", "MORE APPS", Ui.BottomCenter, new Vector2(100, y), new Vector2(180, 52), Quiet, menu.OpenMoreApps, 20).transform.parent!.gameObject;
-        Ui.Button(panel, "PrivacyButton", "PRIVACY", Ui.BottomCenter, new Vector2(300, y), new Vector2(180, 52), Quiet, menu.OpenPrivacyPolicy, 20);
+        // The small links along the bottom, laid out as a row: a link that is not offered leaves no gap.
+        var links = Group(panel, "Links", Ui.BottomCenter, new Vector2(0, -48), new Vector2(900, 52));
+        links.gameObject.AddComponent(new HorizontalLayoutGroup { spacing = 20, childAlignment = TextAnchor.MiddleCenter, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false });
+        var link = new Vector2(180, 52);
+        Ui.Button(links.gameObject, "RateButton", "RATE US", Ui.Center, Vector2.Zero, link, Quiet, menu.RateUs, 20);
+        Ui.Button(links.gameObject, "MoreGamesButton", "MORE GAMES", Ui.Center, Vector2.Zero, link, Quiet, menu.MoreGame, 20);
+        moreAppsButton = Ui.Button(links.gameObject, "MoreAppsButton", "MORE APPS", Ui.Center, Vector2.Zero, link, Quiet, menu.OpenMoreApps, 20).transform.parent!.gameObject;
+        Ui.Button(links.gameObject, "PrivacyButton", "PRIVACY", Ui.Center, Vector2.Zero, link, Quiet, menu.OpenPrivacyPolicy, 20);
 
         Ui.Button(panel, "QuitButton", "QUIT", Ui.TopRight, new Vector2(-90, 48), new Vector2(140, 56), Ui.Bad, menu.Quit, 24);
         return panel;
     }
 
-    private static void Back(GameObject panel, Action onCancel) => panel.AddComponent(new CancelTarget { onCancel = onCancel });
+    private static UiGroup Group(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        parent.AddChild(name).AddComponent(new UiGroup { anchorMin = anchor, anchorMax = anchor, anchoredPosition = pos, sizeDelta = size });
 
-    /// <summary>Spaces the shown buttons of a row evenly about the centre, 200 apart.</summary>
-    private static void SpreadRow(GameObject panel, params string[] names)
-    {
-        var shown = names.Select(n => panel.transform.Children.FirstOrDefault(c => c.gameObject.name == n)?.gameObject)
-            .Where(g => g is { activeSelf: true }).Select(g => g!.GetComponent<Image>()!).ToList();
-        for (int i = 0; i < shown.Count; i++)
-            shown[i].anchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * 200, shown[i].anchoredPosition.Y);
-    }
+    private static void Back(GameObject panel, Action onCancel) => panel.AddComponent(new CancelTarget { onCancel = onCancel });
 
     /// <summary>The red dot with "!" at a button's top-right corner (a claim waits behind it).</summary>
     private static GameObject Marker(GameObject button)
@@ -273,14 +269,9 @@ public static class MainMenuScene
     {
         var dim = Popup(canvas, "PolicyPanel", new Vector2(780, 450), Ui.Accent, out var card);
         Ui.Label(card, "Title", "PRIVACY POLICY", Ui.Center, new Vector2(0, -168), new Vector2(700, 60), 44, Ui.Accent);
-        string[] lines =
-        {
-            "Welcome to Rushway! Before you ride, please read",
-            "how the game keeps your progress and what its ads",
-            "and links may collect. Accept to start playing.",
-        };
-        for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card, "Line" + i, lines[i], Ui.Center, new Vector2(0, -100 + i * 34), new Vector2(720, 32), 23, bold: false);
+        var body = Ui.Label(card, "Body", "Welcome to Rushway! Before you ride, please read how the game keeps your progress and what its ads and links may collect. Accept to start playing.",
+            Ui.Center, new Vector2(0, -66), new Vector2(660, 110), 23, bold: false);
+        body.wrap = true;
         Ui.Button(card, "ReadButton", "READ THE POLICY", Ui.Center, new Vector2(0, 22), new Vector2(280, 52), Ui.Blue, menu.OpenPrivacyPolicy, 22);
         Ui.Button(card, "AcceptButton", "ACCEPT", Ui.Center, new Vector2(-90, 132), new Vector2(300, 82), Ui.Good, menu.AcceptPolicy, 38);
         Ui.Button(card, "DeclineButton", "DECLINE", Ui.Center, new Vector2(180, 132), new Vector2(180, 60), Ui.Bad, menu.DeclinePolicy, 24);
@@ -295,9 +286,11 @@ public static class MainMenuScene
         var cal = scene.Create("DailyRewards").AddComponent(new DailyRewards { panel = dim, marker = marker });
         Ui.Label(card, "Title", "DAILY REWARD", Ui.Center, new Vector2(0, -180), new Vector2(700, 60), 46, Ui.Accent);
         Ui.Label(card, "Subtitle", "Come back every day: day 7 unlocks every bike!", Ui.Center, new Vector2(0, -134), new Vector2(800, 30), 21, bold: false);
+        var row = Group(card, "Days", Ui.Center, new Vector2(0, -22), new Vector2(880, 148));
+        row.gameObject.AddComponent(new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false });
         for (int i = 0; i < DailyRewards.Days; i++)
         {
-            var tile = Ui.Panel(card, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), Ui.Center, new Vector2((i - 3) * 124, -22), new Vector2(112, 148), DailyRewards.TileColor, 16);
+            var tile = Ui.Panel(row.gameObject, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), Ui.Center, Vector2.Zero, new Vector2(112, 148), DailyRewards.TileColor, 16);
             tile.outlineColor = new Color(1, 1, 1, 0.18f);
             Ui.Label(tile.gameObject, "Caption", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), Ui.Center, new Vector2(0, -50), new Vector2(108, 30), 20);
             if (i < 6)
