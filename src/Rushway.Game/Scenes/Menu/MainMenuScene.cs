@@ -121,6 +121,7 @@ public static class MainMenuScene
     private static GameObject BuildMainPanel(GameObject canvas, MainMenu menu, out GameObject achMarker, out Button dailyButton, out GameObject moreAppsButton)
     {
         var panel = Ui.Stretch(canvas, "MainPanel", new UiGroup()).gameObject;
+        panel.AddComponent(new UiTween { popOnEnable = true });
         Ui.Label(panel, "Title", "RUSHWAY", Ui.TopCenter, new Vector2(0, 150), new Vector2(760, 130), 104, Ui.Accent);
         Ui.Label(panel, "Tagline", "Ride the road, grab the fruit, reach the flag", Ui.TopCenter, new Vector2(0, 222), new Vector2(760, 36), 24, bold: false);
 
