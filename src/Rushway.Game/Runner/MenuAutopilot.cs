@@ -41,8 +41,12 @@ public sealed class MenuAutopilot
     private int Pref(string key, int fallback = 0) => _rt.Prefs.GetInt(key, fallback);
 
     private bool MissionsDone => Pref(PrefKeys.LevelsUnlocked) >= MissionGoal;
-    private bool WantsAchievement => Pref(PrefKeys.AchievementAvailable(4)) == 1 && Pref(PrefKeys.AchievementClaimed(4)) == 0;
-    private bool WantsSteering => MissionsDone && !WantsAchievement && Pref(PrefKeys.Controls) != 2;
+    private bool WantsAchievement => Pref(PrefKeys.AchievementAvailable(4)) == 1 && Pref(PrefKeys.AchievementClaimed(4)) == 0 && _achievementVisits < MaxVisits;
+    private bool WantsSteering => MissionsDone && !WantsAchievement && Pref(PrefKeys.Controls) != 2 && _settingsVisits < MaxVisits;
+
+    // A screen without the words the tour looks for is given up after a few visits, so the tour rides on.
+    private const int MaxVisits = 3;
+    private int _achievementVisits, _settingsVisits;
 
     /// <summary>Drives the splash and menu scenes.</summary>
     public void PollMenu(RawInput raw, int frame)
@@ -50,6 +54,13 @@ public sealed class MenuAutopilot
         Touring = true;
         if (Clicking(raw, frame)) return;
         var b = ChooseMenuButton();
+        // Nothing it has words for: after a while it tries the back key, as a lost person would.
+        if (b == null && _rt.Scenes.ActiveScene?.name != SceneNames.Splash)
+        {
+            if (_lostSince < 0) _lostSince = frame;
+            else if (frame - _lostSince >= LostFrames) { raw.KeysPressed.Add(Key.Escape); raw.KeysDown.Add(Key.Escape); _lostSince = -1; }
+        }
+        else _lostSince = -1;
         Press(b, frame);
     }
 
@@ -90,6 +101,9 @@ public sealed class MenuAutopilot
         return frame < _waitUntil;
     }
 
+    private int _pendingVisit, _lostSince = -1;
+    private const int LostFrames = 240;
+
     private void Press(OnScreenButton? b, int frame)
     {
         if (b is not { } button) { _seenSince = -1; return; }
@@ -97,6 +111,9 @@ public sealed class MenuAutopilot
         if (_seen != button.Label || _seenSince < 0) { _seen = button.Label; _seenSince = frame; return; }
         if (frame - _seenSince < DwellFrames) return;
         _seenSince = -1;
+        if (_pendingVisit == 1 && button.Label.StartsWith("ACHIEVEMENTS", StringComparison.OrdinalIgnoreCase)) _achievementVisits++;
+        if (_pendingVisit == 2 && button.Label.StartsWith("SETTINGS", StringComparison.OrdinalIgnoreCase)) _settingsVisits++;
+        _pendingVisit = 0;
         _clickAt = button.ScreenCenter;
         _clickFrame = frame + 1;
     }
@@ -122,8 +139,9 @@ public sealed class MenuAutopilot
         if (Pick(all, "PLAY") is { } play)
         {
             if (Pick(all, "CLOSE") is { } close) return close; // the calendar, claimed
-            if (WantsAchievement) return Pick(all, "ACHIEVEMENTS") ?? play;
-            if (WantsSteering) return Pick(all, "SETTINGS") ?? play;
+            if (WantsAchievement && Pick(all, "ACHIEVEMENTS") is { } ach) { _pendingVisit = 1; return ach; }
+            if (WantsSteering && Pick(all, "SETTINGS") is { } set) { _pendingVisit = 2; return set; }
+            _pendingVisit = 0;
             return play;
         }
 
@@ -131,7 +149,8 @@ public sealed class MenuAutopilot
         if (Pick(all, "MEADOW") != null)
         {
             int world = Enumerable.Range(1, 3).FirstOrDefault(w => !_worldsRidden.Contains(w));
-            if (world == 0 && !MissionsDone && Pick(all, "TIMED") is { } timed) return timed;
+            // Free rides: no clock to beat while the missions are learnt.
+            if (world == 0 && !MissionsDone && Pick(all, "FREE RIDE") is { } free) return free;
             if (world == 0) world = (_worldsRidden.Count % 3) + 1;
             return Pick(all, new[] { "MEADOW", "DESERT", "NIGHT CITY" }[world - 1]);
         }
@@ -156,7 +175,7 @@ public sealed class MenuAutopilot
 
         // The level grid: the highest open level
         string level = (Math.Clamp(Pref(PrefKeys.LevelsUnlocked), 0, 24) + 1).ToString(CultureInfo.InvariantCulture);
-        if (all.FirstOrDefault(b => b.Label == level) is { Button: not null } lv) return lv;
+        if (all.FirstOrDefault(b => b.Label == level || b.Label.Equals("LEVEL " + level, StringComparison.OrdinalIgnoreCase)) is { Button: not null } lv) return lv;
 
         if (WantsAchievement && Pick(all, "CLAIM") is { } c) return c;
         if (Pick(all, "OK") is { } ok) return ok;
