@@ -41,4 +41,26 @@ public sealed class MenuAutopilotTests
         Assert.True(achievements.activeSelf);
         Assert.False(f.Menu.modePanel!.activeSelf);
     }
+
+    // The showroom's Continue is its builder's; here the test plays it, and the tour does the rest.
+    [Fact]
+    public void Tour_RidesALevelInTheWorld_AndComesBackToTheMenu()
+    {
+        var f = new MenuFixture(rt =>
+        {
+            rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            rt.Prefs.SetInt(PrefKeys.LastRewardTime, MenuFixture.Christmas.DayNumber);
+        });
+        var pilot = new Autopilot(f.Rt);
+        f.Rt.Input.AddSource(pilot);
+        var menu = f.Menu;
+        for (int i = 0; i < 400 && !menu.vehicleSelectionPanel!.activeSelf; i++) f.Rt.Step();
+        Assert.Equal(1, f.Rt.Prefs.GetInt(PrefKeys.RunnerMode));
+        menu.vehicleSelection!.loadingPanel!.SetActive(true);
+        f.StepUntilScene(SceneNames.GamePlay, 400);
+        f.StepUntilScene(SceneNames.MainMenu, 20_000);
+        Assert.Contains(1, pilot.Menu.WorldsRidden);
+        Assert.Equal(2, f.Rt.Prefs.GetInt(PrefKeys.Level)); // the complete panel's menu button moves on a level
+        Assert.True(f.Rt.Prefs.GetInt(PrefKeys.Coins) >= 100);
+    }
 }
