@@ -42,7 +42,7 @@ public static class MainMenuScene
     {
         var sounds = SoundBank.Shared;
         ServiceObjects.Build(scene, sounds);
-        BuildWorld(scene);
+        var backdrop = BuildWorld(scene);
 
         var menuGo = scene.Create("MainMenu");
         var menu = menuGo.AddComponent<MainMenu>();
@@ -77,6 +77,7 @@ public static class MainMenuScene
         var moreApps = PromoPanels.Build(scene, screens);
         menu.vehicleSelection = vs;
         menu.vehicleSelectionPanel = vs.gameObject;
+        backdrop.hideWhileActive = vs.gameObject;
         // A showroom whose builder made a loading panel of its own keeps it for the runner.
         if (vs.loadingPanel != null && vs.loadingPanel.GetComponent<LoadingBarScript>() != null) menu.runnerLoadingPanel = vs.loadingPanel;
         vs.loadingPanel ??= menu.runnerLoadingPanel;
@@ -105,17 +106,17 @@ public static class MainMenuScene
         Back(menu.runnerLoadingPanel, () => { });
     }
 
-    private static void BuildWorld(Scene scene)
+    private static MenuBackdrop BuildWorld(Scene scene)
     {
         var sun = scene.Create("Directional Light").AddComponent(new Light());
         var camGo = scene.Create("Main Camera", new Vector3(0, 3, -4));
         camGo.tag = "MainCamera";
         var cam = camGo.AddComponent(new Camera { fieldOfView = 55, farClipPlane = 700 });
-        camGo.AddComponent(new MenuCameraSway { focus = new Vector3(0, 1.0f, 6f) });
+        var sway = camGo.AddComponent(new MenuCameraSway { focus = new Vector3(0, 1.0f, 6f) });
         // Parked at the roadside, right of the menu's buttons, turned a little towards the camera.
         var spot = scene.Create("BikeSpot", new Vector3(4.2f, 0, 7f));
         spot.transform.rotation = MathUtil.Euler(0, -150, 0);
-        scene.Create("Backdrop").AddComponent(new MenuBackdrop { sun = sun, cam = cam, bikeSpot = spot.transform });
+        return scene.Create("Backdrop").AddComponent(new MenuBackdrop { sun = sun, cam = cam, bikeSpot = spot.transform, sway = sway });
     }
 
     private static GameObject BuildMainPanel(GameObject canvas, MainMenu menu, out GameObject achMarker, out Button dailyButton, out GameObject moreAppsButton)

@@ -17,6 +17,10 @@ public sealed class MenuBackdrop : Component
     public Light? sun;
     public Camera? cam;
     public Transform? bikeSpot;
+    /// <summary>While this shows (the showroom, which stages its own world and bike) the menu's world steps aside and the camera holds still.</summary>
+    public GameObject? hideWhileActive;
+    public MenuCameraSway? sway;
+    private bool _hidden;
     private readonly GameObject?[][] _worlds = new GameObject?[3][];
     private int _shown = -1, _bike = -1;
 
@@ -26,6 +30,15 @@ public sealed class MenuBackdrop : Component
 
     protected override void Update()
     {
+        bool hide = hideWhileActive is { activeInHierarchy: true };
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            if (_shown >= 1) foreach (var go in _worlds[_shown - 1]) go?.SetActive(!hide);
+            bikeSpot?.gameObject.SetActive(!hide);
+            if (sway != null) sway.enabled = !hide;
+        }
+        if (hide) return;
         int m = WorldOf(Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode));
         if (m != _shown) Show(m);
         int v = Prefs.GetInt(PrefKeys.CurrentVehicle);
