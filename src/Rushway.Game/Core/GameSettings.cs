@@ -33,6 +33,8 @@ public sealed class GameSettings
     public string AdMobInterstitialId { get; init; } = "";
     public string AppLovinSdkKey { get; init; } = "";
     public string VideoAdsGameId { get; init; } = "";
+    /// <summary>The device AdMob serves test ads to: 15 decimal digits, or empty for none.</summary>
+    public string AdMobTestDeviceId { get; init; } = "";
     /// <summary>Promotion descriptor addresses, one per handler; empty: the download fails and nothing is shown.</summary>
     public string SelfCrossPromoUrl { get; init; } = "";
     public string MoreAppsUrl { get; init; } = "";
@@ -103,6 +105,7 @@ public sealed class GameSettings
                     {
                         TextKind.Address => Address(v, Wrong),
                         TextKind.Ipv4 => Ipv4(v, Wrong),
+                        TextKind.TestDevice => TestDevice(v, Wrong),
                         _ => Identifier(v, Wrong),
                     };
                     continue;
@@ -147,6 +150,7 @@ public sealed class GameSettings
                 AdMobInterstitialId = T(nameof(AdMobInterstitialId), d.AdMobInterstitialId),
                 AppLovinSdkKey = T(nameof(AppLovinSdkKey), d.AppLovinSdkKey),
                 VideoAdsGameId = T(nameof(VideoAdsGameId), d.VideoAdsGameId),
+                AdMobTestDeviceId = T(nameof(AdMobTestDeviceId), d.AdMobTestDeviceId),
                 SelfCrossPromoUrl = T(nameof(SelfCrossPromoUrl), d.SelfCrossPromoUrl),
                 MoreAppsUrl = T(nameof(MoreAppsUrl), d.MoreAppsUrl),
                 NativeAdsUrl = T(nameof(NativeAdsUrl), d.NativeAdsUrl),
@@ -154,7 +158,7 @@ public sealed class GameSettings
         }
     }
 
-    private enum TextKind { Address, Ipv4, Identifier }
+    private enum TextKind { Address, Ipv4, Identifier, TestDevice }
 
     // Every text setting and what it must look like; names are matched without regard to case.
     private static readonly Dictionary<string, TextKind> TextFields = new[]
@@ -166,7 +170,7 @@ public sealed class GameSettings
         (nameof(ChartboostId), TextKind.Identifier), (nameof(ChartboostSignature), TextKind.Identifier),
         (nameof(AdMobAppId), TextKind.Identifier), (nameof(AdMobBannerId), TextKind.Identifier),
         (nameof(AdMobInterstitialId), TextKind.Identifier), (nameof(AppLovinSdkKey), TextKind.Identifier),
-        (nameof(VideoAdsGameId), TextKind.Identifier),
+        (nameof(VideoAdsGameId), TextKind.Identifier), (nameof(AdMobTestDeviceId), TextKind.TestDevice),
     }.ToDictionary(f => f.Item1.ToLowerInvariant(), f => f.Item2, StringComparer.Ordinal);
 
     public const int MaxIdentifierLength = 200;
@@ -179,6 +183,17 @@ public sealed class GameSettings
         if (s.Length == 0) return s;
         // The same rule the pinger applies, so a setting it accepts is one the ping check can use.
         if (Rushway.Engine.Net.Pinger.ParseIPv4(s, out _) == null) throw wrong(expected);
+        return s;
+    }
+
+    public const int TestDeviceDigits = 15;
+
+    private static string TestDevice(JsonElement v, Func<string, FormatException> wrong)
+    {
+        string expected = string.Create(CultureInfo.InvariantCulture, $"a device id of {TestDeviceDigits} decimal digits in quotes, or \"\"");
+        if (v.ValueKind != JsonValueKind.String) throw wrong(expected);
+        var s = v.GetString()!;
+        if (s.Length != 0 && (s.Length != TestDeviceDigits || !s.All(char.IsAsciiDigit))) throw wrong(expected);
         return s;
     }
 
