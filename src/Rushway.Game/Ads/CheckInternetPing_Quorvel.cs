@@ -29,6 +29,8 @@ public sealed class CheckInternetPing_Quorvel : Component
     /// <summary>The IPv4 address pinged (a setting).</summary>
     public string address = "";
 
+    private bool _addressChecked;
+
     protected override void Awake()
     {
         if (_instance is { IsDestroyed: false } kept && kept != this)
@@ -39,8 +41,6 @@ public sealed class CheckInternetPing_Quorvel : Component
         }
         _instance = this;
         DontDestroyOnLoad(gameObject);
-        if (Pinger.ParseIPv4(address, out var why) == null)
-            Log.Error($"CheckInternetPing_Quorvel: the ping address is unusable ({why}); connectivity checks will answer offline");
         if (!float.IsFinite(timeOut) || timeOut < 0)
         {
             Log.Error("CheckInternetPing_Quorvel: timeOut must be a number of seconds of 0 or more; 1 is used");
@@ -53,6 +53,12 @@ public sealed class CheckInternetPing_Quorvel : Component
     {
         if (busy) return;
         busy = true;
+        if (!_addressChecked)
+        {
+            _addressChecked = true;
+            if (Pinger.ParseIPv4(address, out var why) == null)
+                Log.Error($"CheckInternetPing_Quorvel: the ping address from the settings is unusable ({why}); every check answers offline");
+        }
         var ping = Runtime.Platform.Pinger.Ping(address);
         StartCoroutine(StartPing(ping, action));
     }
