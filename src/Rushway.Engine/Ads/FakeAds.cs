@@ -45,8 +45,8 @@ public sealed class FakeAds : IAdNetworks
     public IReadOnlyList<AdCall> CallsOf(string network, string? operation = null) =>
         _calls.Where(c => c.Network == network && (operation == null || c.Operation == operation)).ToArray();
 
-    /// <summary>Shows made on any network, in order (what the player saw).</summary>
-    public IReadOnlyList<AdCall> Shows => _calls.Where(c => c.Operation.StartsWith("Show", StringComparison.Ordinal) && c.Operation != "ShowAd").ToArray();
+    /// <summary>Full-screen show requests on any network, in order (banners not included).</summary>
+    public IReadOnlyList<AdCall> Shows => _calls.Where(c => c.Operation is "Show" or "Interstitial.Show" or "ShowInterstitial" or "ShowRewardedInterstitial").ToArray();
 
     public void ClearCalls() => _calls.Clear();
 

@@ -91,7 +91,7 @@ public static class AdsTestScene
     internal static GameObject LocationPanel(GameObject canvas, string name, string title, AdLocation location, Color color)
     {
         var panel = Ui.Panel(canvas, name, Ui.TopCenter, new Vector2(0, 112), new Vector2(620, 50), color.Scale(0.75f), 25).gameObject;
-        Ui.Label(panel, "Title", title + "  ·  " + location.ToString().ToUpperInvariant() + " AD CALLER", Ui.Center, Vector2.Zero, new Vector2(600, 44), 22);
+        Ui.Label(panel, "Title", title + "  ·  " + (location == AdLocation.MainMenu ? "MAIN MENU" : "SELECTION") + " AD CALLER", Ui.Center, Vector2.Zero, new Vector2(600, 44), 22);
         panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = location });
         return panel;
     }

@@ -16,7 +16,7 @@ public static class IAPPanelBuilder
         var iap = new IAPPanel();
         iap.coinsText = Ui.CoinPill(panel, "coinsText");
 
-        var card = Ui.Panel(panel, "Card", Ui.Center, new Vector2(0, 20), new Vector2(880, 600)).gameObject;
+        var card = Ui.Panel(panel, "Card", Ui.Center, new Vector2(0, 20), new Vector2(880, 600), StorePanel.SheetColor).gameObject;
         Ui.Label(card, "Title", "COIN OFFER", Ui.TopCenter, new Vector2(0, 52), new Vector2(600, 64), 52, Ui.Accent);
         var offer = Ui.Panel(card, "Offer", Ui.TopCenter, new Vector2(0, 130), new Vector2(520, 56), new Color(0.55f, 0.12f, 0.16f, 0.95f), 28).gameObject;
         iap.timerText = Ui.Stretch(offer, "timerText", new Text

@@ -16,6 +16,8 @@ public static class StorePanel
     public static readonly Color Orange = Color.Hex("#ff9a3d");
     public static readonly Color CardColor = new(0.14f, 0.18f, 0.28f, 0.96f);
     public static readonly Color Backdrop = new(0, 0, 0, 0.6f);
+    /// <summary>The store's sheet is nearly opaque: the screen behind it only distracts from the packs.</summary>
+    public static readonly Color SheetColor = new(0.08f, 0.1f, 0.16f, 0.97f);
 
     public static Store Build(Scene scene, GameObject canvas)
     {
@@ -24,13 +26,13 @@ public static class StorePanel
         var store = new Store { storePanel = panel };
         store.coinsText = Ui.CoinPill(panel, "coinsText");
 
-        var card = Ui.Panel(panel, "Card", Ui.Center, new Vector2(0, 20), new Vector2(1120, 600)).gameObject;
+        var card = Ui.Panel(panel, "Card", Ui.Center, new Vector2(0, 20), new Vector2(1120, 600), SheetColor).gameObject;
         Ui.Label(card, "Title", "COIN STORE", Ui.TopCenter, new Vector2(0, 52), new Vector2(600, 64), 52, Ui.Accent);
         Ui.Label(card, "Subtitle", "Watch a video, earn coins", Ui.TopCenter, new Vector2(0, 100), new Vector2(600, 32), 24, bold: false);
 
         var offer = Ui.Panel(card, "SpecialOffer", Ui.TopCenter, new Vector2(0, 150), new Vector2(520, 52), new Color(0.55f, 0.12f, 0.16f, 0.95f), 26).gameObject;
-        Ui.Label(offer, "Label", "SPECIAL OFFER ENDS IN", new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(340, 44), 22, align: TextAnchor.MiddleRight);
-        store.specialOfferTime = Ui.Label(offer, "specialOfferTime", "5 : 0", new Vector2(0.5f, 0.5f), new Vector2(170, 0), new Vector2(140, 44), 28, Ui.Accent, TextAnchor.MiddleLeft);
+        Ui.Label(offer, "Label", "SPECIAL OFFER ENDS IN", new Vector2(0.5f, 0.5f), new Vector2(-84, 0), new Vector2(340, 44), 22, align: TextAnchor.MiddleRight);
+        store.specialOfferTime = Ui.Label(offer, "specialOfferTime", "5 : 0", new Vector2(0.5f, 0.5f), new Vector2(182, 0), new Vector2(140, 44), 28, Ui.Accent, TextAnchor.MiddleLeft);
 
         store.reward1Text = PackCard(card, "Pack1", -399, "200", "EVERY VIDEO", "0 / 1", store.RewardCoinPack1);
         store.reward2Text = PackCard(card, "Pack2", -133, "2000", "EVERY 5 VIDEOS", "0 / 5", store.RewardCoinPack2);
