@@ -21,7 +21,7 @@ public static class AdsTestScene
         ServiceObjects.Build(scene, SoundBank.Shared);
         scene.Create("TimeScale").AddComponent(new TimeScaleOnStart { timeScale = 1f });
         Backdrop(scene);
-        var canvas = Ui.Canvas(scene, "AdsTest Canvas");
+        var canvas = Ui.Canvas(scene, "AdsTest Canvas", fit: new Vector2(1280, 720));
         var test = new AdsTest_Quorvel();
         Ui.Label(canvas, "Title", "AD TEST", Ui.TopCenter, new Vector2(0, 50), new Vector2(600, 64), 50, Ui.Accent);
 

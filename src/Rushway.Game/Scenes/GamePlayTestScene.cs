@@ -21,7 +21,7 @@ public static class GamePlayTestScene
         ServiceObjects.Build(scene, SoundBank.Shared);
         scene.Create("TimeScale").AddComponent(new TimeScaleOnStart { timeScale = 1f });
         AdsTestScene.Backdrop(scene);
-        var canvas = Ui.Canvas(scene, "GamePlayTest Canvas");
+        var canvas = Ui.Canvas(scene, "GamePlayTest Canvas", fit: new Vector2(1280, 720));
         var test = new GamePlayTest_Quorvel();
         Ui.Label(canvas, "Title", "GAMEPLAY AD TEST", Ui.TopCenter, new Vector2(0, 50), new Vector2(800, 64), 50, Ui.Accent);
 
@@ -29,7 +29,7 @@ public static class GamePlayTestScene
         endCaller.AddComponent(new Adscaller_Quorvel { adLocation = AdLocation.GameEnd });
         endCaller.SetActive(false);
 
-        var gameOn = Ui.Panel(canvas, "gameOn", Ui.Center, new Vector2(0, 30), new Vector2(560, 470)).gameObject;
+        var gameOn = Ui.Panel(canvas, "gameOn", Ui.Center, new Vector2(0, 30), new Vector2(560, 440)).gameObject;
         Ui.Label(gameOn, "Title", "PLAYING", Ui.TopCenter, new Vector2(0, 50), new Vector2(500, 56), 44, Ui.Good);
         Ui.Button(gameOn, "PauseButton", "PAUSE", Ui.TopCenter, new Vector2(0, 130), new Vector2(300, 62), Ui.Blue, test.btnPause, 26);
         Ui.Button(gameOn, "GameOverButton", "GAME OVER", Ui.TopCenter, new Vector2(0, 206), new Vector2(300, 62), Ui.Bad, test.btnGameOver, 26);
@@ -56,7 +56,7 @@ public static class GamePlayTestScene
     {
         var panel = Ui.Panel(canvas, name, Ui.Center, new Vector2(0, 30), new Vector2(560, 400)).gameObject;
         Ui.Label(panel, "Title", title, Ui.TopCenter, new Vector2(0, 60), new Vector2(500, 64), 52, color);
-        Ui.Label(panel, "Caller", location.ToString().ToUpperInvariant() + " AD CALLER", Ui.TopCenter, new Vector2(0, 116), new Vector2(500, 30), 20, bold: false);
+        Ui.Label(panel, "Caller", (location == AdLocation.Pause ? "PAUSE" : "GAME END") + " AD CALLER", Ui.TopCenter, new Vector2(0, 116), new Vector2(500, 30), 20, bold: false);
         Ui.Button(panel, "BackButton", "BACK", Ui.TopCenter, new Vector2(0, 210), new Vector2(320, 80), Ui.Good, test.btnBack, 34);
         Ui.Button(panel, "MenuButton", "MAIN MENU", Ui.TopCenter, new Vector2(0, 310), new Vector2(260, 64), StorePanel.Orange, test.btnBackMainMenu, 26);
         panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = location });
