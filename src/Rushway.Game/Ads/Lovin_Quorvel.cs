@@ -70,6 +70,12 @@ public sealed class Lovin_Quorvel : Component, IAppLovinEventReceiver
 
     public void onAppLovinEventReceived(string ev)
     {
+        // A copy that came with a later scene is on its way out: the kept listener holds the reload count.
+        if (_instance.Value is { IsDestroyed: false } kept && kept != this)
+        {
+            kept.onAppLovinEventReceived(ev);
+            return;
+        }
         var rt = Runtime;
         if (rt.Platform.Network.internetReachability == NetworkReachability.NotReachable) return;
         ev ??= "";

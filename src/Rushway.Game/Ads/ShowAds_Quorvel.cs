@@ -18,8 +18,6 @@ public sealed class ShowAds_Quorvel : Component
     public GameObject? simple;
     public GameObject? rewarded;
 
-    private static readonly string[] CacheLocations = ["MainMenuEnd", "MainMenuStart", "Static", "GameLoopEnd"];
-
     private IAdNetworks Ads => Runtime.Platform.Ads;
 
     protected override void Awake()
@@ -37,7 +35,7 @@ public sealed class ShowAds_Quorvel : Component
     protected override void Start()
     {
         var cb = Ads.Chartboost;
-        foreach (var location in CacheLocations)
+        foreach (var location in (string[])["MainMenuEnd", "MainMenuStart", "Static", "GameLoopEnd"])
         {
             if (!cb.HasInterstitial(location)) cb.CacheInterstitial(location);
             if (location == "MainMenuStart") Log.Info("Cache ChartBoost MM Start");

@@ -100,4 +100,20 @@ public sealed class LovinTests
         Assert.False(f.Rt.Prefs.HasKey(PrefKeys.RewardedMarker));
         Assert.Contains(f.Errors, e => e.StartsWith("AppLovin: an event of", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ACopyFromALaterScene_HandsItsEventsToTheKeptListener_AndGoes()
+    {
+        var f = AdsFixture.Start();
+        var kept = Listener(f);
+        f.Rt.Scenes.LoadScene("fixture");
+        f.Rt.Step(); // the new scene is live; its copy of the listener is about to remove itself
+        var copy = f.Scene.Find(ServiceObjects.AppLovinListenerName)!.GetComponent<Lovin_Quorvel>()!;
+        Assert.NotSame(kept, copy);
+        copy.onAppLovinEventReceived("LOADFAILED");
+        Assert.Equal((1, 0), (kept.count, copy.count));
+        f.Rt.Step();
+        Assert.True(copy.IsDestroyed);
+        Assert.Same(kept, Listener(f));
+    }
 }
