@@ -33,6 +33,9 @@ public sealed class GameSettings
     public string AdMobInterstitialId { get; init; } = "";
     public string AppLovinSdkKey { get; init; } = "";
     public string VideoAdsGameId { get; init; } = "";
+    /// <summary>Where the AdMob banner sits and its format, by name ("Bottom", "SmartBanner").</summary>
+    public Ads.BannerPosition AdMobBannerPosition { get; init; } = Ads.BannerPosition.Bottom;
+    public Ads.BannerSize AdMobBannerSize { get; init; } = Ads.BannerSize.SmartBanner;
     /// <summary>The device AdMob serves test ads to: 15 decimal digits, or empty for none.</summary>
     public string AdMobTestDeviceId { get; init; } = "";
     /// <summary>Promotion descriptor addresses, one per handler; empty: the download fails and nothing is shown.</summary>
@@ -92,6 +95,8 @@ public sealed class GameSettings
             string moreGames = Defaults.MoreGamesUrl, privacy = Defaults.PrivacyPolicyUrl;
             float splash = Defaults.SplashSeconds;
             float[]? accel = Defaults.Accelerometer;
+            var bannerPosition = Defaults.AdMobBannerPosition;
+            var bannerSize = Defaults.AdMobBannerSize;
             var text = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
@@ -112,6 +117,8 @@ public sealed class GameSettings
                 }
                 switch (key)
                 {
+                    case "admobbannerposition": bannerPosition = Named<Ads.BannerPosition>(v, Wrong); break;
+                    case "admobbannersize": bannerSize = Named<Ads.BannerSize>(v, Wrong); break;
                     case "moregamesurl": moreGames = Address(v, Wrong); break;
                     case "privacypolicyurl": privacy = Address(v, Wrong); break;
                     case "splashseconds":
@@ -138,6 +145,7 @@ public sealed class GameSettings
             return new GameSettings
             {
                 MoreGamesUrl = moreGames, PrivacyPolicyUrl = privacy, SplashSeconds = splash, Accelerometer = accel,
+                AdMobBannerPosition = bannerPosition, AdMobBannerSize = bannerSize,
                 ApplicationIdentifier = T(nameof(ApplicationIdentifier), d.ApplicationIdentifier),
                 StoreBaseUrl = T(nameof(StoreBaseUrl), d.StoreBaseUrl),
                 DeveloperId = T(nameof(DeveloperId), d.DeveloperId),
@@ -184,6 +192,14 @@ public sealed class GameSettings
         // The same rule the pinger applies, so a setting it accepts is one the ping check can use.
         if (Rushway.Engine.Net.Pinger.ParseIPv4(s, out _) == null) throw wrong(expected);
         return s;
+    }
+
+    // One of the enumeration's names, spelled as it is.
+    private static T Named<T>(JsonElement v, Func<string, FormatException> wrong) where T : struct, Enum
+    {
+        string expected = "one of " + string.Join(", ", Enum.GetNames<T>().Select(n => "\"" + n + "\""));
+        if (v.ValueKind != JsonValueKind.String || !Enum.GetNames<T>().Contains(v.GetString(), StringComparer.Ordinal)) throw wrong(expected);
+        return Enum.Parse<T>(v.GetString()!);
     }
 
     public const int TestDeviceDigits = 15;

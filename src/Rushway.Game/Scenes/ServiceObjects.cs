@@ -46,8 +46,8 @@ public static class ServiceObjects
         var settings = GameRuntime.Of(scene.Runtime)?.Settings ?? GameSettings.Defaults;
         var ids = new AdsIds_Quorvel
         {
-            bannerPosition = BannerPosition.Bottom,
-            bannerSize = BannerSize.SmartBanner,
+            bannerPosition = settings.AdMobBannerPosition,
+            bannerSize = settings.AdMobBannerSize,
             chartboostId = settings.ChartboostId,
             chartboostSignature = settings.ChartboostSignature,
             adAppId = settings.AdMobAppId,

@@ -107,4 +107,17 @@ public sealed class AdsIdsTests
         Assert.Contains("adMobTestDeviceId", e.Message);
         Assert.Contains("15 decimal digits", e.Message);
     }
+
+    [Fact]
+    public void BannerPlacement_ComesFromTheSettingsByName()
+    {
+        var s = GameSettings.Parse("""{"adMobBannerPosition":"TopRight","adMobBannerSize":"Leaderboard"}""", "s.json");
+        Assert.Equal((BannerPosition.TopRight, BannerSize.Leaderboard), (s.AdMobBannerPosition, s.AdMobBannerSize));
+        var e = Assert.Throws<FormatException>(() => GameSettings.Parse("""{"adMobBannerPosition":"topright"}""", "s.json"));
+        Assert.Contains("one of \"Bottom\", \"Top\"", e.Message);
+        Assert.Throws<FormatException>(() => GameSettings.Parse("""{"adMobBannerSize":3}""", "s.json"));
+        var f = AdsFixture.Start(settings: new GameSettings { PingAddress = "127.0.0.1", AdMobBannerPosition = BannerPosition.Center, AdMobBannerSize = BannerSize.IABBanner });
+        ShowAds_Quorvel.Instance!.AdMobBanner();
+        Assert.Equal((Engine.Ads.AdMobSize.IABBanner, Engine.Ads.AdMobPosition.Center), (f.Ads.AdMob.Banners[^1].Size, f.Ads.AdMob.Banners[^1].Position));
+    }
 }
