@@ -3,6 +3,7 @@ using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
+using Rushway.Game.Ads;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 using Rushway.Game.Frontend;
@@ -141,6 +142,9 @@ public static class MainMenuScene
         Ui.Button(links.gameObject, "MoreGamesButton", "MORE GAMES", Ui.Center, Vector2.Zero, link, Quiet, menu.MoreGame, 20);
         moreAppsButton = Ui.Button(links.gameObject, "MoreAppsButton", "MORE APPS", Ui.Center, Vector2.Zero, link, Quiet, menu.OpenMoreApps, 20).transform.parent!.gameObject;
         Ui.Button(links.gameObject, "PrivacyButton", "PRIVACY", Ui.Center, Vector2.Zero, link, Quiet, menu.OpenPrivacyPolicy, 20);
+
+        // The menu's interstitial: asked for each time the main panel shows (when ads are on).
+        panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = AdLocation.MainMenu });
 
         Ui.Button(panel, "QuitButton", "QUIT", Ui.TopRight, new Vector2(-90, 48), new Vector2(140, 56), Ui.Bad, menu.Quit, 24);
         return panel;
