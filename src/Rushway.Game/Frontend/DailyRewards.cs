@@ -37,6 +37,8 @@ public sealed class DailyRewards : Component
     public bool openWhenClaimable = true;
 
     public Button? claimButton;
+    /// <summary>The claim button's words: "CLAIM", or "CLAIMED" once today's prize is taken.</summary>
+    public Text? claimLabel;
     public Text? statusText;
     /// <summary>Per day (index 0 = day 1): its tile, its tick (claimed this week) and its "today" highlight.</summary>
     public Image?[] dayTiles = new Image?[Days];
@@ -137,6 +139,7 @@ public sealed class DailyRewards : Component
             if (dayTiles.Length > i && dayTiles[i] is { } tile) tile.color = done ? TileClaimed : isNext ? TileToday : TileColor;
         }
         if (claimButton != null) claimButton.interactable = can;
+        if (claimLabel != null) claimLabel.text = can ? "CLAIM" : "CLAIMED";
         if (statusText != null)
             statusText.text = can
                 ? "Day " + next.ToString(CultureInfo.InvariantCulture) + " is ready to claim!"

@@ -111,6 +111,7 @@ public sealed class DailyRewardsTests
         Assert.True(cal.dayTicks[0]!.activeSelf);
         Assert.False(cal.dayTicks[1]!.activeSelf);
         Assert.False(cal.claimButton!.interactable);
+        Assert.Equal("CLAIMED", cal.claimLabel!.text);
         Assert.False(cal.marker.activeSelf);
         Assert.Equal("Come back tomorrow for day 2", cal.statusText!.text);
     }

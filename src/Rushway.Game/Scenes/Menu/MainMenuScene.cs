@@ -336,6 +336,7 @@ public static class MainMenuScene
         }
         cal.statusText = Ui.Label(card, "Status", "", Ui.Center, new Vector2(0, 84), new Vector2(800, 34), 24);
         cal.claimButton = Ui.Button(card, "ClaimButton", "CLAIM", Ui.Center, new Vector2(-40, 165), new Vector2(280, 76), Ui.Good, cal.Claim, 36);
+        cal.claimLabel = cal.claimButton.transform.parent!.gameObject.GetComponentsInChildren<Text>().FirstOrDefault();
         Ui.Button(card, "CloseButton", "CLOSE", Ui.Center, new Vector2(235, 165), new Vector2(170, 60), Orange, cal.Close, 26);
         return cal;
     }
