@@ -168,8 +168,11 @@ public sealed class MainMenu : Component
     {
         var s = GameRuntime.Of(Runtime)?.Settings ?? GameSettings.Defaults;
         string store = s.StoreBaseUrl.TrimEnd('/');
-        if (store.Length == 0 || s.DeveloperId.Length == 0) Log.Error("no store address or developer id is set; the publisher's page is not opened");
-        else Runtime.Platform.Opener.OpenURL(store + "/store/apps/developer?id=" + Uri.EscapeDataString(s.DeveloperId));
+        if (store.Length > 0 && s.DeveloperId.Length > 0)
+            Runtime.Platform.Opener.OpenURL(store + "/store/apps/developer?id=" + Uri.EscapeDataString(s.DeveloperId));
+        // Without a store to point at, the publisher's own page of games stands in.
+        else if (GameData.Instance is { moreGamesURL: { Length: > 0 } games }) Runtime.Platform.Opener.OpenURL(games);
+        else Log.Error("no store address, developer id or games page is set; the publisher's page is not opened");
         Click();
     }
 

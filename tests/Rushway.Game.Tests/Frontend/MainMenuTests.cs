@@ -279,6 +279,15 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void MoreGame_WithoutAStore_OpensThePublishersGamesPage()
+    {
+        var f = new MenuFixture(settings: GameSettings.Parse("{ \"moreGamesUrl\": \"http://127.0.0.1:9/games\" }", "test"));
+        f.Rt.Step();
+        f.Menu.MoreGame();
+        Assert.Equal(new[] { "http://127.0.0.1:9/games" }, f.Platform.Opener.Opened);
+    }
+
+    [Fact]
     public void Escape_OnTheMainPanel_AsksToQuit_AndAgainTakesItBack()
     {
         var input = new ScriptedInput();
