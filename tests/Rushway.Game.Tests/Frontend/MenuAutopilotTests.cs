@@ -63,4 +63,27 @@ public sealed class MenuAutopilotTests
         Assert.Equal(2, f.Rt.Prefs.GetInt(PrefKeys.Level)); // the complete panel's menu button moves on a level
         Assert.True(f.Rt.Prefs.GetInt(PrefKeys.Coins) >= 100);
     }
+
+    // From the level grid on (the grid is its builder's; here the test presses the first level): the tour drives
+    // free rides, goes on with Next until four levels are open, then comes home.
+    [Fact]
+    public void Tour_PlaysMissionsUntilFourLevelsAreOpen_ThenComesHome()
+    {
+        var f = new MenuFixture(rt =>
+        {
+            rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            rt.Prefs.SetInt(PrefKeys.LastRewardTime, MenuFixture.Christmas.DayNumber);
+        });
+        var pilot = new Autopilot(f.Rt);
+        f.Rt.Input.AddSource(pilot);
+        f.Rt.Step();
+        f.Rt.Step();
+        f.Menu.SelectMode(1);
+        f.Rt.Prefs.SetInt(PrefKeys.CurrentLevel, 0);
+        f.Rt.Scenes.LoadScene(SceneNames.Mission);
+        f.StepUntilScene(SceneNames.Mission, 600);
+        f.StepUntilScene(SceneNames.Home, 60_000);
+        Assert.Equal(MenuAutopilot.MissionGoal, f.Rt.Prefs.GetInt(PrefKeys.LevelsUnlocked));
+        Assert.Equal(1, f.Rt.Prefs.GetInt(PrefKeys.AchievementAvailable(4)));
+    }
 }
