@@ -21,6 +21,8 @@ public sealed class SplashIntro : Component
 
     protected override void Awake()
     {
+        // The first scene sets the pace the rest of the game keeps.
+        Time.targetFrameRate = 60;
         _home = letters.Select(l => l.anchoredPosition).ToArray();
         Apply();
     }
