@@ -28,9 +28,11 @@ public static class LevelSelectionPanel
 
         int rows = (LevelCount + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * ButtonSize.X + (Columns - 1) * Spacing.X, rows * ButtonSize.Y + (rows - 1) * Spacing.Y);
-        var card = Ui.Panel(panel, "GridCard", Ui.Center, new Vector2(0, 16), gridSize + new Vector2(64, 56), radius: 28);
+        var card = Ui.Panel(panel, "GridCard", Ui.Center, new Vector2(0, 30), gridSize + new Vector2(64, 96), radius: 28);
+        var caption = Ui.Label(card.gameObject, "Caption", "", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(600, 30), 20, new Color(1, 1, 1, 0.85f));
         var grid = Ui.Stretch(card.gameObject, "Grid", new UiGroup());
-        grid.sizeDelta = new Vector2(-64, -56);
+        grid.sizeDelta = new Vector2(-64, -96);
+        grid.anchoredPosition = new Vector2(0, 20);
 
         ls.levelButtons = new Button[LevelCount];
         for (int i = 0; i < LevelCount; i++)
@@ -44,7 +46,7 @@ public static class LevelSelectionPanel
 
         ls.loadingPanel = LoadingOverlay(panel, ls);
         panel.AddComponent(ls);
-        panel.AddComponent(new LevelSelectionKeys { selection = ls });
+        panel.AddComponent(new LevelSelectionView { selection = ls, caption = caption });
         panel.SetActive(false);
         return ls;
     }
