@@ -246,6 +246,16 @@ public sealed class VehicleSelectionTests
     }
 
     [Fact]
+    public void LeavingTheSceneWithTheShowroomOpen_LeavesOnlyTheNextScenesCamera()
+    {
+        var f = Start(rt => rt.Scenes.Register("next", s => s.Create("NextCamera").AddComponent(new Camera())));
+        f.Rt.Scenes.LoadScene("next");
+        f.Rt.Step();
+        var cam = Assert.Single(f.Rt.Rendering.Cameras);
+        Assert.Equal("NextCamera", cam.gameObject.name);
+    }
+
+    [Fact]
     public void NotEnoughCash_SaysHowManyCoinsAreMissing_AndClosesWithoutWriting()
     {
         var f = Start(rt => rt.Prefs.SetInt(PrefKeys.Coins, 1200));
