@@ -1,4 +1,5 @@
 using Rushway.Engine;
+using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
@@ -17,6 +18,9 @@ public sealed class LevelSelectionTests
         public LevelSelection Ls = null!;
         public GameObject Showroom = null!;
         public int LevelSeenByMission = -1;
+        public readonly LevelAndVehicleKeys Keys = new();
+        /// <summary>Holds the mission's build on its worker while shut.</summary>
+        public readonly ManualResetEventSlim Gate = new(true);
 
         public void Open() { Ls.gameObject.SetActive(true); }
         public int Pref(string key) => Rt.Prefs.GetInt(key);
@@ -38,11 +42,13 @@ public sealed class LevelSelectionTests
         {
             rt.Scenes.Register(SceneNames.Mission, s =>
             {
+                g.Gate.Wait(TimeSpan.FromSeconds(10));
                 g.LevelSeenByMission = s.Runtime.Prefs.GetInt(PrefKeys.CurrentLevel);
                 s.Create("mission");
             });
             before?.Invoke(rt);
         });
+        g.Rt.Input.AddSource(g.Keys);
         return g;
     }
 
@@ -173,6 +179,32 @@ public sealed class LevelSelectionTests
         }
         Assert.Equal(SceneNames.Mission, g.Rt.Scenes.ActiveScene!.name);
         Assert.Equal(6, g.LevelSeenByMission);
+    }
+
+    [Fact]
+    public void Escape_GoesBack_ButNotOnceALevelIsLoading()
+    {
+        var g = Start(rt => rt.Prefs.SetInt(PrefKeys.LevelsUnlocked, 2));
+        g.Open();
+        g.Rt.Step();
+        g.Keys.Tap(Key.Escape);
+        g.Rt.Step();
+        Assert.False(g.Ls.gameObject.activeSelf);
+        Assert.True(g.Showroom.activeSelf);
+
+        g.Showroom.SetActive(false);
+        g.Open();
+        g.Rt.Step();
+        g.Gate.Reset();
+        g.Ls.SelectLevel(1);
+        g.Keys.Tap(Key.Escape);
+        g.Rt.Step();
+        Assert.True(g.Ls.gameObject.activeSelf);
+        Assert.True(g.Ls.loadingPanel!.activeSelf);
+        Assert.False(g.Showroom.activeSelf);
+        g.Gate.Set();
+        for (int i = 0; i < 600 && g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission; i++) { g.Rt.Step(); Thread.Sleep(1); }
+        Assert.Equal(SceneNames.Mission, g.Rt.Scenes.ActiveScene!.name);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Rushway.Engine;
+using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
@@ -19,6 +20,7 @@ public sealed class VehicleSelectionTests
         public VehicleSelection Vs = null!;
         public GameObject Loading = null!, ModePanel = null!;
         public int Backs;
+        public readonly LevelAndVehicleKeys Keys = new();
 
         public void Open() { Vs.gameObject.SetActive(true); Rt.Step(); }
         public void Close() { Vs.gameObject.SetActive(false); Rt.Step(); }
@@ -45,7 +47,8 @@ public sealed class VehicleSelectionTests
             f.Vs.loadingPanel = f.Loading;
             f.Vs.modeSelectionPanel = f.ModePanel;
             f.Vs.onBack = () => f.Backs++;
-        }, before);
+        }, before, input: null);
+        f.Rt.Input.AddSource(f.Keys);
         f.Open();
         return f;
     }
@@ -253,6 +256,24 @@ public sealed class VehicleSelectionTests
         f.Rt.Step();
         var cam = Assert.Single(f.Rt.Rendering.Cameras);
         Assert.Equal("NextCamera", cam.gameObject.name);
+    }
+
+    [Fact]
+    public void Escape_ClosesTheNotEnoughCoinsMessageFirst_ThenGoesBack()
+    {
+        var f = Start();
+        f.StepTo(3);
+        f.Vs.BuyVehicle();
+        f.Rt.Step();
+        f.Keys.Tap(Key.Escape);
+        f.Rt.Step();
+        Assert.False(f.Vs.notEnoughCashPanel!.activeSelf);
+        Assert.True(f.Vs.gameObject.activeSelf);
+        f.Keys.Tap(Key.Escape);
+        f.Rt.Step();
+        Assert.False(f.Vs.gameObject.activeSelf);
+        Assert.True(f.ModePanel.activeSelf);
+        Assert.Equal(1, f.Backs);
     }
 
     [Fact]

@@ -30,7 +30,11 @@ public static class LevelSelectionPanel
         var gridSize = new Vector2(Columns * ButtonSize.X + (Columns - 1) * Spacing.X, rows * ButtonSize.Y + (rows - 1) * Spacing.Y);
         var card = Ui.Panel(panel, "GridCard", Ui.Center, new Vector2(0, 30), gridSize + new Vector2(64, 96), radius: 28);
         var caption = Ui.Label(card.gameObject, "Caption", "", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(600, 30), 20, new Color(1, 1, 1, 0.85f));
-        var grid = Ui.Stretch(card.gameObject, "Grid", new UiGroup());
+        var grid = Ui.Stretch(card.gameObject, "Grid", new GridLayoutGroup
+        {
+            cellSize = ButtonSize, spacing = Spacing, constraint = GridConstraint.FixedColumnCount, constraintCount = Columns,
+            childAlignment = TextAnchor.MiddleCenter,
+        });
         grid.sizeDelta = new Vector2(-64, -96);
         grid.anchoredPosition = new Vector2(0, 20);
 
@@ -38,8 +42,7 @@ public static class LevelSelectionPanel
         for (int i = 0; i < LevelCount; i++)
         {
             int index = i;
-            var pos = new Vector2(i % Columns * (ButtonSize.X + Spacing.X), i / Columns * (ButtonSize.Y + Spacing.Y)) + ButtonSize / 2;
-            ls.levelButtons[i] = LevelButton(grid.gameObject, index, pos, () => ls.SelectLevel(index));
+            ls.levelButtons[i] = LevelButton(grid.gameObject, index, () => ls.SelectLevel(index));
         }
 
         Ui.Button(panel, "BackButton", "BACK", new Vector2(0, 1), new Vector2(120, -62), new Vector2(200, 68), VehicleSelectionPanel.BackColor, ls.Back);
@@ -47,19 +50,20 @@ public static class LevelSelectionPanel
         ls.loadingPanel = LoadingOverlay(panel, ls);
         panel.AddComponent(ls);
         panel.AddComponent(new LevelSelectionView { selection = ls, caption = caption });
+        panel.AddComponent(new CancelTarget { onCancel = ls.Back });
         panel.SetActive(false);
         return ls;
     }
 
     /// <summary>One level: the button on the object itself, its lock cover as the first child, then the number.</summary>
-    private static Button LevelButton(GameObject grid, int index, Vector2 pos, Action onClick)
+    private static Button LevelButton(GameObject grid, int index, Action onClick)
     {
         var colour = Ui.Blue;
         var go = grid.AddChild("Level" + (index + 1).ToString(CultureInfo.InvariantCulture));
         var img = go.AddComponent(new Image
         {
             color = colour, cornerRadius = 20, outlineColor = new Color(1, 1, 1, 0.35f), outlineWidth = 2,
-            anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, anchoredPosition = pos, sizeDelta = ButtonSize,
+            sizeDelta = ButtonSize,
         });
         var b = go.AddComponent(new Button
         {
@@ -77,7 +81,10 @@ public static class LevelSelectionPanel
     private static GameObject LoadingOverlay(GameObject panel, LevelSelection ls)
     {
         var dim = Ui.Stretch(panel, "LoadingPanel", new Image { color = new Color(0.02f, 0.03f, 0.06f, 0.8f) });
+        // Back does nothing while the mission loads: the load cannot be called off.
+        dim.gameObject.AddComponent(new CancelTarget());
         var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, Vector2.Zero, new Vector2(560, 220), Ui.PanelColor.WithAlpha(0.97f), 28);
+        card.gameObject.AddComponent(new UiTween { popOnEnable = true });
         var c = card.gameObject;
         var caption = Ui.Label(c, "Caption", "LOADING", Ui.Center, new Vector2(0, -56), new Vector2(520, 50), 36, Ui.Accent);
         var back = Ui.Panel(c, "Bar", Ui.Center, new Vector2(0, 10), new Vector2(440, 26), new Color(0, 0, 0, 0.45f), 13);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
@@ -8,7 +7,7 @@ using Rushway.Game.Scenes.Mission;
 
 namespace Rushway.Game.Scenes.Menu;
 
-/// <summary>The level grid's caption (the mission mode and how many levels are open) and Esc for back, unless a level is loading.</summary>
+/// <summary>The level grid's caption: the mission mode and how many levels are open.</summary>
 public sealed class LevelSelectionView : Component
 {
     public LevelSelection? selection;
@@ -21,11 +20,5 @@ public sealed class LevelSelectionView : Component
         int open = Math.Clamp(Prefs.GetInt(PrefKeys.LevelsUnlocked) + 1, 0, total);
         caption.text = MissionHud.ModeName(Prefs.GetInt(PrefKeys.MissionMode)) + "   ·   " +
             open.ToString(CultureInfo.InvariantCulture) + " OF " + total.ToString(CultureInfo.InvariantCulture) + " OPEN";
-    }
-
-    protected override void Update()
-    {
-        if (selection == null || selection.loading is { isDone: false }) return;
-        if (Input.GetKeyDown(Key.Escape)) selection.Back();
     }
 }

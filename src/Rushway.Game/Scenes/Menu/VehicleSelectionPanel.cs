@@ -53,6 +53,7 @@ public static class VehicleSelectionPanel
 
         // The shown vehicle's card: name, place in the line-up, the three stats, owned or locked.
         var card = Ui.Panel(panel, "StatsCard", new Vector2(1, 0.5f), new Vector2(-210, -10), new Vector2(360, 372), radius: 24);
+        card.gameObject.AddComponent(new UiTween { popOnEnable = true });
         var c = card.gameObject;
         view.nameText = Ui.Label(c, "VehicleName", "", Ui.Center, new Vector2(0, -148), new Vector2(336, 44), 30);
         view.countText = Ui.Label(c, "VehicleCount", "", Ui.Center, new Vector2(0, -114), new Vector2(336, 26), 18, new Color(1, 1, 1, 0.8f), bold: false);
@@ -87,6 +88,7 @@ public static class VehicleSelectionPanel
 
         panel.AddComponent(vs);
         panel.AddComponent(view);
+        panel.AddComponent(new CancelTarget { onCancel = vs.Back });
         panel.SetActive(false);
         return vs;
     }
@@ -94,7 +96,9 @@ public static class VehicleSelectionPanel
     private static GameObject CashPanel(GameObject panel, VehicleSelection vs, VehicleShowroomView view)
     {
         var dim = Ui.Stretch(panel, "NotEnoughCashPanel", new Image { color = new Color(0, 0, 0, 0.55f) });
-        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, Vector2.Zero, new Vector2(560, 336), radius: 28);
+        dim.gameObject.AddComponent(new CancelTarget { onCancel = vs.CloseNotEnoughCashPanel });
+        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, Vector2.Zero, new Vector2(560, 336), Ui.PanelColor.WithAlpha(0.97f), 28);
+        card.gameObject.AddComponent(new UiTween { popOnEnable = true });
         card.outlineColor = Ui.Bad.WithAlpha(0.9f);
         card.outlineWidth = 4;
         var c = card.gameObject;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
@@ -9,8 +8,8 @@ namespace Rushway.Game.Scenes.Menu;
 
 /// <summary>
 /// The showroom's extras around the selection's own buttons: the shown vehicle's name and place, owned or
-/// locked (an icon as well as a colour), a dimmed buy button with the coins still missing, the shortfall in the
-/// not-enough-coins message, and Esc for back.
+/// locked (an icon as well as a colour), a dimmed buy button with the coins still missing, and the shortfall in the
+/// not-enough-coins message.
 /// </summary>
 public sealed class VehicleShowroomView : Component
 {
@@ -55,12 +54,5 @@ public sealed class VehicleShowroomView : Component
         }
         if (cashText != null && shortfall > 0)
             cashText.text = "You need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more coins for this ride.";
-    }
-
-    protected override void Update()
-    {
-        if (selection == null || !Input.GetKeyDown(Key.Escape)) return;
-        if (selection.notEnoughCashPanel is { activeSelf: true }) selection.CloseNotEnoughCashPanel();
-        else selection.Back();
     }
 }
