@@ -169,13 +169,17 @@ public sealed class LevelSelectionTests
         Assert.Equal(SceneNames.Mission, load.SceneName);
         var percent = g.Ls.loadingPanel.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Percent");
         var fill = g.Ls.loadingPanel.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Fill");
+        int last = 0;
         for (int i = 0; i < 600 && g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission; i++)
         {
             g.Rt.Step();
             if (load.isDone) break;
-            // What the bar shows is what the load reports at the end of the frame.
-            Assert.Equal((int)MathF.Floor(load.progress * 100), int.Parse(percent.text.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture));
-            Assert.Equal(MathF.Floor(load.progress * 100) / 100f, fill.fillAmount, 4);
+            // The bar shows what the load had reported at the end of the frame: never more, never going back.
+            int shown = int.Parse(percent.text.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(shown, last, (int)MathF.Floor(load.progress * 100));
+            Assert.Equal(shown / 100f, fill.fillAmount, 4);
+            last = shown;
+            Thread.Sleep(1);
         }
         Assert.Equal(SceneNames.Mission, g.Rt.Scenes.ActiveScene!.name);
         Assert.Equal(6, g.LevelSeenByMission);
@@ -205,6 +209,21 @@ public sealed class LevelSelectionTests
         g.Gate.Set();
         for (int i = 0; i < 600 && g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission; i++) { g.Rt.Step(); Thread.Sleep(1); }
         Assert.Equal(SceneNames.Mission, g.Rt.Scenes.ActiveScene!.name);
+    }
+
+    [Fact]
+    public void ARefusedLoad_ClosesTheLoadingOverlay_AndLeavesTheGridUsable()
+    {
+        LevelSelection ls = null!;
+        var rt = GameFixture.Run(s => ls = LevelSelectionPanel.Build(s, Ui.Canvas(s, "Menu Canvas"))); // no "game" in this run
+        ls.gameObject.SetActive(true);
+        rt.Step();
+        ls.SelectLevel(0);
+        Assert.True(ls.loadingPanel!.activeSelf);
+        rt.Step();
+        Assert.False(ls.loadingPanel.activeSelf);
+        Assert.True(ls.gameObject.activeSelf);
+        Assert.Contains(rt.Log.Lines, l => l.text.Contains("couldn't be loaded", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -26,7 +26,10 @@ public sealed class LevelLoadingBar : Component
             var text = "LOADING LEVEL " + (Prefs.GetInt(Core.PrefKeys.CurrentLevel) + 1).ToString(CultureInfo.InvariantCulture);
             if (caption.text != text) caption.text = text;
         }
-        Show(selection?.loading?.progress ?? 0);
+        var load = selection?.loading;
+        // A load that was refused never switches: give the grid back instead of a bar that never fills.
+        if (load is { isDone: true, error: not null }) { gameObject.SetActive(false); return; }
+        Show(load?.progress ?? 0);
     }
 
     private void Show(float progress)
