@@ -227,6 +227,18 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void Enter_PlaysTheNewestOpenLevel()
+    {
+        var g = Start(rt => rt.Prefs.SetInt(PrefKeys.LevelsUnlocked, 3));
+        g.Open();
+        g.Rt.Steps(2);
+        g.Keys.Tap(Key.Enter);
+        g.Rt.Step();
+        Assert.Equal(3, g.Pref(PrefKeys.CurrentLevel));
+        Assert.NotNull(g.Ls.loading);
+    }
+
+    [Fact]
     public void Back_ReturnsToTheShowroom()
     {
         int backs = 0;

@@ -277,6 +277,18 @@ public sealed class VehicleSelectionTests
     }
 
     [Fact]
+    public void Enter_ContinuesWithTheShownVehicle()
+    {
+        var f = Start();
+        f.Rt.Step();
+        f.Keys.Tap(Key.Enter);
+        f.Rt.Step();
+        Assert.True(f.Loading.activeSelf);
+        Assert.False(f.Vs.gameObject.activeSelf);
+        Assert.True(f.Rt.Prefs.HasKey(PrefKeys.CurrentVehicle));
+    }
+
+    [Fact]
     public void NotEnoughCash_SaysHowManyCoinsAreMissing_AndClosesWithoutWriting()
     {
         var f = Start(rt => rt.Prefs.SetInt(PrefKeys.Coins, 1200));

@@ -9,7 +9,7 @@ namespace Rushway.Game.Scenes.Menu;
 /// <summary>
 /// The showroom's extras around the selection's own buttons: the shown vehicle's name and place, owned or
 /// locked (an icon as well as a colour), a dimmed buy button with the coins still missing, and the shortfall in the
-/// not-enough-coins message.
+/// not-enough-coins message. On opening, keyboard and gamepad focus goes to the main button (select or buy).
 /// </summary>
 public sealed class VehicleShowroomView : Component
 {
@@ -20,11 +20,20 @@ public sealed class VehicleShowroomView : Component
     public Button? buyHit;
 
     private static readonly Color DimmedBuy = Color.Hex("#5f7f68");
+    private bool _focus;
+
+    protected override void OnEnable() => _focus = true;
 
     protected override void LateUpdate()
     {
         var vs = selection;
         if (vs == null) return;
+        if (_focus)
+        {
+            _focus = false;
+            var main = vs.selectButton is { activeSelf: true } ? vs.selectButton : vs.buyButton;
+            if (main?.GetComponentInChildren<Button>() is { } b) Runtime.UI.SetFocus(b, visible: false);
+        }
         int i = vs.currentVehicle;
         if (nameText != null) nameText.text = i >= 0 && i < names.Length ? names[i] : "";
         if (countText != null)
