@@ -5,12 +5,19 @@ using Rushway.Engine.UI;
 
 namespace Rushway.Game.Scenes.Menu;
 
-/// <summary>A level button's number: large in the middle when open, small under the lock when locked.</summary>
+/// <summary>
+/// A level button's face: the number large in the middle when open and small under the lock when locked, and a
+/// tick on levels already won (every level below "LevelsUnlocked").
+/// </summary>
 public sealed class LevelButtonFace : Component
 {
     public GameObject? lockCover;
+    public GameObject? tick;
     public Text? number;
+    public int index;
     private bool? _locked;
+
+    protected override void OnEnable() => tick?.SetActive(index < Prefs.GetInt(Core.PrefKeys.LevelsUnlocked));
 
     protected override void LateUpdate()
     {

@@ -74,7 +74,10 @@ public static class LevelSelectionPanel
         var cover = Ui.Stretch(go, "Lock", new Image { color = new Color(0.05f, 0.06f, 0.1f, 0.72f), cornerRadius = 20, raycastTarget = false });
         VehicleSelectionPanel.Icon(cover.gameObject, "LockIcon", ShowroomIcons.Lock, new Vector2(30, 30), Color.Hex("#e6e9f2"), new Vector2(0, -12));
         var number = Ui.Stretch(go, "Number", new Text { text = (index + 1).ToString(CultureInfo.InvariantCulture), fontSize = 38, bold = true, shadow = Ui.TextShadow });
-        go.AddComponent(new LevelButtonFace { lockCover = cover.gameObject, number = number });
+        var tick = Ui.Panel(go, "Tick", new Vector2(1, 0), new Vector2(-18, 18), new Vector2(28, 28), Ui.Good, 14);
+        VehicleSelectionPanel.Icon(tick.gameObject, "TickIcon", ShowroomIcons.Tick, new Vector2(20, 20), Color.White);
+        tick.raycastTarget = false;
+        go.AddComponent(new LevelButtonFace { lockCover = cover.gameObject, number = number, tick = tick.gameObject, index = index });
         return b;
     }
 
