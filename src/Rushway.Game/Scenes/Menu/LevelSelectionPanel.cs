@@ -3,6 +3,7 @@ using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
+using Rushway.Game.Ads;
 using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Scenes.Menu;
@@ -48,6 +49,8 @@ public static class LevelSelectionPanel
         Ui.Button(panel, "BackButton", "BACK", new Vector2(0, 1), new Vector2(120, -62), new Vector2(200, 68), VehicleSelectionPanel.BackColor, ls.Back);
 
         ls.loadingPanel = LoadingOverlay(panel, ls);
+        // Opening a selection screen asks for an interstitial at the selection location.
+        panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = AdLocation.Selection });
         panel.AddComponent(ls);
         panel.AddComponent(new LevelSelectionView { selection = ls, caption = caption });
         panel.AddComponent(new CancelTarget { onCancel = ls.Back });

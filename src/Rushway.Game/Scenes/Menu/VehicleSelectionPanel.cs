@@ -3,6 +3,7 @@ using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Content;
+using Rushway.Game.Ads;
 using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Scenes.Menu;
@@ -86,6 +87,8 @@ public static class VehicleSelectionPanel
 
         vs.notEnoughCashPanel = CashPanel(panel, vs, view);
 
+        // Opening a selection screen asks for an interstitial at the selection location.
+        panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = AdLocation.Selection });
         panel.AddComponent(vs);
         panel.AddComponent(view);
         panel.AddComponent(new CancelTarget { onCancel = vs.Back });
