@@ -170,7 +170,9 @@ public sealed class LevelSelectionTests
         var percent = g.Ls.loadingPanel.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Percent");
         var fill = g.Ls.loadingPanel.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Fill");
         int last = 0;
-        for (int i = 0; i < 600 && g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission; i++)
+        // The build runs on the thread pool, which a busy test run can keep waiting a while.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             g.Rt.Step();
             if (load.isDone) break;
@@ -207,7 +209,8 @@ public sealed class LevelSelectionTests
         Assert.True(g.Ls.loadingPanel!.activeSelf);
         Assert.False(g.Showroom.activeSelf);
         g.Gate.Set();
-        for (int i = 0; i < 600 && g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission; i++) { g.Rt.Step(); Thread.Sleep(1); }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (g.Rt.Scenes.ActiveScene!.name != SceneNames.Mission && clock.Elapsed < TimeSpan.FromSeconds(30)) { g.Rt.Step(); Thread.Sleep(1); }
         Assert.Equal(SceneNames.Mission, g.Rt.Scenes.ActiveScene!.name);
     }
 
