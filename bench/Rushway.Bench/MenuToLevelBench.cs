@@ -77,7 +77,7 @@ public static class MenuToLevelBench
                 uiStart = Stopwatch.GetTimestamp();
                 UiRenderer.Draw(r);
                 if (detail && late >= stamps[^1] && marks.Count < 4)
-                    marks.Add($"[mission frame {marks.Count + 1}: update {Stopwatch.GetElapsedTime(stamps[^1], late).TotalMilliseconds:0.0} scene {Stopwatch.GetElapsedTime(late, uiStart).TotalMilliseconds:0.0} ui {Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds:0.0}]");
+                    marks.Add($"[mission frame {marks.Count + 1}: update {Stopwatch.GetElapsedTime(stamps[^1], late).TotalMilliseconds:0.0} scene {Stopwatch.GetElapsedTime(late, uiStart).TotalMilliseconds:0.0} ui {Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds:0.0} gen2 GCs {GC.CollectionCount(2)}]");
             },
             IdleWork = UiRenderer.PrewarmStep, BeforeClose = UiRenderer.Unload,
             FrameStart = () =>
