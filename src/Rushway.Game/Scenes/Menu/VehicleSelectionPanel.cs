@@ -31,8 +31,8 @@ public static class VehicleSelectionPanel
         };
         var view = new VehicleShowroomView { selection = vs, names = catalog.Vehicles.Select(v => v.Name.ToUpperInvariant()).ToArray() };
 
-        // The turntable shows through this rect, whatever the window's shape.
-        // Beside the card, so on a wide window the vehicle stays with its stats instead of drifting off to the left.
+        // The turntable shows through this rect, whatever the window's shape; it keeps beside the card, so on a
+        // wide window the vehicle stays with its stats instead of drifting off to the left.
         var area = Ui.Stretch(panel, "StageArea", new UiGroup());
         area.anchorMin = new Vector2(1, 0);
         area.anchorMax = new Vector2(1, 1);
