@@ -161,9 +161,17 @@ public sealed class Runtime
         MainThread.Drain();
         bool loading = Scenes.IsLoading; // the scene on its way out takes no more input
         if (loading) Input.Suppress();
+        // A canvas that takes all input (a full-screen ad) gets it in the UI pass; game code sees none, physics steps included.
+        bool taken = !loading && UI.InputTakenByCanvas;
+        if (taken) Input.Hold();
         Lifecycle.RunStarts();
         Physics.Simulate(Clock.deltaTime);
-        if (!loading) UI.ProcessInput();
+        if (!loading)
+        {
+            if (taken) Input.Release();
+            UI.ProcessInput();
+            if (taken || UI.InputTaken) Input.Suppress();
+        }
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();
