@@ -153,6 +153,7 @@ public sealed class AdOverlay : Component
         if (Kind == AdKind.Interstitial)
         {
             bool closeable = _elapsed + Slack >= CloseAfterSeconds;
+            if (closeable && !_close.gameObject.activeSelf) Runtime.UI.SetFocus(_close, visible: false); // Enter (pad A) closes it
             _close.gameObject.SetActive(closeable);
             _wait.gameObject.SetActive(!closeable);
             if (!closeable) _wait.text = string.Create(CultureInfo.InvariantCulture, $"You can close this ad in {SecondsLeft(CloseAfterSeconds)}");
