@@ -135,6 +135,8 @@ public sealed class AdOverlay : Component
         bool video = kind != AdKind.Interstitial;
         _bar.SetActive(video);
         _wait.gameObject.SetActive(!video);
+        _close.gameObject.SetActive(false);
+        _skip.gameObject.SetActive(false);
         _hint.text = kind == AdKind.RewardedVideo ? "Watch to the end for the reward" : "";
         Showing = true;
         gameObject.SetActive(true);

@@ -62,6 +62,8 @@ public sealed class AdSandbox : IAdNetworks
     /// </summary>
     internal void Later(float seconds, Action work)
     {
+        // The card is made with the first request, so the window has its text ready before the first ad shows.
+        _overlay ??= AdOverlay.Build(_rt);
         _later.Add(new Pending(_rt.Clock.unscaledTime + Math.Max(0f, seconds), _rt.Clock.frameCount, _seq++, work));
         if (_pumping) return;
         _pumping = true;
