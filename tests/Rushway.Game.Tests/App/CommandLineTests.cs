@@ -73,6 +73,7 @@ public sealed class CommandLineTests
     [InlineData("'accelerometer' should be null or three numbers", "--config", "{fx}/accel.json", "--headless")]
     [InlineData("'moreGamesUrl' should be an http:// or https:// address", "--config", "{fx}/url.json", "--headless")]
     [InlineData("is not valid JSON (line 2, column", "--config", "{fx}/broken.json", "--headless")]
+    [InlineData("'adFill.AdMob' should be \"always\", \"never\"", "--config", "{fx}/adfill.json", "--headless")]
     [InlineData("should hold one JSON object", "--config", "{fx}/list.json", "--headless")]
     [InlineData("input line 2:", "--input", "{fx}/bad.jsonl", "--headless")]
     public void BadStart_ExitsWith2_OneLine_NoStackTrace_CreatesNothing(string expected, params string[] args)
