@@ -131,7 +131,7 @@ public sealed class AdOverlay : Component
         _accentBand.color = accent;
         _creative.color = accent;
         _title.text = network;
-        _kindLine.text = kind switch { AdKind.Interstitial => "Interstitial", AdKind.RewardedVideo => "Rewarded video", _ => "Video" };
+        _kindLine.text = KindText(kind) is var k ? char.ToUpperInvariant(k[0]) + k[1..] : "";
         bool video = kind != AdKind.Interstitial;
         _bar.SetActive(video);
         _wait.gameObject.SetActive(!video);
@@ -142,6 +142,9 @@ public sealed class AdOverlay : Component
         gameObject.SetActive(true);
         Refresh();
     }
+
+    /// <summary>What the card calls the ad: "interstitial", "rewarded video" or "video".</summary>
+    public static string KindText(AdKind kind) => kind switch { AdKind.Interstitial => "interstitial", AdKind.RewardedVideo => "rewarded video", _ => "video" };
 
     protected internal override void Update()
     {

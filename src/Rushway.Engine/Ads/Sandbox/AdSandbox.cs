@@ -11,6 +11,9 @@ namespace Rushway.Engine.Ads.Sandbox;
 /// </summary>
 public sealed class AdSandbox : IAdNetworks
 {
+    /// <summary>The start of the log line written whenever an ad goes on screen ("Ad sandbox: AdMob interstitial on screen").</summary>
+    public const string LogPrefix = "Ad sandbox: ";
+
     public const string AdMobName = "AdMob", ChartboostName = "Chartboost", AppLovinName = "AppLovin", VideoAdsName = "VideoAds";
 
     private readonly Runtime _rt;
@@ -109,6 +112,7 @@ public sealed class AdSandbox : IAdNetworks
         if (IsShowing) return false;
         _overlay = Overlay ?? AdOverlay.Build(_rt);
         _overlay.Open(network, kind, ended, bodyClicked);
+        _rt.Log.Info($"{LogPrefix}{network} {AdOverlay.KindText(kind)} on screen");
         return true;
     }
 
