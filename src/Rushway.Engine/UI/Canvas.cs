@@ -30,6 +30,7 @@ public sealed class Canvas : Component
     public bool takesAllInput { get; set; }
 
     internal int EnableSerial;
+    internal bool LayoutDirty = true;
 
     protected internal override void OnEnable() => Runtime.UI.AddCanvas(this);
     protected internal override void OnDisable() => Runtime.UI.RemoveCanvas(this);

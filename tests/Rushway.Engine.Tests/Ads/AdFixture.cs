@@ -24,6 +24,7 @@ internal sealed class AdFixture
         {
             var c = UiBuilder.Canvas(s, "Game", 10);
             GameButton = UiBuilder.Button(c, "Play", "PLAY", () => GameClicks++, size: new Vector2(1280, 720));
+            GameButton.gameObject.AddComponent<CancelTarget>().onCancel = () => GameCancels++;
             Probe = s.Create("Probe").AddComponent<InputProbe>();
             Receiver = s.Create("Lovin").AddComponent<EventLog>();
         });
@@ -44,7 +45,7 @@ internal sealed class AdFixture
     public AdSandbox Sandbox { get; }
     public TestPointer Pointer { get; } = new();
     public Button GameButton { get; private set; } = null!;
-    public int GameClicks;
+    public int GameClicks, GameCancels;
     public InputProbe Probe { get; private set; } = null!;
     public EventLog Receiver { get; private set; } = null!;
     public AdOverlay Overlay => Sandbox.Overlay!;
@@ -86,8 +87,9 @@ internal sealed class AdFixture
         private bool Any()
         {
             var i = Input;
+            var a = Runtime.UI.Actions;
             return i.PointerDownThisFrame || i.PointerHeld || i.PointerUpThisFrame || i.GetKey(Key.Space) || i.GetKeyDown(Key.Escape) ||
-                   i.touchCount > 0 || i.StickX is not (null or 0f);
+                   i.touchCount > 0 || i.StickX is not (null or 0f) || a.Submit || a.Cancel || a.Navigate != Vector2.Zero;
         }
     }
 

@@ -228,6 +228,7 @@ public sealed class AdSandboxTests
         ads.Step(100);
         ads.Pointer.Held.Clear();
         Assert.Equal(1, ads.GameClicks);
+        Assert.Equal(0, ads.GameCancels);
         Assert.DoesNotContain(true, ads.Probe.Seen);
         Assert.False(ads.Probe.SeenInFixed);
         Assert.True(ads.Sandbox.IsShowing);
@@ -243,6 +244,34 @@ public sealed class AdSandboxTests
         ads.ClickAt(new Vector2(640, 600));
         Assert.Equal(2, ads.GameClicks);
         Assert.Contains(true, ads.Probe.Seen);
+    }
+
+    [Fact]
+    public void Back_ClosesAnInterstitialOnceItMayBeClosed_ButNeverAVideo_AndNeverReachesTheGame()
+    {
+        var ads = new AdFixture();
+        ads.Sandbox.Chartboost.CacheInterstitial("Static");
+        ads.Sandbox.VideoAds.Initialize("g", false);
+        ads.Step(2);
+        ads.Sandbox.Chartboost.ShowInterstitial("Static");
+        ads.Pointer.Tap.Add(Key.Escape);
+        ads.Step(60);
+        Assert.True(ads.Sandbox.IsShowing);
+        ads.Step(70);
+        ads.Pointer.Tap.Add(Key.Escape);
+        ads.Step();
+        Assert.False(ads.Sandbox.IsShowing);
+
+        ads.Sandbox.VideoAds.Show();
+        ads.Step(150);
+        ads.Pointer.Tap.Add(Key.Escape);
+        ads.Step();
+        Assert.True(ads.Sandbox.IsShowing);
+        Assert.Equal(0, ads.GameCancels);
+        ads.StepUntil(() => !ads.Sandbox.IsShowing);
+        ads.Pointer.Tap.Add(Key.Escape);
+        ads.Step();
+        Assert.Equal(1, ads.GameCancels);
     }
 
     [Fact]

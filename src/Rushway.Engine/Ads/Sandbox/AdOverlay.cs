@@ -67,7 +67,9 @@ public sealed class AdOverlay : Component
 
     private void Lay(Canvas canvas)
     {
-        UiBuilder.Panel(canvas, "Backdrop", AdLook.Backdrop); // full window, and it stops every click under it
+        var backdrop = UiBuilder.Panel(canvas, "Backdrop", AdLook.Backdrop); // full window, and it stops every click under it
+        // Back (Esc, pad B) closes an interstitial once it may be closed, as a phone's back button does; a video plays on.
+        backdrop.gameObject.AddComponent<CancelTarget>().onCancel = () => { if (CloseShown) End(AdShowResult.Finished); };
         var shadow = UiBuilder.Image(canvas, "Shadow", AdLook.Shadow, CardSize + new Vector2(20, 20));
         shadow.cornerRadius = 32;
         shadow.raycastTarget = false;
