@@ -15,7 +15,7 @@ namespace Rushway.Engine;
 /// both hosts drive.
 /// <para>A frame is <see cref="Frame"/> (clock, input, posted work from <see cref="MainThread"/>, Start, physics
 /// steps each preceded by FixedUpdate, with contact callbacks, UI events, Update, scheduled steps, routines,
-/// LateUpdate), then the host draws, then
+/// LateUpdate; while a canvas that takes all input is shown, only the UI step gets the frame's input), then the host draws, then
 /// <see cref="EndFrame"/> (end-of-frame routines, audio, destroys, pending scene load). <see cref="Step"/> does
 /// both with no drawing.</para>
 /// <para>Threads: a run belongs to one frame thread at a time, the thread that made it until a host hands it to

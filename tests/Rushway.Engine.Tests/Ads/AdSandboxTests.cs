@@ -189,6 +189,20 @@ public sealed class AdSandboxTests
         Assert.True(va.IsReady("rewardedVideo")); // refilled after the show
     }
 
+    // A placement that got no video asks again a while later, so "every:2" fills on the second try.
+    [Fact]
+    public void Video_APlacementLeftEmpty_AsksAgain()
+    {
+        var ads = new AdFixture(AdFixture.Filling(AdFill.Parse("every:2")));
+        var va = ads.Sandbox.VideoAds;
+        va.Initialize("game", false); // two requests: the default placement's (1st, empty) and "rewardedVideo"'s (2nd, fills)
+        ads.Step(2);
+        Assert.False(va.IsReady());
+        Assert.True(va.IsReady("rewardedVideo"));
+        int frames = ads.StepUntil(() => va.IsReady(), max: 600);
+        Assert.InRange(frames, 4 * 60 - 5, 4 * 60); // the third request, two seconds on, is empty; the fourth, two more on, fills
+    }
+
     [Fact]
     public void Video_NotReady_ReportsFailed_OnALaterFrame()
     {

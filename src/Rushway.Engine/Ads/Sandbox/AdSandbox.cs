@@ -65,6 +65,7 @@ public sealed class AdSandbox : IAdNetworks
     /// </summary>
     internal void Later(float seconds, Action work)
     {
+        _rt.CheckFrameThread();
         // The card is made with the first request, so the window has its text ready before the first ad shows.
         _overlay ??= AdOverlay.Build(_rt);
         _later.Add(new Pending(_rt.Clock.unscaledTime + Math.Max(0f, seconds), _rt.Clock.frameCount, _seq++, work));
