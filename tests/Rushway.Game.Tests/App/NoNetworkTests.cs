@@ -59,6 +59,68 @@ public sealed partial class NoNetworkTests
         finally { dir.Delete(true); }
     }
 
+    // The other side: the local profile against a development server on loopback. The test screen's AdMob button
+    // puts an interstitial up, its close button (there two seconds later) takes it down, and still nothing leaves
+    // this machine.
+    [Fact]
+    public async Task LocalProfile_ShowsAnAdThatClosesWithItsButton_AllOnLoopback()
+    {
+        var strace = new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(File.Exists);
+        if (strace == null || !OperatingSystem.IsLinux())
+        {
+            _out.WriteLine("SKIPPED: strace is not installed (apt-get install strace); the program's network calls can't be watched.");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("rushway-localads-");
+        using var server = new Rushway.DevServer.DevHttpServer();
+        try
+        {
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            var url = server.Start(Path.Combine(content, "dev-server"));
+            var config = Path.Combine(dir.FullName, "local.json");
+            File.WriteAllText(config, File.ReadAllText(Path.Combine(content, "local.json")).Replace("http://127.0.0.1:8765", url));
+            var script = Path.Combine(dir.FullName, "input.jsonl");
+            // The "ADMOB INTER" button of the test screen, then the card's CLOSE (bottom middle) 2.5 s later: clicks
+            // on the ad before it may be closed are held back, so the first press must do nothing below it.
+            File.WriteAllLines(script,
+            [
+                "{\"frame\":120,\"x\":651,\"y\":359,\"down\":true}", "{\"frame\":122,\"x\":651,\"y\":359,\"down\":false}",
+                "{\"frame\":160,\"x\":140,\"y\":423,\"down\":true}", "{\"frame\":162,\"x\":140,\"y\":423,\"down\":false}",
+                "{\"frame\":272,\"x\":640,\"y\":524,\"down\":true}", "{\"frame\":274,\"x\":640,\"y\":524,\"down\":false}",
+            ]);
+            var trace = Path.Combine(dir.FullName, "trace.txt");
+            var psi = new ProcessStartInfo(strace) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[]
+                     {
+                         "-f", "-qq", "-e", "trace=connect,sendto,sendmsg", "-o", trace,
+                         "dotnet", Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--headless", "--frames", "600", "--scene", "AdsTest_Quorvel",
+                         "--data-dir", Path.Combine(dir.FullName, "data"), "--config", config, "--input", script,
+                     })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(180_000), "the run did not end");
+            var errText = await err;
+            if (p.ExitCode != 0 && errText.Contains("ptrace", StringComparison.Ordinal))
+            {
+                _out.WriteLine("SKIPPED: strace may not trace here: " + errText.Trim());
+                return;
+            }
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
+            var lines = stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+            int shown = lines.IndexOf("I " + AdSandbox.LogPrefix + "AdMob interstitial on screen");
+            Assert.True(shown >= 0, "no ad was shown:\n" + stdout);
+            Assert.Contains("I HandleInterstitialClosed event received", lines.Skip(shown));
+            Assert.DoesNotContain(lines, l => l.StartsWith("I CurLevel=", StringComparison.Ordinal)); // the press on GAMEPLAY under the ad did nothing
+            Assert.True(server.RequestCount > 0, "the remote settings were never fetched");
+
+            var outside = File.ReadAllLines(trace).Where(l => Address(l) is { } a && !ThisMachine(a)).ToList();
+            Assert.True(outside.Count == 0, "reached outside this machine:\n" + string.Join("\n", outside.Take(10)));
+        }
+        finally { dir.Delete(true); }
+    }
+
     /// <summary>The address a call names (family and host), or null when it names none (a connected socket).</summary>
     private static (string family, string host)? Address(string line)
     {
