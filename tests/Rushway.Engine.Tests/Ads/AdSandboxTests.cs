@@ -69,8 +69,9 @@ public sealed class AdSandboxTests
         Assert.Equal("AdMob", ads.Overlay.Network);
         Assert.True(ScreenButtons.ShowsText(ads.Rt, "AdMob"));
         Assert.True(ScreenButtons.ShowsText(ads.Rt, "Interstitial"));
-
-        ads.Step(119);
+        ads.Step();
+        Assert.True(ads.Overlay.GetComponentInChildren<UiTween>()!.IsPlaying); // the card pops open
+        ads.Step(118);
         Assert.False(ads.Overlay.CloseShown);
         Assert.Null(ScreenButtons.FindFirst(ads.Rt, AdOverlay.CloseLabel));
         ads.Step();

@@ -70,11 +70,14 @@ public sealed class AdOverlay : Component
         var backdrop = UiBuilder.Panel(canvas, "Backdrop", AdLook.Backdrop); // full window, and it stops every click under it
         // Back (Esc, pad B) closes an interstitial once it may be closed, as a phone's back button does; a video plays on.
         backdrop.gameObject.AddComponent<CancelTarget>().onCancel = () => { if (CloseShown) End(AdShowResult.Finished); };
-        var shadow = UiBuilder.Image(canvas, "Shadow", AdLook.Shadow, CardSize + new Vector2(20, 20));
+        // The card and its shadow open with the house pop.
+        var dialog = UiBuilder.Group(canvas, "Dialog");
+        dialog.gameObject.AddComponent<UiTween>().popOnEnable = true;
+        var shadow = UiBuilder.Image(dialog, "Shadow", AdLook.Shadow, CardSize + new Vector2(20, 20));
         shadow.cornerRadius = 32;
         shadow.raycastTarget = false;
         shadow.anchoredPosition = new Vector2(0, 10);
-        var card = UiBuilder.Image(canvas, "Card", AdLook.Card, CardSize);
+        var card = UiBuilder.Image(dialog, "Card", AdLook.Card, CardSize);
         card.cornerRadius = 24;
         card.outlineColor = AdLook.Rim;
         card.outlineWidth = 2;
