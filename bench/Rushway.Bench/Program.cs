@@ -46,6 +46,12 @@ public static class Program
             Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--ads")
+        {
+            Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
+            Print("ad_plain_max_frame_ms", AdBench.PlainMaxFrameMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
@@ -71,6 +77,7 @@ public static class Program
         Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
         Print("mission_frame_us", MissionBench.HeadlessFrameUs());
+        Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
 
         Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),
