@@ -26,8 +26,20 @@ internal sealed class FramePacer
         if (fps <= 0) return 0;
         long now = Stopwatch.GetTimestamp();
         long period = Stopwatch.Frequency / fps;
-        long due = _due == 0 ? now + period : _due + period;
+        long due = Next(now, period);
         return (due - now) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    /// <summary>
+    /// One period after the previous due time; a new cadence (the first paced frame, or one far behind) counts
+    /// from this frame's start, so the frame that starts it is not followed by a whole extra period.
+    /// </summary>
+    private long Next(long now, long period)
+    {
+        long from = _lastFrameStart != 0 ? _lastFrameStart : now;
+        if (_due == 0) return from + period;
+        long due = _due + period;
+        return now - due > period ? from + period : due;
     }
 
     /// <summary>Waits until the next frame is due at <paramref name="fps"/> frames per second (0: no wait).</summary>
@@ -36,8 +48,7 @@ internal sealed class FramePacer
         long now = Stopwatch.GetTimestamp();
         if (fps <= 0) { _due = 0; return; }
         long period = Stopwatch.Frequency / fps;
-        _due = _due == 0 ? now + period : _due + period;
-        if (now - _due > period) _due = now + period; // fell far behind: start a new cadence
+        _due = Next(now, period);
         long spinFrom = Stopwatch.Frequency * 2 / 1000;
         while (true)
         {

@@ -27,6 +27,9 @@ public sealed class WindowHost : IHost
     /// <inheritdoc cref="Run(Func{Runtime}, WindowOptions)"/>
     public int Run(Func<Runtime> runtime) => Run(runtime, _options);
 
+    /// <summary>The longest slice of a frame's idle time spent preparing a waiting scene's drawing.</summary>
+    private const double PrewarmSliceMs = 4;
+
     internal static bool IsOpen { get; private set; }
     internal static SceneRenderer? Renderer { get; private set; }
 
@@ -121,6 +124,9 @@ public sealed class WindowHost : IHost
         var input = new RaylibInputSource();
         InstallFirst(rt.Input, input);
         var shots = new List<Task>();
+        var renderer = Renderer!;
+        // A built scene waits a few frames while its drawing is prepared, so its first frame is not a slow one.
+        rt.Scenes.HoldSwitch = s => !renderer.PrewarmDone(s);
         try
         {
             int ran = 0;
@@ -163,6 +169,8 @@ public sealed class WindowHost : IHost
                 rt.EndFrame();
                 rt.Audio.Pump();
                 ran++;
+                // Unpaced frames have no idle time: a short slice then, only while a scene waits.
+                renderer.Prewarm(rt.Scenes.WaitingScene, target > 0 ? Math.Min(PrewarmSliceMs, pacer.MsUntilDue(target) - 1) : PrewarmSliceMs);
                 if (target > 0) o.IdleWork?.Invoke(pacer.MsUntilDue(target));
                 pacer.Wait(target);
                 o.FrameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -175,6 +183,8 @@ public sealed class WindowHost : IHost
             try { Task.WaitAll(shots); }
             catch (AggregateException e) { rt.Log.Error($"Screenshot could not be written: {e.InnerException?.Message ?? e.Message}"); }
             Remove(rt.Input, input);
+            rt.Scenes.HoldSwitch = null;
+            renderer.Prewarm(null, 0);
         }
     }
 

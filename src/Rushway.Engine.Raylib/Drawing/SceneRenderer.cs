@@ -11,7 +11,7 @@ namespace Rushway.Engine.Raylib.Drawing;
 /// fog, glow outlines, particles. GPU resources are made on first use (so the first frame comes quickly) and
 /// freed by <see cref="Dispose"/> before the window closes.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuMeshes _meshes = new();
     private readonly PatternTextures _textures = new();
@@ -74,15 +74,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in buckets)
         {
             if (b.Count == 0) continue;
-            var mesh = _meshes.Get(b.Key.Shape, b.Key.Lod);
-            bool textured = b.Key.Pattern != PatternKey.None, points = _frame.PointCount > 0;
-            int variant = (textured ? 1 : 0) | (points ? 2 : 0);
-            var lit = _lit[variant] ??= new LitShader(textured, points);
-            if (textured) lit.SetTexture(_textures.Get(b.Key.Pattern), b.Key.Offset, b.Key.Scale);
-            lit.Use(_frame);
-            fixed (Matrix4x4* p = b.Instances) RL.DrawMeshInstanced(mesh, lit.Material, p, b.Count);
+            fixed (Matrix4x4* p = b.Instances) DrawBatch(b.Key, _frame.PointCount > 0, p, b.Count);
             DrawCalls++;
         }
+    }
+
+    private void DrawBatch(in BucketKey key, bool points, Matrix4x4* instances, int count)
+    {
+        var mesh = _meshes.Get(key.Shape, key.Lod);
+        bool textured = key.Pattern != PatternKey.None;
+        int variant = (textured ? 1 : 0) | (points ? 2 : 0);
+        var lit = _lit[variant] ??= new LitShader(textured, points);
+        if (textured) lit.SetTexture(_textures.Get(key.Pattern), key.Offset, key.Scale);
+        lit.Use(_frame);
+        RL.DrawMeshInstanced(mesh, lit.Material, instances, count);
     }
 
     private void DrawSprites()

@@ -43,6 +43,30 @@ public sealed class SceneManager
     /// <summary>Build scenes on a worker (the default). Off, loads build on the frame thread at the switch.</summary>
     public bool BuildInBackground { get; set; } = true;
 
+    /// <summary>
+    /// The scene of a background load whose build has finished and that waits for its switch, else null. Its
+    /// tree is detached and no worker touches it any more, so the frame thread may read it (a window host
+    /// prepares its drawing); it must not be changed.
+    /// </summary>
+    public Scene? WaitingScene
+    {
+        get
+        {
+            _rt.CheckFrameThread();
+            return _pending?.Build is { IsCompletedSuccessfully: true } b ? b.Result : null;
+        }
+    }
+
+    /// <summary>
+    /// Asked at the end of a frame before a built background load switches: true holds the switch one more
+    /// frame (a window host preparing the scene's drawing meanwhile), at most <see cref="MaxSwitchHoldFrames"/>
+    /// frames in a row. Plain loads never wait for it.
+    /// </summary>
+    public Func<Scene, bool>? HoldSwitch { get; set; }
+
+    /// <summary>How many frames <see cref="HoldSwitch"/> may hold one load: about a tenth of a second at 60 fps.</summary>
+    public const int MaxSwitchHoldFrames = 6;
+
     /// <summary>Raised after a scene has been built and gone live.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -154,6 +178,12 @@ public sealed class SceneManager
         if (op.Build is { } build)
         {
             if (!build.IsCompleted && !op.SwitchAtFrameEnd) return;
+            if (!op.SwitchAtFrameEnd && build.IsCompletedSuccessfully && HoldSwitch is { } hold &&
+                op.HeldFrames < MaxSwitchHoldFrames && hold(build.Result))
+            {
+                op.HeldFrames++;
+                return;
+            }
             try { scene = build.GetAwaiter().GetResult(); }
             catch (Exception e)
             {
@@ -224,6 +254,7 @@ public sealed class AsyncLoad : AsyncOperation
     public bool Valid { get; }
     internal bool SwitchAtFrameEnd;
     internal Task<Scene>? Build;
+    internal int HeldFrames;
 
     internal void ReportBuilt(int made, int expected) =>
         // A first build has nothing to compare with: approach 0.9 without reaching it.

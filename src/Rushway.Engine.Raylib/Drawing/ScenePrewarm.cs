@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using EColor = Rushway.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Rushway.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Prepares a built scene's drawing before it goes live: uploads its meshes and textures and draws each new
+/// combination of mesh, texture, shader and pass once, so software GL compiles its variants then and not in
+/// the scene's first frame. Slices run between frames and draw into a few pixels of the back buffer (the
+/// same target as real frames, which the next frame clears), so the variants match the window's.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    private enum WarmKind { Batch, Sky, Sprite }
+
+    private readonly record struct WarmItem(WarmKind Kind, BucketKey Key, bool Points, int SkyVariant);
+
+    private readonly HashSet<WarmItem> _warmed = new();
+    private readonly Queue<WarmItem> _warmQueue = new();
+    private Scene? _warming;
+
+    /// <summary>Combinations drawn ahead of their scene so far (tests).</summary>
+    public int Prewarmed => _warmed.Count;
+
+    /// <summary>Whether <paramref name="scene"/> has nothing left to prepare.</summary>
+    public bool PrewarmDone(Scene scene) => _warming == scene && _warmQueue.Count == 0;
+
+    /// <summary>
+    /// One slice of preparing <paramref name="scene"/> (null: none waits), stopping before
+    /// <paramref name="budgetMs"/> is spent. Call between frames, with the scene's build finished.
+    /// </summary>
+    public void Prewarm(Scene? scene, double budgetMs)
+    {
+        if (scene != _warming)
+        {
+            _warming = scene;
+            _warmQueue.Clear();
+            if (scene != null) Collect(scene);
+        }
+        if (scene == null || _warmQueue.Count == 0 || budgetMs <= 0) return;
+        long start = Stopwatch.GetTimestamp();
+        // Most items take well under this; a texture made on the CPU can take about as long.
+        const double slowestItemMs = 1.5;
+        bool begun = false;
+        while (_warmQueue.Count > 0 && (!begun || Stopwatch.GetElapsedTime(start).TotalMilliseconds + slowestItemMs < budgetMs))
+        {
+            if (!begun) { Begin(); begun = true; }
+            var item = _warmQueue.Dequeue();
+            if (_warmed.Add(item)) DrawWarm(item);
+        }
+        if (begun) End();
+    }
+
+    private void Collect(Scene scene)
+    {
+        bool points = false;
+        var renderers = new List<MeshRenderer>();
+        bool particles = false;
+        var glows = new List<GlowHighlight>();
+        foreach (var go in scene.AllObjects())
+            foreach (var c in go.Components)
+                switch (c)
+                {
+                    case MeshRenderer r when r.material != null: renderers.Add(r); break;
+                    case Light { type: LightType.Point }: points = true; break;
+                    case ParticleSystem: particles = true; break;
+                    case GlowHighlight g: glows.Add(g); break;
+                }
+        foreach (var r in renderers)
+        {
+            var m = r.material;
+            var pass = m.color.a < 0.999f ? DrawPass.Transparent : DrawPass.Opaque;
+            var pattern = PatternKey.Of(m);
+            Enqueue(new WarmItem(WarmKind.Batch, new BucketKey(r.shape, pattern, Vector2.Zero, Vector2.One, pass), points, 0));
+            if (PrimitiveMeshes.HasCoarse(r.shape))
+                Enqueue(new WarmItem(WarmKind.Batch, new BucketKey(r.shape, pattern, Vector2.Zero, Vector2.One, pass, 1), points, 0));
+        }
+        foreach (var g in glows)
+            foreach (var r in g.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                Enqueue(new WarmItem(WarmKind.Batch, new BucketKey(r.shape, PatternKey.None, Vector2.Zero, Vector2.One, DrawPass.Glow), points, 0));
+        if (scene.RenderSettings.skybox is { } sky)
+            Enqueue(new WarmItem(WarmKind.Sky, default, false, (sky.stars ? 1 : 0) | (sky.sunColor.a > 0 ? 2 : 0)));
+        if (particles) Enqueue(new WarmItem(WarmKind.Sprite, default, points, 0));
+    }
+
+    private void Enqueue(WarmItem item)
+    {
+        if (!_warmed.Contains(item) && !_warmQueue.Contains(item)) _warmQueue.Enqueue(item);
+    }
+
+    private static readonly CameraView WarmView = new(new Vector3(0, 0, -3), Quaternion.Identity, 60, 1, 0.1f, 100);
+
+    private void Begin()
+    {
+        // A few pixels in a corner: enough for the driver to build what each draw needs.
+        RL.BeginScissorMode(0, 0, 4, 4);
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(WarmView.View));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(WarmView.Projection));
+        _frame.Stamp++;
+    }
+
+    private void End()
+    {
+        RL.EndMode3D();
+        RL.EndScissorMode();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWarm(in WarmItem item)
+    {
+        var one = InstanceData.FromWorld(Matrix4x4.Identity);
+        InstanceData.SetTint(ref one, EColor.White, 0);
+        switch (item.Kind)
+        {
+            case WarmKind.Batch:
+                // The same blend, depth and cull state as the pass draws with.
+                if (item.Key.Pass == DrawPass.Transparent) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+                else { Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+                Rlgl.SetCullFace(item.Key.Pass == DrawPass.Glow ? 0 : 1);
+                DrawBatch(item.Key, item.Points, &one, 1);
+                Rlgl.SetCullFace(1);
+                break;
+            case WarmKind.Sky:
+            {
+                Rlgl.DisableColorBlend();
+                Rlgl.EnableDepthMask();
+                int v = item.SkyVariant;
+                var shader = _skies[v] ??= new SkyShader((v & 1) != 0, (v & 2) != 0);
+                if (_warming?.RenderSettings.skybox is { } sky) shader.Set(sky, WarmView, Vector3.UnitY);
+                RL.DrawMesh(SkyGrid(), shader.Material, Matrix4x4.Identity);
+                break;
+            }
+            case WarmKind.Sprite:
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                var shader = _sprite ??= new SpriteShader();
+                shader.Use(_frame);
+                RL.DrawMeshInstanced(SpriteQuad(), shader.Material, &one, 1);
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.EnableDepthMask();
+                break;
+            }
+        }
+    }
+}
