@@ -15,7 +15,7 @@ public static class InterimMenuScene
 {
     public static void Build(Scene scene)
     {
-        ServiceObjects.Build(scene, SoundBank.Shared);
+        ServiceObjects.Build(scene, SoundBank.Shared, Rushway.Engine.Input.Key.A);
         // A mission left from its pause panel arrives here with the time stopped.
         scene.Create("TimeScale").AddComponent(new TimeScaleOnStart { timeScale = 1f });
         scene.RenderSettings.skybox = new SkyMaterial { top = Color.Hex("#1d3b8a"), horizon = Color.Hex("#7fb2ff"), bottom = Color.Hex("#2a3f2a") };
