@@ -111,7 +111,8 @@ public static class Utility
         var rt = Rt;
         var t = Touches(rt.Input);
         if (t.Count != 1 || t[0].phase != TouchPhase.Began) return null;
-        return WorldPoint(rt, rt.Input.mousePosition) is { } w ? Physics2D.OverlapPoint(rt, w, layers) : null;
+        // The primary pointer follows the first touch.
+        return WorldPoint(rt, t[0].position) is { } w ? Physics2D.OverlapPoint(rt, w, layers) : null;
     }
 
     /// <summary>The main camera's world point under a pixel, on the plane z = 0; null without a camera or when the ray misses it.</summary>

@@ -46,20 +46,23 @@ public static class SettingsTestScene
         var coins = Ui.CoinPill(canvas, "CoinsText");
         coins.text = scene.Runtime.Prefs.GetInt(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var settings = SettingsPanel.Build(scene, canvas);
-        var achievements = AchievementsPanel.Build(scene, canvas);
+        // The buttons come first and the panels after them, so an open panel covers the buttons.
+        Settings? settings = null;
+        AchievementsManager? achievements = null;
+        var open = Ui.Button(canvas, "SettingsButton", "SETTINGS", Ui.Center, new Vector2(0, -40), new Vector2(340, 80), Ui.Blue, () => settings!.gameObject.SetActive(true), 36);
+        var achButton = Ui.Button(canvas, "AchievementsButton", "ACHIEVEMENTS", Ui.Center, new Vector2(0, 60), new Vector2(340, 80), Ui.Good, () => achievements!.gameObject.SetActive(true), 32);
+        var shots = scene.Find("ScreenShotTaker")?.GetComponent<ScreenShotTaker>();
+        Ui.Button(canvas, "ScreenshotButton", "SCREENSHOT", Ui.Center, new Vector2(0, 160), new Vector2(260, 64), Ui.Blue, () => shots?.TakeScreenShot(), 26);
+        Ui.Button(canvas, "MenuButton", "MENU", Ui.BottomCenter, new Vector2(0, -60), new Vector2(200, 64), Scenes.Runner.RunnerHud.MenuColor,
+            () => scene.Runtime.Scenes.LoadScene(SceneNames.MainMenu));
+        settings = SettingsPanel.Build(scene, canvas);
+        achievements = AchievementsPanel.Build(scene, canvas);
         achievements.coinsText = coins;
-        var open = Ui.Button(canvas, "SettingsButton", "SETTINGS", Ui.Center, new Vector2(0, -40), new Vector2(340, 80), Ui.Blue, () => settings.gameObject.SetActive(true), 36);
-        var achButton = Ui.Button(canvas, "AchievementsButton", "ACHIEVEMENTS", Ui.Center, new Vector2(0, 60), new Vector2(340, 80), Ui.Good, () => achievements.gameObject.SetActive(true), 32);
         var marker = Ui.Panel(achButton.transform.parent!.gameObject, "Notification", new Vector2(1, 0), new Vector2(-8, 8), new Vector2(34, 34), Ui.Bad, 17);
         marker.raycastTarget = false;
         Ui.Label(marker.gameObject, "Mark", "!", Ui.Center, Vector2.Zero, new Vector2(34, 34), 24);
         achievements.notification = marker.gameObject;
         marker.gameObject.SetActive(achievements.AnyClaimable);
-        var shots = scene.Find("ScreenShotTaker")?.GetComponent<ScreenShotTaker>();
-        Ui.Button(canvas, "ScreenshotButton", "SCREENSHOT", Ui.Center, new Vector2(0, 160), new Vector2(260, 64), Ui.Blue, () => shots?.TakeScreenShot(), 26);
-        Ui.Button(canvas, "MenuButton", "MENU", Ui.BottomCenter, new Vector2(0, -60), new Vector2(200, 64), Scenes.Runner.RunnerHud.MenuColor,
-            () => scene.Runtime.Scenes.LoadScene(SceneNames.MainMenu));
         _ = open;
     }
 }

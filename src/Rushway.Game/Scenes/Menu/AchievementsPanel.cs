@@ -25,13 +25,13 @@ public static class AchievementsPanel
         ("PRO DRIVER", "Unlock 14 mission levels", 2000),
     };
 
-    public const float RowHeight = 70, RowGap = 6, RowWidth = 860;
+    public const float RowHeight = 66, RowGap = 6, RowWidth = 860;
     private static readonly Color RowColor = new(1, 1, 1, 0.06f);
     private static readonly Color Dim = new(1, 1, 1, 0.75f);
 
     public static AchievementsManager Build(Scene scene, GameObject canvas)
     {
-        var dim = Ui.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.5f) });
+        var dim = Ui.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var m = panel.AddComponent<AchievementsManager>();
         var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(940, 660), radius: 28).gameObject;
@@ -42,11 +42,11 @@ public static class AchievementsPanel
         var list = Ui.Stretch(card, "List", new UiGroup()).gameObject;
         for (int i = 0; i < Entries.Count; i++)
         {
-            float y = -188 + RowHeight / 2 + i * (RowHeight + RowGap);
+            float y = -204 + RowHeight / 2 + i * (RowHeight + RowGap);
             m.achievements.Add(Row(list, i + 1, y, Entries[i], m));
         }
 
-        Ui.Button(card, "BackButton", "BACK", Ui.Center, new Vector2(0, 276), new Vector2(220, 64), Scenes.Runner.RunnerHud.MenuColor, m.Back);
+        Ui.Button(card, "BackButton", "BACK", Ui.Center, new Vector2(0, 278), new Vector2(220, 60), Scenes.Runner.RunnerHud.MenuColor, m.Back);
         panel.SetActive(false);
         return m;
     }

@@ -18,7 +18,7 @@ public static class SettingsPanel
 
     public static Settings Build(Scene scene, GameObject canvas)
     {
-        var dim = Ui.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.5f) });
+        var dim = Ui.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var s = panel.AddComponent<Settings>();
         var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(980, 680), radius: 28).gameObject;
