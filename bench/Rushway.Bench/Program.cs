@@ -40,6 +40,11 @@ public static class Program
             Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--quality")
+        {
+            foreach (var (n, v) in QualityBench.Run()) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
