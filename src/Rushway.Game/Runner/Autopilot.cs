@@ -51,7 +51,8 @@ public sealed class Autopilot : IInputSource
         if (frame < _waitUntil) return;
 
         // Buttons are found as a person finds them: by the words on the screen, most wanted first.
-        var button = ScreenButtons.FindFirst(_rt, "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY");
+        // A paused level is resumed, not left.
+        var button = ScreenButtons.FindFirst(_rt, "RESUME", "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY");
         if (button is { } b)
         {
             _dragging = false;
