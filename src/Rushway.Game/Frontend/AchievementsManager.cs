@@ -22,7 +22,14 @@ public sealed class AchievementsManager : Component
     /// <summary>The menu's back path; <see cref="Back"/> calls it after closing the list.</summary>
     public Action? onBack;
 
-    protected override void OnEnable() => DisplayPass();
+    /// <summary>The panel's card, popped open each time the list shows.</summary>
+    public GameObject? card;
+
+    protected override void OnEnable()
+    {
+        DisplayPass();
+        if (card != null) UiTween.Pop(card);
+    }
 
     /// <summary>Whether some entry waits to be claimed (available, not claimed), read afresh from the store.</summary>
     public bool AnyClaimable

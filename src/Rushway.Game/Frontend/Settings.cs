@@ -25,8 +25,15 @@ public sealed class Settings : Component
 
     // Desktop extras, wired by the panel.
     public Slider? musicSlider, effectsSlider;
-    public GameObject? fullscreenTick, focusPauseTick;
+    public Toggle? fullscreenToggle, focusPauseToggle;
     public Text? uiScaleText;
+    /// <summary>The panel's card, popped open each time the screen shows.</summary>
+    public GameObject? card;
+
+    protected override void OnEnable()
+    {
+        if (card != null) UiTween.Pop(card);
+    }
 
     protected override void Start()
     {
@@ -115,18 +122,19 @@ public sealed class Settings : Component
         SoundManager2.instance?.SetSoundFx(percent / 100f);
     }
 
-    public void ToggleFullscreen()
+    /// <summary>Toggle handler: full screen now and in later runs.</summary>
+    public void SetFullscreen(bool on)
     {
-        int on = Prefs.GetInt(PrefKeys.Fullscreen) != 0 ? 0 : 1;
-        Prefs.SetInt(PrefKeys.Fullscreen, on);
-        Engine.Hosting.WindowState.Of(Runtime).Fullscreen = on != 0;
+        Prefs.SetInt(PrefKeys.Fullscreen, on ? 1 : 0);
+        Engine.Hosting.WindowState.Of(Runtime).Fullscreen = on;
         ShowDesktop();
         Click();
     }
 
-    public void ToggleFocusPause()
+    /// <summary>Toggle handler: pause and mute while the window is in the background.</summary>
+    public void SetFocusPause(bool on)
     {
-        Prefs.SetInt(PrefKeys.FocusPause, SettingsService.FocusPauseOn(Prefs) ? 0 : 1);
+        Prefs.SetInt(PrefKeys.FocusPause, on ? 1 : 0);
         ShowDesktop();
         Click();
     }
@@ -149,8 +157,8 @@ public sealed class Settings : Component
     {
         musicSlider?.SetValueWithoutNotify(SettingsService.VolumePercent(Prefs, PrefKeys.MusicVolume, PrefKeys.DefaultMusicVolume) / 100f);
         effectsSlider?.SetValueWithoutNotify(SettingsService.VolumePercent(Prefs, PrefKeys.EffectsVolume, PrefKeys.DefaultVolume) / 100f);
-        fullscreenTick?.SetActive(Prefs.GetInt(PrefKeys.Fullscreen) != 0);
-        focusPauseTick?.SetActive(SettingsService.FocusPauseOn(Prefs));
+        fullscreenToggle?.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.Fullscreen) != 0);
+        focusPauseToggle?.SetIsOnWithoutNotify(SettingsService.FocusPauseOn(Prefs));
         if (uiScaleText != null) uiScaleText.text = SettingsService.UiScalePercent(Prefs).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 

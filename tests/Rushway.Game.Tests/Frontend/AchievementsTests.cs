@@ -103,4 +103,19 @@ public class AchievementsTests
         for (int i = 0; i < 40; i++) { rt.Step(); scales.Add(button.transform.localScale.X); }
         Assert.True(scales.Max() - scales.Min() > 0.02f);
     }
+
+    [Fact]
+    public void TheRows_AreLaidOutInOneColumn_InsideTheCard()
+    {
+        var (rt, m, _) = List("");
+        rt.Steps(30); // past the opening pop
+        var rects = m.achievements.Skip(1).Select(a => rt.UI.ScreenRect(a.claimButton!.transform.parent!.gameObject.GetComponent<Image>()!)).ToList();
+        var card = rt.UI.ScreenRect(m.card!.GetComponent<Image>()!);
+        for (int i = 1; i < rects.Count; i++)
+        {
+            Assert.Equal(rects[0].x, rects[i].x, 1);
+            Assert.True(rects[i].y >= rects[i - 1].yMax, $"row {i + 1} overlaps row {i}");
+        }
+        Assert.All(rects, r => Assert.True(r.y >= card.y && r.yMax <= card.yMax && r.x >= card.x && r.xMax <= card.xMax));
+    }
 }

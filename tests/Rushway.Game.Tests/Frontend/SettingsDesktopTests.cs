@@ -82,7 +82,8 @@ public class SettingsDesktopTests
     {
         var (rt, s, _) = Menu(r => r.Prefs.SetInt(PrefKeys.Sound, 1));
         Open(rt, s);
-        s.ToggleFocusPause();
+        Assert.True(s.focusPauseToggle!.isOn);
+        s.focusPauseToggle.isOn = false;
         Assert.Equal(0, rt.Prefs.GetInt(PrefKeys.FocusPause));
         MasterSound.Apply(rt);
         WindowState.Of(rt).Focused = false;

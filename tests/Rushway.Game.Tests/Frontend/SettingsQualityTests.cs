@@ -68,10 +68,10 @@ public class SettingsQualityTests
     {
         var (rt, s, _) = Menu();
         Open(rt, s);
-        s.ToggleFullscreen();
+        Assert.False(s.fullscreenToggle!.isOn);
+        s.fullscreenToggle.isOn = true;
         Assert.Equal(1, rt.Prefs.GetInt(PrefKeys.Fullscreen));
         Assert.True(WindowState.Of(rt).Fullscreen);
-        Assert.True(s.fullscreenTick!.activeSelf);
 
         var next = new Runtime(rt.Prefs);
         SettingsService.ApplyAtStartup(next);

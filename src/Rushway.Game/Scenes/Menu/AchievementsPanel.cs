@@ -35,25 +35,29 @@ public static class AchievementsPanel
         var panel = dim.gameObject;
         var m = panel.AddComponent<AchievementsManager>();
         var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(940, 660), radius: 28).gameObject;
+        m.card = card;
+        panel.AddComponent(new CancelTarget { onCancel = m.Back });
         Ui.Label(card, "Title", "ACHIEVEMENTS", Ui.Center, new Vector2(0, -280), new Vector2(600, 64), 48, Ui.Accent);
         Ui.Label(card, "Subtitle", "Play to unlock, then claim your coins", Ui.Center, new Vector2(0, -238), new Vector2(600, 30), 20, Dim, bold: false);
 
         m.achievements.Add(new Achievements { title = "ACHIEVEMENTS" });
-        var list = Ui.Stretch(card, "List", new UiGroup()).gameObject;
-        for (int i = 0; i < Entries.Count; i++)
-        {
-            float y = -204 + RowHeight / 2 + i * (RowHeight + RowGap);
-            m.achievements.Add(Row(list, i + 1, y, Entries[i], m));
-        }
+        // The rows are laid out by a column under the subtitle.
+        var column = new VerticalLayoutGroup { spacing = RowGap, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false, childAlignment = TextAnchor.UpperCenter };
+        column.anchorMin = column.anchorMax = Ui.Center;
+        column.anchoredPosition = new Vector2(0, 12);
+        column.sizeDelta = new Vector2(RowWidth, Entries.Count * (RowHeight + RowGap) - RowGap);
+        var list = card.AddChild("List");
+        list.AddComponent(column);
+        for (int i = 0; i < Entries.Count; i++) m.achievements.Add(Row(list, i + 1, Entries[i], m));
 
         Ui.Button(card, "BackButton", "BACK", Ui.Center, new Vector2(0, 278), new Vector2(220, 60), Scenes.Runner.RunnerHud.MenuColor, m.Back);
         panel.SetActive(false);
         return m;
     }
 
-    private static Achievements Row(GameObject list, int n, float y, (string title, string description, int reward) e, AchievementsManager m)
+    private static Achievements Row(GameObject list, int n, (string title, string description, int reward) e, AchievementsManager m)
     {
-        var row = Ui.Panel(list, "Achievement" + n.ToString(CultureInfo.InvariantCulture), Ui.Center, new Vector2(0, y), new Vector2(RowWidth, RowHeight), RowColor, 16);
+        var row = Ui.Panel(list, "Achievement" + n.ToString(CultureInfo.InvariantCulture), Ui.Center, Vector2.Zero, new Vector2(RowWidth, RowHeight), RowColor, 16);
         row.outlineWidth = 0;
         var go = row.gameObject;
         var badge = Ui.Panel(go, "Badge", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(52, 52), Ui.Blue, 26);

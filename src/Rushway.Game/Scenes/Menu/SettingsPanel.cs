@@ -22,6 +22,8 @@ public static class SettingsPanel
         var panel = dim.gameObject;
         var s = panel.AddComponent<Settings>();
         var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(980, 680), radius: 28).gameObject;
+        s.card = card;
+        panel.AddComponent(new CancelTarget { onCancel = s.Back });
         Ui.Label(card, "Title", "SETTINGS", Ui.Center, new Vector2(0, -290), new Vector2(600, 64), 48, Ui.Accent);
 
         Row(card, "QUALITY", -212);
@@ -50,13 +52,13 @@ public static class SettingsPanel
         s.effectsSlider = VolumeSlider(card, "EffectsSlider", 64, s.SetEffectsVolume);
 
         Row(card, "FULL SCREEN", 132);
-        s.fullscreenTick = CheckBox(card, "FullscreenToggle", -170, 132, s.ToggleFullscreen);
+        s.fullscreenToggle = CheckBox(card, "FullscreenToggle", -170, 132, s.SetFullscreen);
         Ui.Label(card, "UiScaleLabel", "UI SIZE", Ui.Center, new Vector2(120, 132), new Vector2(160, 44), 24, align: TextAnchor.MiddleRight);
         var scale = Ui.Button(card, "UiScaleButton", "100%", Ui.Center, new Vector2(290, 132), new Vector2(140, 56), Chip, s.NextUiScale, 26);
         s.uiScaleText = scale.transform.parent!.gameObject.GetComponentInChildren<Text>();
 
         Row(card, "AUTO PAUSE", 200);
-        s.focusPauseTick = CheckBox(card, "FocusPauseToggle", -170, 200, s.ToggleFocusPause);
+        s.focusPauseToggle = CheckBox(card, "FocusPauseToggle", -170, 200, s.SetFocusPause);
         Ui.Label(card, "FocusPauseHint", "Pause and mute when the window is in the background", Ui.Center, new Vector2(150, 200), new Vector2(560, 40), 18, Dim, TextAnchor.MiddleLeft, bold: false);
 
         Ui.Button(card, "BackButton", "BACK", Ui.Center, new Vector2(0, 282), new Vector2(220, 64), Scenes.Runner.RunnerHud.MenuColor, s.Back);
@@ -82,12 +84,18 @@ public static class SettingsPanel
         return (hover.gameObject, tick.gameObject);
     }
 
-    private static GameObject CheckBox(GameObject card, string name, float x, float y, Action onClick)
+    /// <summary>A check box: a rounded box that shows a tick while on.</summary>
+    private static Toggle CheckBox(GameObject card, string name, float x, float y, Action<bool> onChange)
     {
-        var b = Ui.Button(card, name, "", Ui.Center, new Vector2(x, y), new Vector2(56, 56), Chip, onClick);
-        var tick = Ui.Stretch(b.transform.parent!.gameObject, "Tick", new Image { sprite = AchievementIcons.Tick(), color = Ui.Good, raycastTarget = false });
+        var box = Ui.Panel(card, name, Ui.Center, new Vector2(x, y), new Vector2(56, 56), Chip, 16);
+        var tick = Ui.Stretch(box.gameObject, "Tick", new Image { sprite = AchievementIcons.Tick(), color = Ui.Good, raycastTarget = false });
         tick.Stretch(6, 6, 6, 6);
-        return tick.gameObject;
+        var toggle = Ui.Stretch(box.gameObject, "Hit", new Toggle
+        {
+            targetGraphic = box, graphic = tick, normalColor = Chip, highlightedColor = Color.Lerp(Chip, Color.White, 0.18f), pressedColor = Chip.Scale(0.78f),
+        });
+        toggle.onValueChanged.AddListener(onChange);
+        return toggle;
     }
 
     private static Slider VolumeSlider(GameObject card, string name, float y, Action<float> onChange)
