@@ -134,6 +134,8 @@ public sealed class SettingsService : Component
         _appliedScale = percent;
         foreach (var c in canvases)
         {
+            // The frame-time readout is drawn in window pixels whatever the UI size.
+            if (c.transform.parent?.gameObject.GetComponent<FPSDisplay>() != null) continue;
             if (!_canvasBase.TryGetValue(c, out var b))
             {
                 _canvasBase[c] = b = (c.referenceResolution, c.minimumSize);

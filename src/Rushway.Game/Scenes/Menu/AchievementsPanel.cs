@@ -25,7 +25,7 @@ public static class AchievementsPanel
         ("PRO DRIVER", "Unlock 14 mission levels", 2000),
     };
 
-    public const float RowHeight = 66, RowGap = 6, RowWidth = 860;
+    public const float RowHeight = 66, RowGap = 6, RowWidth = 840;
     private static readonly Color RowColor = new(1, 1, 1, 0.06f);
     private static readonly Color Dim = new(1, 1, 1, 0.75f);
 
@@ -34,7 +34,7 @@ public static class AchievementsPanel
         var dim = Ui.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var m = panel.AddComponent<AchievementsManager>();
-        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(940, 660), radius: 28).gameObject;
+        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 660), radius: 28).gameObject;
         m.card = card;
         panel.AddComponent(new CancelTarget { onCancel = m.Back });
         Ui.Label(card, "Title", "ACHIEVEMENTS", Ui.Center, new Vector2(0, -280), new Vector2(600, 64), 48, Ui.Accent);

@@ -12,7 +12,7 @@ namespace Rushway.Game.Scenes.Menu;
 /// </summary>
 public static class SettingsPanel
 {
-    private const float LabelX = -350, LabelW = 240;
+    private const float LabelX = -320, LabelW = 220;
     private static readonly Color Chip = Color.Hex("#2c3a5c");
     private static readonly Color Dim = new(1, 1, 1, 0.75f);
 
@@ -21,7 +21,7 @@ public static class SettingsPanel
         var dim = Ui.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var s = panel.AddComponent<Settings>();
-        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(980, 680), radius: 28).gameObject;
+        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(920, 680), radius: 28).gameObject;
         s.card = card;
         panel.AddComponent(new CancelTarget { onCancel = s.Back });
         Ui.Label(card, "Title", "SETTINGS", Ui.Center, new Vector2(0, -290), new Vector2(600, 64), 48, Ui.Accent);
