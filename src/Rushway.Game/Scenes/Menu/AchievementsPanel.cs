@@ -34,10 +34,11 @@ public static class AchievementsPanel
         var dim = Ui.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var m = panel.AddComponent<AchievementsManager>();
-        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 660), radius: 28).gameObject;
+        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 660), Ui.PanelColor.WithAlpha(0.96f), 28).gameObject;
         m.card = card;
         panel.AddComponent(new CancelTarget { onCancel = m.Back });
-        Ui.Label(card, "Title", "ACHIEVEMENTS", Ui.Center, new Vector2(0, -280), new Vector2(600, 64), 48, Ui.Accent);
+        var title = Ui.Label(card, "Title", "ACHIEVEMENTS", Ui.Center, new Vector2(0, -280), new Vector2(600, 64), 48, Ui.Accent);
+        title.gameObject.AddComponent(new TextGradient { StartColor = new Color32(255, 236, 140), EndColor = new Color32(255, 166, 40) });
         Ui.Label(card, "Subtitle", "Play to unlock, then claim your coins", Ui.Center, new Vector2(0, -238), new Vector2(600, 30), 20, Dim, bold: false);
 
         m.achievements.Add(new Achievements { title = "ACHIEVEMENTS" });

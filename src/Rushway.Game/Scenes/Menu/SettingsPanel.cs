@@ -21,10 +21,11 @@ public static class SettingsPanel
         var dim = Ui.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var s = panel.AddComponent<Settings>();
-        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(920, 680), radius: 28).gameObject;
+        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(920, 680), Ui.PanelColor.WithAlpha(0.96f), 28).gameObject;
         s.card = card;
         panel.AddComponent(new CancelTarget { onCancel = s.Back });
-        Ui.Label(card, "Title", "SETTINGS", Ui.Center, new Vector2(0, -290), new Vector2(600, 64), 48, Ui.Accent);
+        var title = Ui.Label(card, "Title", "SETTINGS", Ui.Center, new Vector2(0, -290), new Vector2(600, 64), 48, Ui.Accent);
+        title.gameObject.AddComponent(new TextGradient { StartColor = new Color32(255, 236, 140), EndColor = new Color32(255, 166, 40) });
 
         Row(card, "QUALITY", -212);
         Ui.Button(card, "QualityDown", "<", Ui.Center, new Vector2(-180, -212), new Vector2(56, 56), Ui.Blue, s.DecreaseQuality, 30);

@@ -8,7 +8,8 @@ namespace Rushway.Game.Scenes.Runner;
 /// <summary>
 /// Pauses a runner level: Esc (or the pause button) while the level is being played shows the pause panel and
 /// sets the time scale to 0. The player's forward step is a fixed distance per frame that ignores the time
-/// scale, so the pause also switches the player's movement off and back on when the level resumes.
+/// scale, so the pause also switches the player's movement off and back on when the level resumes. The level
+/// music pauses with it.
 /// </summary>
 public sealed class RunnerPause : Component
 {
@@ -44,6 +45,7 @@ public sealed class RunnerPause : Component
                 foreach (var c in player.GetComponentsInChildren<PlayerController>()) Stop(c);
                 foreach (var c in player.GetComponentsInChildren<PlayerMovement>()) Stop(c);
             }
+        GameRuntime.Of(Runtime)?.Music.PauseAllMusic();
         pausePanel?.SetActive(true);
         Click();
     }
@@ -56,6 +58,7 @@ public sealed class RunnerPause : Component
         foreach (var c in _stopped) if (!c.IsDestroyed) c.enabled = true;
         _stopped.Clear();
         Time.timeScale = 1f;
+        GameRuntime.Of(Runtime)?.Music.ResumeAllMusic();
         Click();
     }
 
