@@ -62,6 +62,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>The camera's view with the far plane the quality preset draws to.</summary>
+    public static CameraView ViewFor(Camera cam, float aspect, QualitySettings? quality) =>
+        new(cam.transform.position, cam.transform.rotation, cam.fieldOfView, aspect, cam.nearClipPlane,
+            quality?.DrawDistance(cam.farClipPlane) ?? cam.farClipPlane);
+
     private RenderTexture2D Target(int w, int h)
     {
         if (_targetReady && _target.Texture.Width == w && _target.Texture.Height == h) return _target;
@@ -85,8 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam == null || width <= 0 || height <= 0) return;
 
         float reach = quality?.Current.drawDistance ?? 1f;
-        float far = quality?.DrawDistance(cam.farClipPlane) ?? cam.farClipPlane;
-        var view = new CameraView(cam.transform.position, cam.transform.rotation, cam.fieldOfView, width / (float)height, cam.nearClipPlane, far);
+        var view = ViewFor(cam, width / (float)height, quality);
         LastFarPlane = view.Far;
         _fogScale = reach;
         List.Build(world, view, height, reach);

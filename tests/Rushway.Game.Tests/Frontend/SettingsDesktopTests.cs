@@ -162,6 +162,27 @@ public class SettingsDesktopTests
         Assert.True(RunnerHud.Current!.PausePanel.activeSelf); // the player resumes from the panel
     }
 
+    [Fact]
+    public void FocusLossInAMission_UsesItsPause()
+    {
+        var rt = new Runtime { RethrowHookExceptions = true };
+        RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Prefs.SetInt(PrefKeys.Sound, 1);
+        rt.Scenes.LoadImmediately(SceneNames.Mission);
+        rt.Steps(30);
+        var gm = Rushway.Game.Mission.GameManager2.instance!;
+        Assert.False(gm.isPaused);
+        WindowState.Of(rt).Focused = false;
+        rt.Step();
+        Assert.True(gm.isPaused);
+        Assert.True(gm.pausePanel!.activeSelf);
+        Assert.Equal(0f, rt.Audio.MasterVolume);
+        WindowState.Of(rt).Focused = true;
+        rt.Step();
+        Assert.Equal(1f, rt.Audio.MasterVolume);
+        Assert.True(gm.isPaused);
+    }
+
     [Theory]
     [InlineData(0, "Left")]
     [InlineData(1, "TiltGauge")]
