@@ -19,8 +19,11 @@ namespace Rushway.Game.Frontend;
 /// </summary>
 public sealed class SettingsService : Component
 {
-    /// <summary>UI scale choices in percent.</summary>
-    public static readonly int[] UiScales = { 90, 100, 110 };
+    /// <summary>
+    /// UI scale choices in percent. Only smaller: every canvas is laid out to fill the window at 100, so a larger UI
+    /// would push panels past the window's edges; 80 keeps the smallest text (15 px) at 12 px at 720p.
+    /// </summary>
+    public static readonly int[] UiScales = { 80, 90, 100 };
 
     private readonly Dictionary<Canvas, (Vector2 reference, Vector2? minimum)> _canvasBase = new();
     private int _appliedScale = 100;

@@ -49,9 +49,9 @@ public class SettingsDesktopTests
         Open(rt, s);
         var canvas = rt.UI.Canvases.First(c => c.gameObject.name == "Menu Canvas");
         s.NextUiScale();
-        Assert.Equal(110, rt.Prefs.GetInt(PrefKeys.UiScale));
+        Assert.Equal(80, rt.Prefs.GetInt(PrefKeys.UiScale));
         rt.Step();
-        Assert.Equal(1280f / 1.1f, canvas.referenceResolution.X, 2);
+        Assert.Equal(1600f, canvas.referenceResolution.X, 2);
         s.NextUiScale();
         s.NextUiScale();
         rt.Step();
