@@ -27,7 +27,8 @@ public sealed class SettingsService : Component
 
     private readonly Dictionary<Canvas, (Vector2 reference, Vector2? minimum)> _canvasBase = new();
     private int _appliedScale = 100;
-    private bool _wasFocused = true;
+    // Starts false: a window that never had the focus (started behind another) has nothing to lose.
+    private bool _wasFocused;
     private bool _focusMuted;
     private float? _heldTimeScale;
 

@@ -78,6 +78,16 @@ public class SettingsDesktopTests
     }
 
     [Fact]
+    public void AWindowThatNeverHadTheFocus_IsNotPaused()
+    {
+        var (rt, _, _) = Menu(r => { r.Prefs.SetInt(PrefKeys.Sound, 1); WindowState.Of(r).Focused = false; });
+        MasterSound.Apply(rt);
+        rt.Steps(3);
+        Assert.Equal(1f, rt.Audio.MasterVolume);
+        Assert.Equal(1f, rt.Clock.timeScale);
+    }
+
+    [Fact]
     public void FocusPauseOff_LeavesTheGameRunning()
     {
         var (rt, s, _) = Menu(r => r.Prefs.SetInt(PrefKeys.Sound, 1));
