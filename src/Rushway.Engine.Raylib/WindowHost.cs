@@ -128,6 +128,8 @@ public sealed class WindowHost : IHost
             RL.SetTargetFPS(0);
             bool first = true;
             bool updated = o.FirstUpdateDone;
+            // Toggled only when the wish changes: a display that refuses borderless mode is not asked every frame.
+            bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
             while (o.Frames is not <= 0 && !RL.WindowShouldClose())
             {
                 long start = Stopwatch.GetTimestamp();
@@ -140,7 +142,11 @@ public sealed class WindowHost : IHost
                     window.Fullscreen = !window.Fullscreen;
                     window.FullscreenToggled?.Invoke(window.Fullscreen);
                 }
-                if (window.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+                if (window.Fullscreen != fullscreen)
+                {
+                    fullscreen = window.Fullscreen;
+                    if (fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+                }
                 window.Focused = o.Hidden || RL.IsWindowFocused();
 
                 int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
@@ -222,7 +228,7 @@ public sealed class WindowHost : IHost
             rt.ScreenWidth = sw;
             rt.ScreenHeight = sh;
             RL.BeginTextureMode(target);
-            Renderer!.Draw(rt, sw, sh);
+            Renderer!.Draw(rt, sw, sh, target);
             o.DrawUi?.Invoke(rt);
             RL.EndTextureMode();
         }

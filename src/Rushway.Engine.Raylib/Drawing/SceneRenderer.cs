@@ -42,7 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// preset with a render scale other than 1 draws into an offscreen picture of the scaled size first and
     /// stretches it over the target with filtering (below 1 upscales, above 1 supersamples).
     /// </summary>
-    public void Draw(Runtime rt, int width, int height)
+    /// <param name="into">The offscreen picture being drawn into, if any: raylib has one texture target at a time, so
+    /// it is bound again after the scaled scene has been drawn.</param>
+    public void Draw(Runtime rt, int width, int height, RenderTexture2D? into = null)
     {
         var quality = rt.GetService<QualitySettings>();
         var (rw, rh) = quality?.RenderSize(width, height) ?? (width, height);
@@ -57,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.BeginTextureMode(target);
         DrawScene(rt, rw, rh, quality);
         RL.EndTextureMode();
+        if (into is { } outer) RL.BeginTextureMode(outer);
         // Render textures are stored bottom-up: a negative source height flips the picture.
         RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
         DrawCalls++;
