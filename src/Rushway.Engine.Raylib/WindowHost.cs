@@ -121,6 +121,7 @@ public sealed class WindowHost : IHost
         var input = new RaylibInputSource();
         InstallFirst(rt.Input, input);
         var shots = new List<Task>();
+        var asked = new List<(string path, int scale)>();
         try
         {
             int ran = 0;
@@ -169,7 +170,10 @@ public sealed class WindowHost : IHost
                 trace?.Invoke("first ui drawn");
                 o.DrawOverlay?.Invoke();
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt, shots);
-                while (rt.Rendering.TryTakeScreenshotRequest(out var requested, out int scale))
+                // Taken first: drawing a doubled shot runs the UI again, which may ask for more (next frame).
+                asked.Clear();
+                while (rt.Rendering.TryTakeScreenshotRequest(out var requested, out int scale)) asked.Add((requested, scale));
+                foreach (var (requested, scale) in asked)
                 {
                     if (scale > 1) CaptureScaled(requested, scale, rt, o, shots);
                     else Capture(requested, rt, shots);
