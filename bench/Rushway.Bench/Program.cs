@@ -34,6 +34,12 @@ public static class Program
             Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--menu-to-level")
+        {
+            Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
+            Print("menu_to_level_max_work_ms", MenuToLevelBench.MaxWorkMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--mission-vehicle")
         {
             MissionVehicleBench.StepUs(); // warm the JIT and the physics
@@ -83,6 +89,7 @@ public static class Program
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
         Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
         Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
+        Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
         foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
         return 0;

@@ -24,8 +24,15 @@ public sealed class Autopilot : IInputSource
     private int _waitUntil;
     private int _panelSince = -1;
     private readonly Rushway.Game.Mission.Vehicles.MissionAutopilot _mission;
+    private readonly MenuAutopilot _menu;
 
-    public Autopilot(Runtime rt) { _rt = rt; _mission = new Rushway.Game.Mission.Vehicles.MissionAutopilot(rt); }
+    public Autopilot(Runtime rt) { _rt = rt; _mission = new Rushway.Game.Mission.Vehicles.MissionAutopilot(rt); _menu = new MenuAutopilot(rt); }
+
+    /// <summary>The way through the menus (and, once it has been there, the choice on the result panels).</summary>
+    public MenuAutopilot Menu => _menu;
+
+    // A paused level is resumed, not left.
+    private static readonly string[] LevelButtons = { "RESUME", "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY" };
 
     /// <summary>Frames to look ahead when choosing where to be, so the smoothing has time to get there.</summary>
     public int LookAheadFrames { get; set; } = 4;
@@ -36,8 +43,11 @@ public sealed class Autopilot : IInputSource
     public void Poll(RawInput raw, int frame)
     {
         var scene = _rt.Scenes.ActiveScene?.name;
-        // A mission is driven through the vehicle's controls; its screens are left to the person watching.
+        if (scene is SceneNames.Splash or SceneNames.MainMenu or SceneNames.Home) { _menu.PollMenu(raw, frame); return; }
+        // A mission is driven through the vehicle's controls; its result panels only on a tour of the menus.
+        if (scene is SceneNames.Mission && _menu.PollResults(raw, frame, mission: true)) return;
         if (scene is SceneNames.Mission or VehicleTestScene.Name) { _mission.Poll(raw, frame); return; }
+        if (scene is SceneNames.GamePlay && _menu.PollResults(raw, frame, mission: false)) { _dragging = false; return; }
 
         raw.PointerDown = false;
         if (_clickFrame >= 0)
@@ -51,8 +61,7 @@ public sealed class Autopilot : IInputSource
         if (frame < _waitUntil) return;
 
         // Buttons are found as a person finds them: by the words on the screen, most wanted first.
-        // A paused level is resumed, not left.
-        var button = ScreenButtons.FindFirst(_rt, "RESUME", "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY");
+        var button = ScreenButtons.FindFirst(_rt, LevelButtons);
         if (button is { } b)
         {
             _dragging = false;

@@ -168,12 +168,12 @@ public sealed class CommandLineTests
                 case "folder": Directory.CreateDirectory(logPath); break;
                 case "full": File.CreateSymbolicLink(logPath, "/dev/full"); break;
                 default:
-                    Assert.Equal(0, RunMain(new[] { "--headless", "--frames", "2", "--data-dir", data }).code);
+                    Assert.Equal(0, RunMain(new[] { "--headless", "--frames", "2", "--scene", "GamePlay", "--data-dir", data }).code);
                     File.Delete(logPath);
                     if (!BadFiles.MakeUnwritable(data)) return;
                     break;
             }
-            var (code, stdout, stderr) = RunMain(new[] { "--headless", "--frames", "30", "--data-dir", data });
+            var (code, stdout, stderr) = RunMain(new[] { "--headless", "--frames", "30", "--scene", "GamePlay", "--data-dir", data });
 
             Assert.True(code == 0, $"exit {code}; stderr: {stderr}");
             Assert.Equal("", stderr);
@@ -197,7 +197,7 @@ public sealed class CommandLineTests
         var root = Directory.CreateTempSubdirectory("rushway-cli-");
         try
         {
-            var (code, stdout, _) = RunMain(new[] { "--headless", "--frames", "30", "--data-dir", root.FullName, "--set", $"mode={mode}", "--dump-prefs" });
+            var (code, stdout, _) = RunMain(new[] { "--headless", "--frames", "30", "--scene", "GamePlay", "--data-dir", root.FullName, "--set", $"mode={mode}", "--dump-prefs" });
             Assert.Equal(0, code);
             var lines = stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
             int mended = lines.IndexOf($"E mode={mode} is not a runner mode (1..3); playing mode 1");
@@ -245,7 +245,7 @@ public sealed class CommandLineTests
         int code;
         try
         {
-            code = Program.Main(new[] { "--headless", "--frames", "30", "--data-dir", dir.FullName, "--set", "Level=4", "--set", "mode=2", "--dump-prefs" });
+            code = Program.Main(new[] { "--headless", "--frames", "30", "--scene", "GamePlay", "--data-dir", dir.FullName, "--set", "Level=4", "--set", "mode=2", "--dump-prefs" });
         }
         finally { Console.SetOut(oldOut); }
         var text = output.ToString();
@@ -261,5 +261,25 @@ public sealed class CommandLineTests
             Assert.Contains("CurLevel=4", File.ReadAllText(Path.Combine(dir.FullName, "rushway.log")));
         }
         finally { dir.Delete(true); }
+    }
+
+    // With no scene named, a run starts at the splash and is in the menu once the splash has had its seconds.
+    [Fact]
+    public void HeadlessRun_WithoutAScene_StartsAtTheSplash_AndReachesTheMenu()
+    {
+        var root = Directory.CreateTempSubdirectory("rushway-cli-");
+        try
+        {
+            var (early, earlyOut, _) = RunMain(new[] { "--headless", "--frames", "60", "--data-dir", root.FullName, "--dump-prefs" });
+            Assert.Equal(0, early);
+            Assert.DoesNotContain("\"Sound\"", earlyOut.Split('\n').Single(l => l.StartsWith("prefs: ", StringComparison.Ordinal)));
+            var (code, stdout, _) = RunMain(new[] { "--headless", "--frames", "240", "--data-dir", root.FullName, "--dump-prefs" });
+            Assert.Equal(0, code);
+            using var doc = System.Text.Json.JsonDocument.Parse(stdout.Split('\n').Single(l => l.StartsWith("prefs: ", StringComparison.Ordinal))["prefs: ".Length..]);
+            Assert.Equal(1, doc.RootElement.GetProperty("Sound").GetInt32());
+            Assert.Equal(0, doc.RootElement.GetProperty("Controls").GetInt32());
+            Assert.False(doc.RootElement.TryGetProperty("PrivacyPolicy", out _));
+        }
+        finally { root.Delete(true); }
     }
 }
