@@ -111,8 +111,7 @@ public sealed class Settings : Component
     /// <summary>Slider handler: 0..1 of the music source's volume, stored in percent.</summary>
     public void SetMusicVolume(float v)
     {
-        int percent = SettingsService.StoreVolume(Prefs, PrefKeys.MusicVolume, v);
-        SoundManager2.instance?.SetMusicFx(percent / 100f);
+        SettingsService.ApplyMusic(Runtime, SettingsService.StoreVolume(Prefs, PrefKeys.MusicVolume, v));
     }
 
     /// <summary>Slider handler: 0..1 of the effects source's volume, stored in percent.</summary>

@@ -70,13 +70,21 @@ public sealed class SettingsService : Component
         return Array.IndexOf(UiScales, v) >= 0 ? v : PrefKeys.DefaultUiScale;
     }
 
-    /// <summary>Sets both sources to the stored volumes.</summary>
+    /// <summary>Sets both sources to the stored volumes, and the runner's level music with the music.</summary>
     public static void ApplyVolumes(Runtime rt)
     {
-        var sm = SoundManager2.instance;
-        if (sm == null) return;
-        sm.SetMusicFx(VolumePercent(rt.Prefs, PrefKeys.MusicVolume, PrefKeys.DefaultMusicVolume) / 100f);
-        sm.SetSoundFx(VolumePercent(rt.Prefs, PrefKeys.EffectsVolume, PrefKeys.DefaultVolume) / 100f);
+        ApplyMusic(rt, VolumePercent(rt.Prefs, PrefKeys.MusicVolume, PrefKeys.DefaultMusicVolume));
+        SoundManager2.instance?.SetSoundFx(VolumePercent(rt.Prefs, PrefKeys.EffectsVolume, PrefKeys.DefaultVolume) / 100f);
+    }
+
+    /// <summary>
+    /// The menu music source at <paramref name="percent"/>; the music player's tracks (the runner's level music)
+    /// follow relative to the default, so the default leaves them where they play.
+    /// </summary>
+    public static void ApplyMusic(Runtime rt, int percent)
+    {
+        SoundManager2.instance?.SetMusicFx(percent / 100f);
+        if (GameRuntime.Of(rt) is { } g) g.Music.VolumeScale = percent / (float)PrefKeys.DefaultMusicVolume;
     }
 
     protected override void Start()

@@ -25,6 +25,7 @@ public class SettingsDesktopTests
         Assert.Equal(0.3f, sm.bgAudioSource.volume, 3);
         Assert.Equal(0.8f, sm.soundsAudioSource!.volume, 3);
         Assert.Equal(30, rt.Prefs.GetInt(PrefKeys.MusicVolume));
+        Assert.Equal(0.6f, GameRuntime.Of(rt)!.Music.VolumeScale, 3); // the level music, relative to its default
         Assert.Equal(80, rt.Prefs.GetInt(PrefKeys.EffectsVolume));
 
         var (next, s2, _) = Menu(r => { r.Prefs.SetInt(PrefKeys.MusicVolume, 30); r.Prefs.SetInt(PrefKeys.EffectsVolume, 80); });
