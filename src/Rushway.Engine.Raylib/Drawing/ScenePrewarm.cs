@@ -11,8 +11,8 @@ namespace Rushway.Engine.Raylib.Drawing;
 /// <summary>
 /// Prepares a built scene's drawing before it goes live: uploads its meshes and textures and draws each new
 /// combination of mesh, texture, shader and pass once, so software GL compiles its variants then and not in
-/// the scene's first frame. Slices run between frames and draw into a few pixels of the back buffer (the
-/// same target as real frames, which the next frame clears), so the variants match the window's.
+/// the scene's first frame. Slices run between frames and draw into a few pixels of the target the scene's
+/// frames draw into (the back buffer, or the scaled picture), which the next frame clears.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
@@ -97,6 +97,8 @@ internal sealed unsafe partial class SceneRenderer
 
     private void Begin()
     {
+        // Into what the scene's frames draw into, so the driver's variants are the ones they will need.
+        if (_offscreen && _targetReady) RL.BeginTextureMode(_target);
         // A few pixels in a corner: enough for the driver to build what each draw needs.
         RL.BeginScissorMode(0, 0, 4, 4);
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -109,6 +111,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         RL.EndMode3D();
         RL.EndScissorMode();
+        if (_offscreen && _targetReady) RL.EndTextureMode();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);

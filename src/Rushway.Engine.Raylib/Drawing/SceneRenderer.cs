@@ -36,6 +36,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private RenderTexture2D _target;
     private bool _targetReady;
+    /// <summary>Whether the last frame's scene went through <see cref="_target"/> (a render scale other than 1).</summary>
+    private bool _offscreen;
 
     /// <summary>
     /// Draws the 3D scene to the current target at <paramref name="width"/> × <paramref name="height"/>. A quality
@@ -51,11 +53,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (width <= 0 || height <= 0 || (rw == width && rh == height))
         {
             LastRenderSize = (width, height);
+            _offscreen = false;
             DrawScene(rt, width, height, quality);
             return;
         }
         var target = Target(rw, rh);
         LastRenderSize = (rw, rh);
+        _offscreen = true;
         RL.BeginTextureMode(target);
         DrawScene(rt, rw, rh, quality);
         RL.EndTextureMode();

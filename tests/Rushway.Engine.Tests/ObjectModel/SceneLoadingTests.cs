@@ -121,4 +121,55 @@ public sealed class SceneLoadingTests
         Assert.Contains(f.Rt.Log.Lines, l => l.text == "Scene 'nowhere' couldn't be loaded because it has not been added to the build settings");
         Assert.Contains(f.Rt.Log.Lines, l => l.text == "Cannot load scene: invalid scene index 7");
     }
+    [Fact]
+    public void ABuiltScene_IsShownAsWaiting_OnlyOnceItsBuildIsDone_AndNotAfterTheSwitch()
+    {
+        using var f = new Fixture();
+        Assert.Null(f.Rt.Scenes.WaitingScene);
+        var op = f.Rt.Scenes.LoadSceneAsync("slow");
+        f.StepUntil(() => op.progress > 0.2f);
+        Assert.Null(f.Rt.Scenes.WaitingScene); // the worker is still building it
+        var seen = new List<Scene>();
+        f.Rt.Scenes.HoldSwitch = s => { seen.Add(s); return seen.Count < 2; };
+        f.Gate.Set();
+        f.StepUntil(() => f.Rt.Scenes.WaitingScene != null);
+        var waiting = f.Rt.Scenes.WaitingScene!;
+        Assert.Equal("slow", waiting.name);
+        Assert.False(waiting.IsLive);
+        f.StepUntil(() => op.isDone);
+        Assert.Same(waiting, f.Rt.Scenes.ActiveScene);
+        Assert.All(seen, s => Assert.Same(waiting, s));
+        Assert.Null(f.Rt.Scenes.WaitingScene);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, SceneManager.MaxSwitchHoldFrames)]
+    public void AHold_DelaysABackgroundSwitch_ForAtMostItsFrames(bool holdForever, int heldFrames)
+    {
+        using var f = new Fixture();
+        f.Gate.Set();
+        int asked = 0;
+        f.Rt.Scenes.HoldSwitch = _ => { asked++; return holdForever; };
+        var op = f.Rt.Scenes.LoadSceneAsync("quick");
+        f.StepUntil(() => f.Rt.Scenes.WaitingScene != null || op.isDone);
+        int frames = 0;
+        while (!op.isDone && frames < 100) { f.Rt.Step(); frames++; }
+        Assert.True(op.isDone);
+        Assert.Equal("quick", f.Rt.Scenes.ActiveScene!.name);
+        Assert.Equal(holdForever ? heldFrames : 1, asked);
+    }
+
+    [Fact]
+    public void APlainLoad_NeverWaitsForAHold()
+    {
+        using var f = new Fixture();
+        f.Gate.Set();
+        int asked = 0;
+        f.Rt.Scenes.HoldSwitch = _ => { asked++; return true; };
+        f.Rt.MainThread.Post(() => f.Rt.Scenes.LoadScene("quick"));
+        f.Rt.Step();
+        Assert.Equal("quick", f.Rt.Scenes.ActiveScene!.name);
+        Assert.Equal(0, asked);
+    }
 }
