@@ -27,6 +27,9 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Combinations drawn ahead of their scene so far (tests).</summary>
     public int Prewarmed => _warmed.Count;
 
+    /// <summary>Pattern textures on the GPU (tests: a prepared scene's first frame makes none).</summary>
+    public int Textures => _textures.Count;
+
     /// <summary>Whether <paramref name="scene"/> has nothing left to prepare.</summary>
     public bool PrewarmDone(Scene scene) => _warming == scene && _warmQueue.Count == 0;
 
