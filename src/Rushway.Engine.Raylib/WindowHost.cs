@@ -28,7 +28,7 @@ public sealed class WindowHost : IHost
     public int Run(Func<Runtime> runtime) => Run(runtime, _options);
 
     /// <summary>The longest slice of a frame's idle time spent preparing a waiting scene's drawing.</summary>
-    private const double PrewarmSliceMs = 4;
+    private const double PrewarmSliceMs = 3;
 
     internal static bool IsOpen { get; private set; }
     internal static SceneRenderer? Renderer { get; private set; }

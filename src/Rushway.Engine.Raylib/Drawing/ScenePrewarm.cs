@@ -43,18 +43,30 @@ internal sealed unsafe partial class SceneRenderer
         {
             _warming = scene;
             _warmQueue.Clear();
-            if (scene != null) Collect(scene);
+            if (scene == null) return;
+            // Walking the scene is a slice of its own.
+            Collect(scene);
+            return;
         }
         if (scene == null || _warmQueue.Count == 0 || budgetMs <= 0) return;
         long start = Stopwatch.GetTimestamp();
-        // Most items take well under this; a texture made on the CPU can take about as long.
-        const double slowestItemMs = 1.5;
+        // Most items take well under this; a first draw that has the driver build a variant can take about as long.
+        const double slowestItemMs = 1;
         bool begun = false;
-        while (_warmQueue.Count > 0 && (!begun || Stopwatch.GetElapsedTime(start).TotalMilliseconds + slowestItemMs < budgetMs))
+        // Items whose texture picture is still being made on a worker go to the back of the queue.
+        int waiting = 0;
+        while (_warmQueue.Count > waiting && (!begun || Stopwatch.GetElapsedTime(start).TotalMilliseconds + slowestItemMs < budgetMs))
         {
-            if (!begun) { Begin(); begun = true; }
             var item = _warmQueue.Dequeue();
-            if (_warmed.Add(item)) DrawWarm(item);
+            if (item.Kind == WarmKind.Batch && !_textures.IsReady(item.Key.Pattern))
+            {
+                _warmQueue.Enqueue(item);
+                waiting++;
+                continue;
+            }
+            waiting = 0;
+            if (!begun) { Begin(); begun = true; }
+            if (_warmed.Add(item)) { DrawWarm(item); Finish(); }
         }
         if (begun) End();
     }
@@ -93,7 +105,9 @@ internal sealed unsafe partial class SceneRenderer
 
     private void Enqueue(WarmItem item)
     {
-        if (!_warmed.Contains(item) && !_warmQueue.Contains(item)) _warmQueue.Enqueue(item);
+        if (_warmed.Contains(item) || _warmQueue.Contains(item)) return;
+        _warmQueue.Enqueue(item);
+        if (item.Kind == WarmKind.Batch) _textures.Prepare(item.Key.Pattern);
     }
 
     private static readonly CameraView WarmView = new(new Vector3(0, 0, -3), Quaternion.Identity, 60, 1, 0.1f, 100);
@@ -119,6 +133,17 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Software GL builds much of a draw's code only when it rasterizes, at the next flush: reading a pixel
+    /// back makes that happen now, so the slice's clock sees it and the next present does not pay for it.
+    /// </summary>
+    private static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        byte* px = Rlgl.ReadScreenPixels(1, 1);
+        if (px != null) RL.MemFree(px);
     }
 
     private void DrawWarm(in WarmItem item)

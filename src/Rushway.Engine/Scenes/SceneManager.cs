@@ -64,8 +64,8 @@ public sealed class SceneManager
     /// </summary>
     public Func<Scene, bool>? HoldSwitch { get; set; }
 
-    /// <summary>How many frames <see cref="HoldSwitch"/> may hold one load: about a tenth of a second at 60 fps.</summary>
-    public const int MaxSwitchHoldFrames = 6;
+    /// <summary>How many frames <see cref="HoldSwitch"/> may hold one load: a fifth of a second at 60 fps.</summary>
+    public const int MaxSwitchHoldFrames = 12;
 
     /// <summary>Raised after a scene has been built and gone live.</summary>
     public event Action<Scene>? SceneLoaded;
