@@ -16,10 +16,6 @@ namespace Rushway.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
-    private enum WarmKind { Batch, Sky, Sprite }
-
-    private readonly record struct WarmItem(WarmKind Kind, BucketKey Key, bool Points, int SkyVariant);
-
     private readonly HashSet<WarmItem> _warmed = new();
     private readonly Queue<WarmItem> _warmQueue = new();
     private Scene? _warming;
@@ -73,41 +69,12 @@ internal sealed unsafe partial class SceneRenderer
 
     private void Collect(Scene scene)
     {
-        bool points = false;
-        var renderers = new List<MeshRenderer>();
-        bool particles = false;
-        var glows = new List<GlowHighlight>();
-        foreach (var go in scene.AllObjects())
-            foreach (var c in go.Components)
-                switch (c)
-                {
-                    case MeshRenderer r when r.material != null: renderers.Add(r); break;
-                    case Light { type: LightType.Point }: points = true; break;
-                    case ParticleSystem: particles = true; break;
-                    case GlowHighlight g: glows.Add(g); break;
-                }
-        foreach (var r in renderers)
+        foreach (var item in PrewarmPlan.Of(scene))
         {
-            var m = r.material;
-            var pass = m.color.a < 0.999f ? DrawPass.Transparent : DrawPass.Opaque;
-            var pattern = PatternKey.Of(m);
-            Enqueue(new WarmItem(WarmKind.Batch, new BucketKey(r.shape, pattern, Vector2.Zero, Vector2.One, pass), points, 0));
-            if (PrimitiveMeshes.HasCoarse(r.shape))
-                Enqueue(new WarmItem(WarmKind.Batch, new BucketKey(r.shape, pattern, Vector2.Zero, Vector2.One, pass, 1), points, 0));
+            if (_warmed.Contains(item)) continue;
+            _warmQueue.Enqueue(item);
+            if (item.Kind == WarmKind.Batch) _textures.Prepare(item.Key.Pattern);
         }
-        foreach (var g in glows)
-            foreach (var r in g.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                Enqueue(new WarmItem(WarmKind.Batch, new BucketKey(r.shape, PatternKey.None, Vector2.Zero, Vector2.One, DrawPass.Glow), points, 0));
-        if (scene.RenderSettings.skybox is { } sky)
-            Enqueue(new WarmItem(WarmKind.Sky, default, false, (sky.stars ? 1 : 0) | (sky.sunColor.a > 0 ? 2 : 0)));
-        if (particles) Enqueue(new WarmItem(WarmKind.Sprite, default, points, 0));
-    }
-
-    private void Enqueue(WarmItem item)
-    {
-        if (_warmed.Contains(item) || _warmQueue.Contains(item)) return;
-        _warmQueue.Enqueue(item);
-        if (item.Kind == WarmKind.Batch) _textures.Prepare(item.Key.Pattern);
     }
 
     private static readonly CameraView WarmView = new(new Vector3(0, 0, -3), Quaternion.Identity, 60, 1, 0.1f, 100);
