@@ -33,7 +33,7 @@ public static class MenuToLevelBench
 
     /// <summary>
     /// Walks the same way headless once, so the measured run is not the one that compiles the mission's code
-    /// (the shipped build is precompiled).
+    /// or the window's planning of what it will draw (the shipped build is precompiled).
     /// </summary>
     private static void Warm()
     {
@@ -48,6 +48,8 @@ public static class MenuToLevelBench
         int after = 0;
         while (after < 5 && clock.Elapsed.TotalSeconds < 30)
         {
+            // The window walks a built scene for what it will draw; headless, only that walk runs here.
+            if (rt.Scenes.WaitingScene is { } waiting) Engine.Raylib.Drawing.PrewarmPlan.Of(waiting);
             rt.Step();
             if (rt.Scenes.ActiveScene != menu) after++;
             else Thread.Sleep(1); // the mission builds on a worker meanwhile

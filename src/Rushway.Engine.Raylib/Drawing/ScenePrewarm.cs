@@ -17,6 +17,8 @@ namespace Rushway.Engine.Raylib.Drawing;
 internal sealed unsafe partial class SceneRenderer
 {
     private readonly HashSet<WarmItem> _warmed = new();
+    /// <summary>Shader and pass states already rasterized once: the driver's code for them exists.</summary>
+    private readonly HashSet<(WarmKind, bool textured, bool points, DrawPass, int sky)> _rasterized = new();
     private readonly Queue<WarmItem> _warmQueue = new();
     private Scene? _warming;
 
@@ -46,15 +48,18 @@ internal sealed unsafe partial class SceneRenderer
         }
         if (scene == null || _warmQueue.Count == 0 || budgetMs <= 0) return;
         long start = Stopwatch.GetTimestamp();
-        // Most items take well under this; a first draw that has the driver build a variant can take about as long.
+        // Most items take well under this; one that has the driver build a state takes longer (one a slice).
         const double slowestItemMs = 1;
         bool begun = false;
         // Items whose texture picture is still being made on a worker go to the back of the queue.
         int waiting = 0;
+        bool builtState = false;
         while (_warmQueue.Count > waiting && (!begun || Stopwatch.GetElapsedTime(start).TotalMilliseconds + slowestItemMs < budgetMs))
         {
             var item = _warmQueue.Dequeue();
-            if (item.Kind == WarmKind.Batch && !_textures.IsReady(item.Key.Pattern))
+            // A state the driver has not built yet is the slow kind of item: one of those per slice.
+            bool newState = !_rasterized.Contains(StateOf(item));
+            if ((item.Kind == WarmKind.Batch && !_textures.IsReady(item.Key.Pattern)) || (newState && builtState))
             {
                 _warmQueue.Enqueue(item);
                 waiting++;
@@ -62,7 +67,14 @@ internal sealed unsafe partial class SceneRenderer
             }
             waiting = 0;
             if (!begun) { Begin(); begun = true; }
-            if (_warmed.Add(item)) { DrawWarm(item); Finish(); }
+            if (!_warmed.Add(item)) continue;
+            DrawWarm(item);
+            if (newState)
+            {
+                Finish();
+                _rasterized.Add(StateOf(item));
+                builtState = true;
+            }
         }
         if (begun) End();
     }
@@ -101,6 +113,9 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
     }
+
+    private static (WarmKind, bool, bool, DrawPass, int) StateOf(in WarmItem i) =>
+        (i.Kind, i.Key.Pattern != PatternKey.None, i.Points, i.Key.Pass, i.SkyVariant);
 
     /// <summary>
     /// Software GL builds much of a draw's code only when it rasterizes, at the next flush: reading a pixel
