@@ -84,6 +84,7 @@ public static class MainMenuScene
         if (vs.loadingPanel != null && vs.loadingPanel.GetComponent<LoadingBarScript>() != null) menu.runnerLoadingPanel = vs.loadingPanel;
         vs.loadingPanel ??= menu.runnerLoadingPanel;
         menu.levelSelectionPanel = ls.gameObject;
+        menuGo.AddComponent(new HiddenUnderScreens { target = pill, screens = [vs.gameObject] });
         menu.settingsPanel = settings.gameObject;
         menu.achievementsPanel = achievements.gameObject;
         menu.storePanel = store.storePanel ?? store.gameObject;
