@@ -112,6 +112,36 @@ public static class UiBuilder
         return s;
     }
 
+    /// <summary>
+    /// A toggle (320×56 unless sized): a rounded box on the left with a tick child "Tick" shown while on, and a
+    /// label child "Label" to its right. The whole row is the toggle's hit area.
+    /// </summary>
+    public static Toggle Toggle(Component parent, string name, string label, bool isOn = false, Action<bool>? onChanged = null,
+        Vector2? size = null, int fontSize = 26)
+    {
+        var sz = size ?? new Vector2(320, 56);
+        var go = Child(parent, name);
+        var t = go.AddComponent<Toggle>();
+        t.sizeDelta = sz;
+        float box = MathF.Min(sz.Y, 44);
+        var bg = Image(t, "Box", DefaultTrackColor, new Vector2(box, box));
+        bg.Anchors(UiAnchor.Left, UiAnchor.Left).Pivot(UiAnchor.Left);
+        bg.cornerRadius = box * 0.25f;
+        bg.outlineColor = new Color(1, 1, 1, 0.6f);
+        bg.outlineWidth = 2;
+        bg.raycastTarget = false;
+        var tick = Image(bg, "Tick", DefaultFillColor, new Vector2(box * 0.6f, box * 0.6f));
+        tick.cornerRadius = box * 0.15f;
+        tick.raycastTarget = false;
+        var l = Text(t, "Label", label, fontSize, TextAnchor.MiddleLeft, bold: true).Stretch(box + 14, 0, 0, 0);
+        l.raycastTarget = false;
+        t.targetGraphic = bg;
+        t.graphic = tick;
+        t.SetIsOnWithoutNotify(isOn);
+        if (onChanged != null) t.onValueChanged.AddListener(onChanged);
+        return t;
+    }
+
     /// <summary>A progress bar: a rounded back image of <paramref name="size"/> with a filled child "Fill"; returns the fill (set fillAmount).</summary>
     public static Image Bar(Component parent, string name, float fill, Vector2 size, Color? fillColor = null, Color? backColor = null)
     {
