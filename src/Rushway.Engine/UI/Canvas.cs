@@ -24,6 +24,18 @@ public sealed class Canvas : Component
     /// <summary>Tab and the arrow keys move focus between this canvas's buttons. Turn off where arrows drive the game.</summary>
     public bool keyboardNavigation { get; set; } = true;
 
+    /// <summary>The canvas's object, so a canvas can be passed wherever a parent object is asked for.</summary>
+    public static implicit operator GameObject(Canvas c) => c.gameObject;
+
+    // The object's own operations, so a canvas made by the builder can be used like its object.
+    public GameObject AddChild(string childName, Vector3 localPosition = default) => gameObject.AddChild(childName, localPosition);
+    public void SetActive(bool value) => gameObject.SetActive(value);
+    public bool activeSelf => gameObject.activeSelf;
+    public bool activeInHierarchy => gameObject.activeInHierarchy;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+    public T AddComponent<T>(T c) where T : Component => gameObject.AddComponent(c);
+
     internal int EnableSerial;
     internal bool LayoutDirty = true;
 

@@ -22,11 +22,11 @@ public static class InterimMenuScene
         var cam = scene.Create("Main Camera", new Vector3(0, 2, -6));
         cam.tag = "MainCamera";
         cam.AddComponent(new Camera());
-        var canvas = Ui.Canvas(scene, "Menu Canvas");
-        Ui.Label(canvas, "Title", "RUSHWAY", Ui.Center, new Vector2(0, -170), new Vector2(900, 140), 110, Ui.Accent);
-        Ui.Label(canvas, "Tagline", "Dodge the hurdles, grab the fruit, reach the flag", Ui.Center, new Vector2(0, -80), new Vector2(900, 40), 28, bold: false);
-        Ui.Button(canvas, "PlayButton", "PLAY", Ui.Center, new Vector2(0, 40), new Vector2(320, 90), Ui.Good,
+        var canvas = UiBuilder.Canvas(scene, "Menu Canvas");
+        UiBuilder.Label(canvas, "Title", "RUSHWAY", UiBuilder.Center, new Vector2(0, -170), new Vector2(900, 140), 110, UiBuilder.Accent);
+        UiBuilder.Label(canvas, "Tagline", "Dodge the hurdles, grab the fruit, reach the flag", UiBuilder.Center, new Vector2(0, -80), new Vector2(900, 40), 28, bold: false);
+        UiBuilder.Button(canvas, "PlayButton", "PLAY", UiBuilder.Center, new Vector2(0, 40), new Vector2(320, 90), UiBuilder.Good,
             () => scene.Runtime.Scenes.LoadScene(SceneNames.GamePlay), 44);
-        Ui.Button(canvas, "QuitButton", "QUIT", Ui.Center, new Vector2(0, 150), new Vector2(220, 64), Ui.Bad, () => scene.Runtime.Quit());
+        UiBuilder.Button(canvas, "QuitButton", "QUIT", UiBuilder.Center, new Vector2(0, 150), new Vector2(220, 64), UiBuilder.Bad, () => scene.Runtime.Quit());
     }
 }

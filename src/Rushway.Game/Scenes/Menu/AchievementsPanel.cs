@@ -9,8 +9,8 @@ public static class AchievementsPanel
 {
     public static AchievementsManager Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "AchievementsManagerPanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "AchievementsManager", Ui.Center, Vector2.Zero, new Vector2(600, 80));
+        var panel = UiBuilder.Stretch(canvas, "AchievementsManagerPanel", new Rushway.Engine.UI.Image { color = UiBuilder.PanelColor });
+        UiBuilder.Label(panel.gameObject, "Title", "AchievementsManager", UiBuilder.Center, Vector2.Zero, new Vector2(600, 80));
         var c = panel.gameObject.AddComponent<AchievementsManager>();
         panel.gameObject.SetActive(false);
         return c;

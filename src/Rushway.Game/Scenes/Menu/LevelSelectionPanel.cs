@@ -9,8 +9,8 @@ public static class LevelSelectionPanel
 {
     public static LevelSelection Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "LevelSelectionPanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "LevelSelection", Ui.Center, Vector2.Zero, new Vector2(600, 80));
+        var panel = UiBuilder.Stretch(canvas, "LevelSelectionPanel", new Rushway.Engine.UI.Image { color = UiBuilder.PanelColor });
+        UiBuilder.Label(panel.gameObject, "Title", "LevelSelection", UiBuilder.Center, Vector2.Zero, new Vector2(600, 80));
         var c = panel.gameObject.AddComponent<LevelSelection>();
         panel.gameObject.SetActive(false);
         return c;

@@ -9,8 +9,8 @@ public static class SettingsPanel
 {
     public static Settings Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "SettingsPanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "Settings", Ui.Center, Vector2.Zero, new Vector2(600, 80));
+        var panel = UiBuilder.Stretch(canvas, "SettingsPanel", new Rushway.Engine.UI.Image { color = UiBuilder.PanelColor });
+        UiBuilder.Label(panel.gameObject, "Title", "Settings", UiBuilder.Center, Vector2.Zero, new Vector2(600, 80));
         var c = panel.gameObject.AddComponent<Settings>();
         panel.gameObject.SetActive(false);
         return c;

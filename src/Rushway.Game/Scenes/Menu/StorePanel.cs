@@ -9,8 +9,8 @@ public static class StorePanel
 {
     public static Store Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "StorePanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "Store", Ui.Center, Vector2.Zero, new Vector2(600, 80));
+        var panel = UiBuilder.Stretch(canvas, "StorePanel", new Rushway.Engine.UI.Image { color = UiBuilder.PanelColor });
+        UiBuilder.Label(panel.gameObject, "Title", "Store", UiBuilder.Center, Vector2.Zero, new Vector2(600, 80));
         var c = panel.gameObject.AddComponent<Store>();
         panel.gameObject.SetActive(false);
         return c;

@@ -9,8 +9,8 @@ public static class VehicleSelectionPanel
 {
     public static VehicleSelection Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "VehicleSelectionPanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "VehicleSelection", Ui.Center, Vector2.Zero, new Vector2(600, 80));
+        var panel = UiBuilder.Stretch(canvas, "VehicleSelectionPanel", new Rushway.Engine.UI.Image { color = UiBuilder.PanelColor });
+        UiBuilder.Label(panel.gameObject, "Title", "VehicleSelection", UiBuilder.Center, Vector2.Zero, new Vector2(600, 80));
         var c = panel.gameObject.AddComponent<VehicleSelection>();
         panel.gameObject.SetActive(false);
         return c;
