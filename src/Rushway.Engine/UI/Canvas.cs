@@ -38,6 +38,7 @@ public sealed class Canvas : Component
 
     internal int EnableSerial;
     internal bool LayoutDirty = true;
+    internal bool HasNoLayout;
 
     protected internal override void OnEnable() => Runtime.UI.AddCanvas(this);
     protected internal override void OnDisable() => Runtime.UI.RemoveCanvas(this);

@@ -221,7 +221,12 @@ public sealed class UiSystem
 
     // ---- layout groups ---------------------------------------------------------------------------
 
-    internal void AddLayoutController() { _controllers++; _anyDirty = true; }
+    internal void AddLayoutController()
+    {
+        _controllers++;
+        _anyDirty = true;
+        foreach (var c in _canvases) { c.LayoutDirty = true; c.HasNoLayout = false; }
+    }
     internal void RemoveLayoutController() { _controllers = Math.Max(0, _controllers - 1); }
 
     /// <summary>
@@ -268,8 +273,9 @@ public sealed class UiSystem
                 var c = _canvases[i];
                 if (!c.LayoutDirty || !c.isActiveAndEnabled) continue;
                 c.LayoutDirty = false;
+                if (c.HasNoLayout) continue; // a HUD without groups: its moving parts cost no passes
                 LayoutPasses++;
-                _pass.Run(c, CanvasRect(c));
+                c.HasNoLayout = !_pass.Run(c, CanvasRect(c));
             }
         }
         finally { _inLayout = false; }
@@ -284,6 +290,7 @@ public sealed class UiSystem
         _canvases.Add(c);
         _sortDirty = true;
         c.LayoutDirty = true;
+        c.HasNoLayout = false;
         _anyDirty = true;
     }
 
