@@ -194,4 +194,28 @@ public class UiLayoutGroupTests
         f.Rt.Step();
         Assert.Equal(before + 2, f.UI.LayoutPasses);
     }
+
+    [Fact]
+    public void ACanvasWithoutGroups_RunsNoPasses_HoweverItsTextAndRectsMove()
+    {
+        Text timer = null!;
+        UiGroup marker = null!;
+        var (f, _) = Make(box =>
+        {
+            box.gameObject.AddComponent(new VerticalLayoutGroup());
+            Kid(box, "A", 100, 40);
+            var hud = UiBuilder.Canvas(box.gameObject.scene!, "Hud", 5);
+            timer = UiBuilder.Text(hud, "Timer", "00:00", 30);
+            marker = UiBuilder.Group(hud, "Marker").Place(0, 0, 10, 10);
+        });
+        f.Rt.Steps(3);
+        int before = f.UI.LayoutPasses;
+        for (int i = 0; i < 30; i++)
+        {
+            timer.text = i.ToString();
+            marker.anchoredPosition = new Vector2(i, 0);
+            f.Rt.Step();
+        }
+        Assert.Equal(before, f.UI.LayoutPasses);
+    }
 }
