@@ -42,6 +42,13 @@ public abstract class UIElement : Component
     protected internal override void OnEnable() => LayoutInputChanged();
     protected internal override void OnDisable() => LayoutInputChanged();
 
+    /// <summary>The object's UI scale (its transform's local scale x/y): the element and its children are drawn and hit scaled about the pivot.</summary>
+    public Vector2 scale
+    {
+        get { var s = transform.localScale; return new Vector2(s.X, s.Y); }
+        set { var s = transform.localScale; transform.localScale = new Vector3(value.X, value.Y, s.Z); }
+    }
+
     /// <summary>Whether the pointer hits this element (blocks elements under it).</summary>
     public bool raycastTarget { get; set; }
 
