@@ -241,6 +241,14 @@ public sealed class UiSystem
             if (t.gameObject.GetComponent<Canvas>() is { } c) { c.LayoutDirty = true; _anyDirty = true; return; }
     }
 
+    /// <summary>Every canvas lays out again before the next draw (an element moved between parents).</summary>
+    internal void MarkAllLayoutDirty()
+    {
+        if (_inLayout) return;
+        foreach (var c in _canvases) c.LayoutDirty = true;
+        _anyDirty = true;
+    }
+
     private static bool ReadsLayout(GameObject go)
     {
         var comps = go.Components;

@@ -196,6 +196,26 @@ public class UiLayoutGroupTests
     }
 
     [Fact]
+    public void AChildMovedToAnotherGroup_LeavesAGapInNeither()
+    {
+        UiGroup a = null!, b = null!, other = null!;
+        var (f, box) = Make(box =>
+        {
+            box.gameObject.AddComponent(new VerticalLayoutGroup { childForceExpandHeight = false });
+            a = Kid(box, "A", 100, 40);
+            b = Kid(box, "B", 100, 40);
+            other = UiBuilder.Group(box.transform.parent!.gameObject.GetComponent<Canvas>()!, "Other").Place(600, 50, 300, 300);
+            other.gameObject.AddComponent(new VerticalLayoutGroup { childForceExpandHeight = false });
+            Kid(other, "C", 100, 40);
+        });
+        a.transform.SetParent(other.transform, false);
+        f.Rt.Step();
+        Assert.Equal(50f, f.UI.GetRect(b).y);  // moved up into A's place
+        Assert.Equal(90f, f.UI.GetRect(a).y);  // under C in the other column
+        Assert.Equal(600f, f.UI.GetRect(a).x);
+    }
+
+    [Fact]
     public void ACanvasWithoutGroups_RunsNoPasses_HoweverItsTextAndRectsMove()
     {
         Text timer = null!;
