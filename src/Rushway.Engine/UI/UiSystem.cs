@@ -598,8 +598,8 @@ public sealed class UiSystem
 
     private void Navigate(InputState input)
     {
-        if (Focused != null && (!Interactable(Focused) || !_itemIndex.ContainsKey(Focused) ||
-                                !_items[_itemIndex[Focused]].canvas.keyboardNavigation))
+        if (Focused != null && (!Interactable(Focused) || !_itemIndex.TryGetValue(Focused, out int fi) ||
+                                !_items[fi].canvas.keyboardNavigation || !_items[fi].hittable))
             SetFocus(null);
 
         bool tab = input.GetKeyDown(Key.Tab);

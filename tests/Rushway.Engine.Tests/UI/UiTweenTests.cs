@@ -83,8 +83,11 @@ public class UiTweenTests
         int clicks = 0;
         ok.onClick.AddListener(() => clicks++);
         f.Click(ok); // a closing panel takes no clicks
+        f.UI.SetFocus(ok);
+        f.Key(Engine.Input.Key.Enter); // nor Submit
         Assert.Equal(0, clicks);
-        int frames = 2;
+        Assert.Null(f.UI.Focused);
+        int frames = 3;
         while (panel.activeSelf && frames < 60) { f.Rt.Step(); frames++; }
         Assert.True(done);
         Assert.False(panel.activeSelf);
