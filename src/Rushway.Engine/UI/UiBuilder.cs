@@ -59,6 +59,9 @@ public static class UiBuilder
         return c;
     }
 
+    /// <summary>A fitted canvas at sorting order 0 (<c>Canvas(scene, name, fit: size)</c>).</summary>
+    public static Canvas Canvas(Scene scene, string name, Vector2? fit) => Canvas(scene, name, 0, fit);
+
     /// <summary>A child object of <paramref name="parent"/>'s object.</summary>
     public static GameObject Child(Component parent, string name) => parent.gameObject.AddChild(name);
 
