@@ -164,6 +164,7 @@ public sealed class Runtime
         Lifecycle.RunStarts();
         Physics.Simulate(Clock.deltaTime);
         if (!loading) UI.ProcessInput();
+        else UI.Actions.Clear();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();

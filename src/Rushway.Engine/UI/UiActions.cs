@@ -35,6 +35,14 @@ public sealed class UiActions
     /// <summary>A <see cref="CancelTarget"/> ran for this frame's Cancel.</summary>
     public bool CancelHandled { get; internal set; }
 
+    /// <summary>No actions this frame (a scene is loading and takes no input).</summary>
+    internal void Clear()
+    {
+        Submit = Cancel = CancelHandled = false;
+        Navigate = Vector2.Zero;
+        Scroll = 0;
+    }
+
     internal void Update(InputState input, float unscaledSeconds)
     {
         Submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A);

@@ -194,6 +194,30 @@ public class UiActionTests
     }
 
     [Fact]
+    public void WhileASceneLoads_TheActionsAreEmpty_NotLastFramesLeftOvers()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        int backs = 0;
+        UiFixture f = null!;
+        f = new UiFixture(s =>
+        {
+            var c = UiBuilder.Canvas(s, "C");
+            UiBuilder.Panel(c, "P", Color.Black).gameObject.AddComponent(new CancelTarget
+            {
+                onCancel = () => { backs++; f.Rt.Scenes.LoadSceneAsync("slow"); },
+            });
+        });
+        f.Rt.Scenes.Register("slow", s => gate.Wait(TimeSpan.FromSeconds(10)));
+        f.Key(Key.Escape);
+        Assert.Equal(1, backs);
+        Assert.True(f.UI.Actions.Cancel);
+        f.Rt.Step();
+        Assert.True(f.Rt.Scenes.IsLoading);
+        Assert.False(f.UI.Actions.Cancel);
+        gate.Set();
+    }
+
+    [Fact]
     public void Cancel_RunsOnlyTheTopmostShownBackTarget()
     {
         var log = new List<string>();
