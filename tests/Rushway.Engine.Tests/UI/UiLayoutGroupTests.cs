@@ -153,6 +153,21 @@ public class UiLayoutGroupTests
     }
 
     [Fact]
+    public void FitterOnAText_SizesThePillToItsWords_AndFollowsChanges()
+    {
+        Text label = null!;
+        var (f, _) = Make(box =>
+        {
+            label = UiBuilder.Text(box, "Coins", "1200", 30).At(UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10));
+            label.gameObject.AddComponent(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
+        });
+        Assert.Equal(UiSystem.ApproxTextWidth("1200", 30), f.UI.GetRect(label).width);
+        Assert.Equal(30f, f.UI.GetRect(label).height);
+        label.text = "1200000";
+        Assert.Equal(UiSystem.ApproxTextWidth("1200000", 30), f.UI.GetRect(label).width); // read at once, no frame needed
+    }
+
+    [Fact]
     public void WrappedTextInAColumn_TakesTheHeightOfItsLines()
     {
         Text para = null!;
