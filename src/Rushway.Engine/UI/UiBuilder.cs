@@ -38,6 +38,7 @@ public static class UiBuilder
     public static readonly Color DefaultFillColor = Color.Hex("#ffc83d");
 
     private static Sprite? _knob;
+    private static readonly Lazy<Sprite> CheckSprite = new(() => SpriteFactory.Check(64));
 
     /// <summary>A root object with a canvas (1280×720 reference pixels). The canvas converts to its object, so house makers take it as a parent.</summary>
     public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0, CanvasScaleMode scaleMode = CanvasScaleMode.Letterbox)
@@ -161,8 +162,8 @@ public static class UiBuilder
         bg.outlineColor = new Color(1, 1, 1, 0.6f);
         bg.outlineWidth = 2;
         bg.raycastTarget = false;
-        var tick = Image(bg, "Tick", DefaultFillColor, new Vector2(box * 0.6f, box * 0.6f));
-        tick.cornerRadius = box * 0.15f;
+        // A tick, not just a colour, says "on".
+        var tick = Image(bg, "Tick", DefaultFillColor, new Vector2(box * 0.8f, box * 0.8f), CheckSprite.Value);
         tick.raycastTarget = false;
         var l = Text(t, "Label", label, fontSize, TextAnchor.MiddleLeft, bold: true).Stretch(box + 14, 0, 0, 0);
         l.raycastTarget = false;

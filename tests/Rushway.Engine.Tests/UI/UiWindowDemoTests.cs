@@ -41,8 +41,16 @@ public class UiWindowDemoTests
             padding = UiPadding.All(16),
             childAlignment = TextAnchor.MiddleCenter,
         });
+        var padlock = SpriteFactory.Lock(64);
         for (int i = 0; i < 16; i++)
-            d.Levels.Add(UiBuilder.Button(left, "Level" + (i + 1), (i + 1).ToString(), color: i < 5 ? Color.Hex("#3ccf6e") : Color.Hex("#4a5568")));
+        {
+            var b = UiBuilder.Button(left, "Level" + (i + 1), (i + 1).ToString(), color: i < 5 ? Color.Hex("#3ccf6e") : Color.Hex("#4a5568"));
+            d.Levels.Add(b);
+            if (i < 5) continue;
+            b.interactable = false;
+            var icon = UiBuilder.Image(b, "Lock", Color.Hex("#ffd23f"), new Vector2(26, 26), padlock).At(UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(26, 26));
+            icon.raycastTarget = false;
+        }
         _ = grid;
 
         var right = UiBuilder.Panel(canvas, "Info", Color.Hex("#0e1a2bdd"), 18).Stretch(12, 24, 24, 24);
