@@ -151,11 +151,26 @@ public static class UiBuilder
     public static Toggle Toggle(Component parent, string name, string label, bool isOn = false, Action<bool>? onChanged = null,
         Vector2? size = null, int fontSize = 26)
     {
-        var sz = size ?? new Vector2(320, 56);
-        var go = Child(parent, name);
+        var t = MakeToggle(Child(parent, name), label, isOn, onChanged, size ?? new Vector2(320, 56), fontSize, DefaultFillColor);
+        return t;
+    }
+
+    /// <summary>A house toggle centred on <paramref name="anchor"/> + <paramref name="pos"/>: rimmed box, gold tick, bold shadowed label.</summary>
+    public static Toggle Toggle(GameObject parent, string name, string label, Vector2 anchor, Vector2 pos, Vector2 size, bool isOn, Action<bool> onChanged, int fontSize = 28)
+    {
+        var t = MakeToggle(parent.AddChild(name), label, isOn, onChanged, size, fontSize, Accent);
+        t.anchorMin = t.anchorMax = anchor;
+        t.anchoredPosition = pos;
+        var l = LabelOf(t);
+        if (l != null) l.shadow = TextShadow;
+        return t;
+    }
+
+    private static Toggle MakeToggle(GameObject go, string label, bool isOn, Action<bool>? onChanged, Vector2 size, int fontSize, Color tickColor)
+    {
         var t = go.AddComponent<Toggle>();
-        t.sizeDelta = sz;
-        float box = MathF.Min(sz.Y, 44);
+        t.sizeDelta = size;
+        float box = MathF.Min(size.Y, 44);
         var bg = Image(t, "Box", DefaultTrackColor, new Vector2(box, box));
         bg.Anchors(UiAnchor.Left, UiAnchor.Left).Pivot(UiAnchor.Left);
         bg.cornerRadius = box * 0.25f;
@@ -163,7 +178,7 @@ public static class UiBuilder
         bg.outlineWidth = 2;
         bg.raycastTarget = false;
         // A tick, not just a colour, says "on".
-        var tick = Image(bg, "Tick", DefaultFillColor, new Vector2(box * 0.8f, box * 0.8f), CheckSprite.Value);
+        var tick = Image(bg, "Tick", tickColor, new Vector2(box * 0.8f, box * 0.8f), CheckSprite.Value);
         tick.raycastTarget = false;
         var l = Text(t, "Label", label, fontSize, TextAnchor.MiddleLeft, bold: true).Stretch(box + 14, 0, 0, 0);
         l.raycastTarget = false;
@@ -173,6 +188,9 @@ public static class UiBuilder
         if (onChanged != null) t.onValueChanged.AddListener(onChanged);
         return t;
     }
+
+    /// <summary>The label of a toggle made here.</summary>
+    public static Text? LabelOf(Toggle t) => t.transform.Children.Select(c => c.gameObject.GetComponent<Text>()).FirstOrDefault(x => x != null);
 
     /// <summary>A progress bar: a rounded back image of <paramref name="size"/> with a filled child "Fill"; returns the fill (set fillAmount).</summary>
     public static Image Bar(Component parent, string name, float fill, Vector2 size, Color? fillColor = null, Color? backColor = null)

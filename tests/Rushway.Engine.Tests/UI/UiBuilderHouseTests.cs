@@ -21,6 +21,22 @@ public class UiBuilderHouseTests
     }
 
     [Fact]
+    public void HouseToggle_SitsWhereAsked_TickFollowsTheState()
+    {
+        var changes = new List<bool>();
+        Toggle t = null!;
+        var f = new UiFixture(s => t = UiBuilder.Toggle(UiBuilder.Canvas(s, "Settings"), "Sound", "SOUND", UiBuilder.Center, new Vector2(0, -100), new Vector2(300, 60), true, changes.Add));
+        Assert.Equal(new UiRect(490, 230, 300, 60), f.UI.GetRect(t));
+        Assert.True(t.graphic!.enabled);
+        Assert.Equal("SOUND", UiBuilder.LabelOf(t)!.text);
+        f.Click(t);
+        Assert.False(t.isOn);
+        Assert.False(t.graphic.enabled);
+        Assert.Equal(new[] { false }, changes);
+        Assert.Empty(UiLayoutAudit.Check(f.Rt, 1280, 720));
+    }
+
+    [Fact]
     public void HouseButton_OnACanvas_ClicksThroughItsHitChild_AndSitsWhereAsked()
     {
         int clicks = 0;
