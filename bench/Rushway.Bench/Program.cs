@@ -41,10 +41,22 @@ public static class Program
             Print("ui_layout_idle_us", UiLayoutBench.IdleUs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--menu-to-level")
+        {
+            Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
+            Print("menu_to_level_max_work_ms", MenuToLevelBench.MaxWorkMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--mission-vehicle")
         {
             MissionVehicleBench.StepUs(); // warm the JIT and the physics
             Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--ads")
+        {
+            Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
+            Print("ad_plain_max_frame_ms", AdBench.PlainMaxFrameMs());
             return 0;
         }
         if (args.Length > 0 && args[0] == "--bare-window")
@@ -72,6 +84,7 @@ public static class Program
         Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
         Print("mission_frame_us", MissionBench.HeadlessFrameUs());
+        Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
 
         Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),
@@ -85,6 +98,7 @@ public static class Program
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
         Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
         Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
+        Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
         foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
         return 0;

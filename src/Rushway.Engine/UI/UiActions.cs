@@ -35,14 +35,6 @@ public sealed class UiActions
     /// <summary>A <see cref="CancelTarget"/> ran for this frame's Cancel.</summary>
     public bool CancelHandled { get; internal set; }
 
-    /// <summary>No actions this frame (a scene is loading and takes no input).</summary>
-    internal void Clear()
-    {
-        Submit = Cancel = CancelHandled = false;
-        Navigate = Vector2.Zero;
-        Scroll = 0;
-    }
-
     internal void Update(InputState input, float unscaledSeconds)
     {
         Submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A);
@@ -91,6 +83,14 @@ public sealed class UiActions
             Navigate = dir;
             _nextRepeat += MathF.Max(0.01f, RepeatInterval);
         }
+    }
+
+    /// <summary>Takes this frame's actions away (a canvas that takes all input had them, or a scene is loading).</summary>
+    internal void Clear()
+    {
+        Submit = Cancel = false;
+        Navigate = Vector2.Zero;
+        Scroll = 0;
     }
 
     /// <summary>One axis only: horizontal wins when both are held.</summary>

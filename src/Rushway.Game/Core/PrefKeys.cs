@@ -37,7 +37,8 @@ public static class PrefKeys
     public const string AdsShow = "AdsShow";
     public const string RewardedMarker = "a";
 
-    // Kept by the daily-reward calendar itself
+    // Kept by the daily-reward calendar itself: the day last claimed (1..7), the date of that claim and the
+    // date its week began (dates as day numbers, days since 1 January of year 1)
     public const string LastReward = "LastReward";
     public const string LastRewardTime = "LastRewardTime";
     public const string TimedRewardsTime = "TimedRewardsTime";
@@ -102,6 +103,9 @@ public static class PrefKeys
         new PrefKey(ScreenshotNumber, PrefType.Int),
         new PrefKey(AdsShow, PrefType.Int),
         new PrefKey(RewardedMarker, PrefType.String),
+        new PrefKey(LastReward, PrefType.Int),
+        new PrefKey(LastRewardTime, PrefType.Int),
+        new PrefKey(TimedRewardsTime, PrefType.Int),
     };
 
     public static PrefKey? Find(string key) => All.FirstOrDefault(k => k.Key == key);
