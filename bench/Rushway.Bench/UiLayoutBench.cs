@@ -44,7 +44,7 @@ public static class UiLayoutBench
         var times = new List<double>();
         for (int i = 0; i < 400; i++)
         {
-            grid.anchoredPosition = new Vector2(40 + (i & 1), 0);
+            grid.sizeDelta = new Vector2(560 + (i & 1), 560);
             long t0 = Stopwatch.GetTimestamp();
             rt.UI.RunLayout();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);

@@ -231,6 +231,25 @@ public class UiLayoutGroupTests
     }
 
     [Fact]
+    public void ScrollingAFittedList_RunsNoPasses()
+    {
+        ScrollView view = null!;
+        var (f, _) = Make(box =>
+        {
+            view = UiBuilder.ScrollList(box, "List", 0);
+            view.content!.gameObject.AddComponent(new VerticalLayoutGroup { childForceExpandHeight = false });
+            view.content.gameObject.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
+            for (int i = 0; i < 20; i++) UiBuilder.Button(view.content, "Row" + i, "Row").Size(300, 60);
+        });
+        Assert.Equal(1200f, f.UI.GetRect(view.content!).height);
+        f.Rt.Steps(2);
+        int before = f.UI.LayoutPasses;
+        for (int i = 0; i < 10; i++) { view.ScrollBy(new Vector2(0, 50)); f.Rt.Step(); }
+        Assert.Equal(500f, view.scrollOffset.Y);
+        Assert.Equal(before, f.UI.LayoutPasses);
+    }
+
+    [Fact]
     public void ACanvasWithoutGroups_RunsNoPasses_HoweverItsTextAndRectsMove()
     {
         Text timer = null!;
