@@ -17,7 +17,8 @@ namespace Rushway.Engine.UI;
 /// Button or Slider on its object or above it, so a label inside a button clicks the button while any
 /// other raycast target (a panel) blocks what lies under it.</para>
 /// <para>Layout groups and fitters run in <see cref="RunLayout"/> before drawing and hit-testing, only for canvases
-/// in which something changed (a rect, a text, a child switched on or off) or when the window changed size.</para>
+/// in which something changed (a size or anchor, a text, a child switched on or off) or when the window changed size;
+/// moving an element changes no size and runs none.</para>
 /// <para>Input runs once per frame after physics and before Update: the <see cref="Actions"/> of the frame, hover
 /// and press flags, Slider drags, the wheel over a scroll view, a Button or Toggle press on release over the element
 /// it was pressed on, then focus (Tab / Shift+Tab, and Navigate from arrows, D-pad or stick to the nearest
