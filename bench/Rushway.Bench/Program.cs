@@ -59,6 +59,11 @@ public static class Program
             Print("ad_plain_max_frame_ms", AdBench.PlainMaxFrameMs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--quality")
+        {
+            foreach (var (n, v) in QualityBench.Run()) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(

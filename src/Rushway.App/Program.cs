@@ -120,6 +120,7 @@ public static class Program
         if (folderLock.Problem is not null && store.IsPersistent) log.Error(folderLock.Problem);
         store.CheckStoredKinds();
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
+        Rushway.Game.Frontend.SettingsService.ApplyAtStartup(rt);
         StartupMark.Trace("store open");
         platform.GetAwaiter().GetResult();
         StartupMark.Trace("platform");

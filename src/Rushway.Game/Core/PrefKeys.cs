@@ -33,6 +33,17 @@ public static class PrefKeys
     public const string CoinsMode = "CoinsMode";
     public const string ScreenshotNumber = "ssNo";
 
+    // Desktop settings: volumes in percent, full screen 0/1, UI scale in percent, pause on focus loss 0/1
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string Fullscreen = "Fullscreen";
+    public const string UiScale = "UiScale";
+    public const string FocusPause = "FocusPause";
+    public const int DefaultVolume = 100;
+    public const int DefaultMusicVolume = 50;
+    public const int DefaultUiScale = 100;
+    public const int DefaultFocusPause = 1;
+
     // Write-only markers
     public const string AdsShow = "AdsShow";
     public const string RewardedMarker = "a";
@@ -101,6 +112,11 @@ public static class PrefKeys
         new PrefKey(QualityLevel, PrefType.Int, DefaultQuality),
         new PrefKey(CoinsMode, PrefType.Int),
         new PrefKey(ScreenshotNumber, PrefType.Int),
+        new PrefKey(MusicVolume, PrefType.Int, DefaultMusicVolume),
+        new PrefKey(EffectsVolume, PrefType.Int, DefaultVolume),
+        new PrefKey(Fullscreen, PrefType.Int),
+        new PrefKey(UiScale, PrefType.Int, DefaultUiScale),
+        new PrefKey(FocusPause, PrefType.Int, DefaultFocusPause),
         new PrefKey(AdsShow, PrefType.Int),
         new PrefKey(RewardedMarker, PrefType.String),
         new PrefKey(LastReward, PrefType.Int),

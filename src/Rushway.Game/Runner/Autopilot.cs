@@ -32,7 +32,8 @@ public sealed class Autopilot : IInputSource
     /// <summary>The way through the menus (and, once it has been there, the choice on the result panels).</summary>
     public MenuAutopilot Menu => _menu;
 
-    private static readonly string[] LevelButtons = { "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY" };
+    // A paused level is resumed, not left.
+    private static readonly string[] LevelButtons = { "RESUME", "NEXT", "TRY AGAIN", "CONTINUE", "MENU", "PLAY" };
 
     /// <summary>Frames to look ahead when choosing where to be, so the smoothing has time to get there.</summary>
     public int LookAheadFrames { get; set; } = 4;

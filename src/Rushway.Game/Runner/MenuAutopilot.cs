@@ -1,3 +1,4 @@
+using Rushway.Engine.Scenes;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -159,18 +160,19 @@ public sealed class MenuAutopilot
         if (WantsSteering && Pick(all, "STEERING", "WHEEL") is { } wheel) return wheel;
 
         // The showroom: buy the cheapest bike the coins cover, then ride the one shown
-        if (Showroom() is { } vs && Pick(all, "CONTINUE", "SELECT", "RIDE", "BUY", "NEXT") != null)
+        if (Showroom() is { } vs)
         {
-            int target = CheapestAffordable();
-            int shown = ReadInt(vs, "currentVehicle");
-            if (target >= 0 && shown >= 0)
+            int target = CheapestAffordable(vs);
+            int shown = vs.currentVehicle;
+            if (target >= 0)
             {
-                if (shown < target && Pick(all, "NEXT", ">") is { } next) return next;
-                if (shown > target && Pick(all, "PREV", "<") is { } prev) return prev;
-                if (shown == target && Pick(all, "BUY") is { } buy) return buy;
+                if (shown < target && Under(all, vs.nextButton) is { } next) return next;
+                if (shown > target && Under(all, vs.prevButton) is { } prev) return prev;
+                if (shown == target && Under(all, vs.buyButton) is { } buy) return buy;
             }
-            if (Pick(all, "CONTINUE", "SELECT", "RIDE") is { } go) return go;
-            if (Pick(all, "PREV", "<") is { } back) return back;
+            // A locked bike shown: step back to one that is owned.
+            if (Under(all, vs.selectButton) is { } go) return go;
+            if (Under(all, vs.prevButton) is { } back) return back;
         }
 
         // The level grid: the highest open level
@@ -188,19 +190,22 @@ public sealed class MenuAutopilot
         return vs is { isActiveAndEnabled: true } ? vs : null;
     }
 
-    private int CheapestAffordable()
+    private int CheapestAffordable(VehicleSelection vs)
     {
         int coins = Pref(PrefKeys.Coins);
-        var vs = Showroom();
-        int[] prices = (vs == null ? null : typeof(VehicleSelection).GetField("prices", BindingFlags.Public | BindingFlags.Instance)?.GetValue(vs) as int[])
-            ?? VehicleCatalog.Default.Prices;
         int best = -1;
-        for (int i = 1; i < prices.Length; i++)
-            if (!_rt.Prefs.OwnsVehicle(i) && prices[i] <= coins && (best < 0 || prices[i] < prices[best])) best = i;
+        for (int i = 1; i < vs.prices.Length; i++)
+            if (!_rt.Prefs.OwnsVehicle(i) && vs.prices[i] <= coins && (best < 0 || vs.prices[i] < vs.prices[best])) best = i;
         return best;
     }
 
-    // The showroom's fields are read by name so the tour works with whatever showroom the menu holds.
-    private static int ReadInt(object o, string field) =>
-        o.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance)?.GetValue(o) is int v ? v : -1;
+    // Icon-only buttons have no words to find them by: the button under the screen's own object.
+    private static OnScreenButton? Under(List<OnScreenButton> all, GameObject? root)
+    {
+        if (root == null || !root.activeInHierarchy) return null;
+        foreach (var b in all)
+            for (var t = b.Button.transform; t != null; t = t.parent)
+                if (t.gameObject == root) return b;
+        return null;
+    }
 }

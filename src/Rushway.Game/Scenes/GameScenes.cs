@@ -25,6 +25,7 @@ public static class GameScenes
         rt.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
         rt.Scenes.Register(GamePlayTestScene.Name, GamePlayTestScene.Build);
         rt.Scenes.Register(Menu.ShowroomScene.Name, Menu.ShowroomScene.Build);
+        rt.Scenes.Register(SettingsTestScene.Name, SettingsTestScene.Build);
     }
 
     /// <summary>The scene a run starts in when none is asked for.</summary>

@@ -87,3 +87,29 @@ public sealed class MenuAutopilotTests
         Assert.Equal(1, f.Rt.Prefs.GetInt(PrefKeys.AchievementAvailable(4)));
     }
 }
+
+// The soak: a first start played through the whole game by the built-in player, through the same input a person uses.
+public sealed class WholeGameTourTests
+{
+    private const int HalfAnHour = 108_000;
+
+    [Fact]
+    public void Autopilot_FromAFirstStart_PlaysTheWholeGameWithinHalfAnHour()
+    {
+        var f = new MenuFixture(scene: SceneNames.Splash);
+        var pilot = new Autopilot(f.Rt);
+        f.Rt.Input.AddSource(pilot);
+        var p = f.Rt.Prefs;
+        bool Done() => pilot.Menu.WorldsRidden.Count == 3 && p.GetInt(PrefKeys.AchievementClaimed(4)) == 1 && p.GetInt(PrefKeys.Controls) == 2
+            && p.GetInt(PrefKeys.LevelsUnlocked) >= 4 && p.GetInt(PrefKeys.Level) >= 2 && p.HasKey(PrefKeys.Vehicle(1));
+        int frame = 0;
+        for (; frame < HalfAnHour && !Done(); frame++) f.Rt.Step();
+
+        Assert.True(Done(), $"not done after {frame} frames: " + string.Join(", ",
+            new[] { PrefKeys.PrivacyPolicy, PrefKeys.Sound, PrefKeys.Controls, PrefKeys.Level, PrefKeys.LevelsUnlocked, PrefKeys.AchievementClaimed(4), PrefKeys.Coins }
+                .Select(k => $"{k}={p.GetInt(k)}")) + $" in scene {f.Rt.Scenes.ActiveScene?.name}");
+        Assert.Equal(1, p.GetInt(PrefKeys.PrivacyPolicy));
+        Assert.Equal(1, p.GetInt(PrefKeys.Sound));
+        Assert.False(f.Rt.QuitRequested);
+    }
+}

@@ -42,7 +42,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var sounds = SoundBank.Shared;
-        ServiceObjects.Build(scene, sounds);
+        ServiceObjects.Build(scene, sounds, Rushway.Engine.Input.Key.A); // A steers nothing here: it takes screenshots
         var backdrop = BuildWorld(scene);
 
         var menuGo = scene.Create("MainMenu");
@@ -74,6 +74,7 @@ public static class MainMenuScene
         var ls = LevelSelectionPanel.Build(scene, screens);
         var settings = SettingsPanel.Build(scene, screens);
         var achievements = AchievementsPanel.Build(scene, screens);
+        achievements.coinsText = menu.coinsText;
         var store = StorePanel.Build(scene, screens);
         var moreApps = PromoPanels.Build(scene, screens);
         menu.vehicleSelection = vs;

@@ -17,7 +17,7 @@ public static class ShowroomScene
 
     public static void Build(Scene scene)
     {
-        ServiceObjects.Build(scene, SoundBank.Shared);
+        ServiceObjects.Build(scene, SoundBank.Shared, Rushway.Engine.Input.Key.A); // A steers nothing here: it takes screenshots
         scene.Create("TimeScale").AddComponent(new TimeScaleOnStart { timeScale = 1f });
         scene.RenderSettings.skybox = Runner.Content.RunnerContent.Sky(1);
         var cam = scene.Create("Main Camera", new Vector3(0, 2, -6));

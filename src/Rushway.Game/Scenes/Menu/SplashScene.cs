@@ -15,7 +15,7 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        ServiceObjects.Build(scene, SoundBank.Shared);
+        ServiceObjects.Build(scene, SoundBank.Shared, Rushway.Engine.Input.Key.A); // A steers nothing here: it takes screenshots
         var cam = scene.Create("Main Camera");
         cam.tag = "MainCamera";
         cam.AddComponent(new Camera { backgroundColor = Color.Hex("#0b1020") });

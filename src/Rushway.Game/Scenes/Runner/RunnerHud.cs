@@ -31,6 +31,8 @@ public sealed class RunnerHud
     public Button CompleteRestart { get; private set; } = null!;
     public Button FailRestart { get; private set; } = null!;
     public Button FailMenu { get; private set; } = null!;
+    public GameObject PausePanel { get; private set; } = null!;
+    public RunnerPause Pause { get; private set; } = null!;
     private GameManager? _gm;
     private StartGame _countdown = null!;
 
@@ -136,6 +138,17 @@ public sealed class RunnerHud
         h.FailMenu = UiBuilder.Button(h.FailPanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
         h.FailPanel.AddComponent(new CompletePanelView { stats = new[] { failStats }, failed = true });
         h.FailPanel.SetActive(false);
+
+        h.PausePanel = ResultPanel(panels, "PausePanel", UiBuilder.Blue);
+        var pause = panels.AddComponent(new RunnerPause { pausePanel = h.PausePanel, gameplayPanel = play });
+        h.Pause = pause;
+        UiBuilder.Label(h.PausePanel, "Title", "PAUSED", UiBuilder.Center, new Vector2(0, -130), new Vector2(560, 70), 56, UiBuilder.Accent);
+        UiBuilder.Label(h.PausePanel, "Subtitle", "Press Esc to carry on", UiBuilder.Center, new Vector2(0, -78), new Vector2(560, 34), 24, bold: false);
+        UiBuilder.Button(h.PausePanel, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0, 30), new Vector2(300, 76), UiBuilder.Good, pause.Resume, 36);
+        UiBuilder.Button(h.PausePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 130), new Vector2(200, 64), MenuColor, pause.Menu);
+        h.PausePanel.SetActive(false);
+        // Under the timer, where a mouse finds it; the HUD's other corner holds the coins.
+        UiBuilder.Button(play, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-52, 124), new Vector2(64, 64), UiBuilder.Blue, pause.Pause, 30);
 
         var sound = scene.Create("LevelCompleteSound");
         sound.AddComponent(new AudioSource { clip = sounds.LevelComplete, playOnAwake = true });
