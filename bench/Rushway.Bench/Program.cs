@@ -34,6 +34,13 @@ public static class Program
             Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--ui-layout")
+        {
+            UiLayoutBench.PassUs(); // warm the JIT
+            Print("ui_layout_pass_us", UiLayoutBench.PassUs());
+            Print("ui_layout_idle_us", UiLayoutBench.IdleUs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--menu-to-level")
         {
             Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());

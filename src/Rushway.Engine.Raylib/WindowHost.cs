@@ -90,6 +90,20 @@ public sealed class WindowHost : IHost
         return 0;
     }
 
+    /// <summary>Hands the data folder's optional gamepad mappings to the window library; a bad file is one log line.</summary>
+    private static void LoadGamepadMappings(Runtime rt)
+    {
+        var mappings = GamepadMappingFile.Read(rt.DataPath, out var error, out int skipped);
+        if (error != null) { rt.Log.Error(error); return; }
+        if (mappings == null) return;
+        int n = mappings.Count(c => c == '\n') + 1;
+        // The window library answers 1 for success (or a count), 0 or less when it refused the text.
+        if (RL.SetGamepadMappings(mappings) <= 0) { rt.Log.Error($"{GamepadMappingFile.FileName}: the mappings were refused; the built-in ones stay"); return; }
+        rt.Log.Info(skipped > 0
+            ? $"{GamepadMappingFile.FileName}: {n} gamepad mappings loaded, {skipped} malformed lines left out"
+            : $"{GamepadMappingFile.FileName}: {n} gamepad mappings loaded");
+    }
+
     /// <summary>Opens the window and GL context; resources for drawing come on first use.</summary>
     internal static bool Open(WindowOptions o)
     {
@@ -123,6 +137,7 @@ public sealed class WindowHost : IHost
     {
         var input = new RaylibInputSource();
         InstallFirst(rt.Input, input);
+        LoadGamepadMappings(rt);
         var shots = new List<Task>();
         var asked = new List<(string path, int scale)>();
         var renderer = Renderer!;

@@ -172,6 +172,11 @@ public sealed class Runtime
             UI.ProcessInput();
             if (taken || UI.InputTaken) Input.Suppress();
         }
+        else
+        {
+            UI.Actions.Clear(); // none left over from the frame before
+            UI.Actions.CancelHandled = false;
+        }
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();

@@ -7,8 +7,9 @@ namespace Rushway.Engine.Input;
 /// <summary>
 /// Replays a script: one JSON object a line, <c>{"frame":N,"x":px,"y":px,"down":bool}</c> sets the pointer
 /// from frame N on; <c>{"frame":N,"key":"Escape"}</c> presses a key on frame N (down for that frame);
-/// <c>{"frame":N,"key":"A","down":true}</c> holds a key from frame N until a line with <c>"down":false</c> lets it go.
-/// Frames count from 1, the first frame of the run.
+/// <c>{"frame":N,"key":"A","down":true}</c> holds a key from frame N until a line with <c>"down":false</c> lets it go;
+/// <c>"pad":"A"</c> does the same for a gamepad button, and <c>{"frame":N,"wheel":-1}</c> turns the mouse wheel on
+/// frame N (negative: towards the user). Frames count from 1, the first frame of the run.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -17,9 +18,10 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _pos;
     private bool _pointerTouched;
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<PadButton> _padHeld = new();
 
     /// <summary>A pointer change, a one-frame key tap (<c>Key</c> without <c>KeyDown</c>) or a key going down or up.</summary>
-    private readonly record struct Event(Vector2? Pos, bool? Down, Key? Key, bool? KeyDown = null);
+    private readonly record struct Event(Vector2? Pos, bool? Down, Key? Key, bool? KeyDown = null, PadButton? Pad = null, float? Wheel = null);
 
     public static ScriptedInput Parse(IEnumerable<string> lines)
     {
@@ -38,6 +40,21 @@ public sealed class ScriptedInput : IInputSource
                 Vector2? pos = null; bool? down = null;
                 if (o.TryGetProperty("x", out var x) && o.TryGetProperty("y", out var y)) pos = new Vector2(x.GetSingle(), y.GetSingle());
                 if (o.TryGetProperty("down", out var d)) down = d.GetBoolean();
+                if (o.TryGetProperty("pad", out var pb))
+                {
+                    if (pb.ValueKind != JsonValueKind.String || !Enum.TryParse<PadButton>(pb.GetString(), true, out var b) || b == PadButton.None || !Enum.IsDefined(b))
+                        throw new FormatException($"unknown gamepad button '{pb}'");
+                    if (pos != null || o.TryGetProperty("key", out _)) throw new FormatException("a line sets one of pointer, key or gamepad button");
+                    s.Add(frame, new Event(null, null, null, down, b));
+                    continue;
+                }
+                if (o.TryGetProperty("wheel", out var wh))
+                {
+                    float notches = wh.GetSingle();
+                    if (!float.IsFinite(notches) || MathF.Abs(notches) > 100) throw new FormatException("wheel must be a number of notches within ±100");
+                    s.Add(frame, new Event(null, null, null, null, null, notches));
+                    continue;
+                }
                 if (o.TryGetProperty("key", out var k))
                 {
                     if (k.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(k.GetString(), true, out var kk) || kk == Key.None || !Enum.IsDefined(kk))
@@ -75,6 +92,14 @@ public sealed class ScriptedInput : IInputSource
             foreach (var e in list)
             {
                 if (e.Pos is { } p) { _pos = p; _pointerTouched = true; }
+                if (e.Wheel is { } w) { raw.Wheel += w; continue; }
+                if (e.Pad is { } b)
+                {
+                    if (e.KeyDown is false) _padHeld.Remove(b);
+                    else if (e.KeyDown is true) _padHeld.Add(b);
+                    else raw.PadButtons.Add(b);
+                    continue;
+                }
                 if (e.Down is { } d) { _down = d; _pointerTouched = true; }
                 if (e.Key is not { } k) continue;
                 if (e.KeyDown is { } held)
@@ -85,6 +110,7 @@ public sealed class ScriptedInput : IInputSource
                 else { raw.KeysDown.Add(k); raw.KeysPressed.Add(k); }
             }
         foreach (var k in _held) raw.KeysDown.Add(k);
+        foreach (var b in _padHeld) raw.PadButtons.Add(b);
         if (_pointerTouched) { raw.PointerDown = _down; raw.PointerPosition = _pos; }
     }
 }

@@ -145,6 +145,8 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
+        // A UI object moved between parents: the groups it left and joined lay out again.
+        if (GetComponent<UI.UIElement>() != null) Runtime?.UI.MarkAllLayoutDirty();
         var p = transform.parent;
         if (p != null)
         {

@@ -29,8 +29,21 @@ public sealed class Canvas : Component
     /// </summary>
     public bool takesAllInput { get; set; }
 
+    /// <summary>The canvas's object, so a canvas can be passed wherever a parent object is asked for.</summary>
+    public static implicit operator GameObject(Canvas c) => c.gameObject;
+
+    // The object's own operations, so a canvas made by the builder can be used like its object.
+    public GameObject AddChild(string childName, Vector3 localPosition = default) => gameObject.AddChild(childName, localPosition);
+    public void SetActive(bool value) => gameObject.SetActive(value);
+    public bool activeSelf => gameObject.activeSelf;
+    public bool activeInHierarchy => gameObject.activeInHierarchy;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+    public T AddComponent<T>(T c) where T : Component => gameObject.AddComponent(c);
+
     internal int EnableSerial;
     internal bool LayoutDirty = true;
+    internal bool HasNoLayout;
 
     protected internal override void OnEnable() => Runtime.UI.AddCanvas(this);
     protected internal override void OnDisable() => Runtime.UI.RemoveCanvas(this);

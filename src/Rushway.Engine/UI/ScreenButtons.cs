@@ -5,6 +5,9 @@ namespace Rushway.Engine.UI;
 /// <summary>A button a person could press now: shown, interactable, topmost at its centre, with the words on it.</summary>
 public readonly record struct OnScreenButton(Button Button, string Label, Vector2 ScreenCenter);
 
+/// <summary>A toggle a person could flip now, with the words on it.</summary>
+public readonly record struct OnScreenToggle(Toggle Toggle, string Label, Vector2 ScreenCenter);
+
 /// <summary>
 /// Reads the buttons off the screen as a person sees them (the autopilot and tests press them): only what the
 /// last laid-out frame shows and a click at its centre would reach.
@@ -24,6 +27,25 @@ public static class ScreenButtons
                 if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
                 if (!Reaches(rt.UI.Raycast(centre), b)) continue;
                 found.Add(new OnScreenButton(b, LabelOf(b), centre));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The toggles a person could flip now (shown, interactable, topmost at their centre), with the words on them.</summary>
+    public static List<OnScreenToggle> FindToggles(Runtime rt)
+    {
+        var found = new List<OnScreenToggle>();
+        foreach (var canvas in rt.UI.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var t in canvas.gameObject.GetComponentsInChildren<Toggle>())
+            {
+                if (!t.interactable || !t.isActiveAndEnabled) continue;
+                var centre = rt.UI.ScreenRect(t).center;
+                if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
+                if (!Reaches(rt.UI.Raycast(centre), t)) continue;
+                found.Add(new OnScreenToggle(t, Words(t), centre));
             }
         }
         return found;
@@ -51,12 +73,15 @@ public static class ScreenButtons
         return false;
     }
 
-    private static bool Reaches(UIElement? hit, Button b)
+    private static bool Reaches(UIElement? hit, UIElement b)
     {
         for (var t = hit?.transform; t != null; t = t.parent)
             if (t == b.transform) return true;
         return false;
     }
+
+    private static string Words(UIElement e) =>
+        string.Join(" ", e.gameObject.GetComponentsInChildren<Text>().Where(t => t.isActiveAndEnabled && !string.IsNullOrWhiteSpace(t.text)).Select(t => t.text.Trim()));
 
     private static string LabelOf(Button b)
     {

@@ -78,6 +78,44 @@ public static class SpriteFactory
         return FromDistance($"arrow{width}x{height}", width, height, p => PolygonDistance(poly, p));
     }
 
+    /// <summary>A tick mark (a ticked box, a claimed reward): two strokes, short one down-right, long one up-right.</summary>
+    public static Sprite Check(int size = 64)
+    {
+        float r = size * 0.5f - 1f, half = size * 0.075f;
+        var a = new Vector2(-0.62f, 0.02f) * r; var b = new Vector2(-0.18f, 0.46f) * r; var c = new Vector2(0.64f, -0.46f) * r;
+        return FromDistance($"check{size}", size, size, p => MathF.Min(Segment(p, a, b), Segment(p, b, c)) - half);
+    }
+
+    /// <summary>A padlock (a locked level or vehicle): a rounded body under a shackle.</summary>
+    public static Sprite Lock(int size = 64)
+    {
+        float r = size * 0.5f - 1f;
+        var bodyHalf = new Vector2(0.62f * r, 0.42f * r);
+        var bodyCentre = new Vector2(0, 0.4f * r);
+        float rad = 0.14f * r;
+        var shackleCentre = new Vector2(0, -0.28f * r);
+        float ringR = 0.4f * r, thick = 0.13f * r;
+        return FromDistance($"lock{size}", size, size, p =>
+        {
+            var q = Vector2.Abs(p - bodyCentre) - bodyHalf + new Vector2(rad);
+            float body = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - rad;
+            var d = p - shackleCentre;
+            // The upper half of a ring, with straight legs down into the body.
+            float leg = 0.32f * r;
+            float shackle = d.Y <= 0
+                ? MathF.Abs(d.Length() - ringR) - thick
+                : MathF.Min(Segment(d, new Vector2(-ringR, 0), new Vector2(-ringR, leg)), Segment(d, new Vector2(ringR, 0), new Vector2(ringR, leg))) - thick;
+            return MathF.Min(body, shackle);
+        });
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return (p - (a + ab * t)).Length();
+    }
+
     /// <summary>A sprite from a signed distance (pixels, negative inside) measured from the sprite's centre.</summary>
     public static Sprite FromDistance(string name, int width, int height, Func<Vector2, float> distance)
     {

@@ -44,7 +44,23 @@ public sealed class Text : UIElement
     public float LineHeight => EffectiveFontSize * _lineSpacing;
 
     /// <summary>Width of the widest unwrapped line, in reference pixels (the real font once a window is open).</summary>
-    public float preferredWidth => Ui?.MeasureText(_text, _fontSize, _bold) ?? UiSystem.ApproxTextWidth(_text, _fontSize, _bold);
+    public float preferredWidth
+    {
+        get
+        {
+            var ui = Ui;
+            var key = (_text, _fontSize, _bold, ui?.TextMeasurer);
+            if (_widthKey != key)
+            {
+                _widthKey = key;
+                _width = ui?.MeasureText(_text, _fontSize, _bold) ?? UiSystem.ApproxTextWidth(_text, _fontSize, _bold);
+            }
+            return _width;
+        }
+    }
+
+    private (string? text, int size, bool bold, Func<string, int, bool, float>? measurer) _widthKey;
+    private float _width;
 
     /// <summary>Height of all lines at the rect's current width (wrapped when <see cref="wrap"/>), in reference pixels.</summary>
     public float preferredHeight => GetPreferredHeight(Ui is { } ui ? ui.GetRect(this).width : sizeDelta.X);

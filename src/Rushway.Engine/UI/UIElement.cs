@@ -30,7 +30,8 @@ public abstract class UIElement : Component
     public Vector2 anchorMin { get => Layout._anchorMin; set { var l = Layout; if (l._anchorMin != value) { l._anchorMin = value; RectChanged(); } } }
     public Vector2 anchorMax { get => Layout._anchorMax; set { var l = Layout; if (l._anchorMax != value) { l._anchorMax = value; RectChanged(); } } }
     public Vector2 pivot { get => Layout._pivot; set { var l = Layout; if (l._pivot != value) { l._pivot = value; RectChanged(); } } }
-    public Vector2 anchoredPosition { get => Layout._anchoredPosition; set { var l = Layout; if (l._anchoredPosition != value) { l._anchoredPosition = value; RectChanged(); } } }
+    // A move changes no size, so no group or fitter needs to run again (scrolling and sliding panels stay cheap).
+    public Vector2 anchoredPosition { get => Layout._anchoredPosition; set => Layout._anchoredPosition = value; }
     public Vector2 sizeDelta { get => Layout._sizeDelta; set { var l = Layout; if (l._sizeDelta != value) { l._sizeDelta = value; RectChanged(); } } }
 
     /// <summary>A rect moved or resized: the groups of its canvas lay out again before the next draw.</summary>
@@ -41,6 +42,13 @@ public abstract class UIElement : Component
 
     protected internal override void OnEnable() => LayoutInputChanged();
     protected internal override void OnDisable() => LayoutInputChanged();
+
+    /// <summary>The object's UI scale (its transform's local scale x/y): the element and its children are drawn and hit scaled about the pivot.</summary>
+    public Vector2 scale
+    {
+        get { var s = transform.localScale; return new Vector2(s.X, s.Y); }
+        set { var s = transform.localScale; transform.localScale = new Vector3(value.X, value.Y, s.Z); }
+    }
 
     /// <summary>Whether the pointer hits this element (blocks elements under it).</summary>
     public bool raycastTarget { get; set; }

@@ -85,7 +85,7 @@ public sealed class UiActions
         }
     }
 
-    /// <summary>Takes this frame's actions away (a canvas that takes all input had them).</summary>
+    /// <summary>Takes this frame's actions away (a canvas that takes all input had them, or a scene is loading).</summary>
     internal void Clear()
     {
         Submit = Cancel = false;

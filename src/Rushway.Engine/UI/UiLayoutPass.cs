@@ -14,12 +14,15 @@ internal sealed class UiLayoutPass
     private readonly Dictionary<GameObject, float> _widths = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<UIElement>> _lists = new();
     private Canvas _canvas = null!;
+    private bool _sawController;
 
     public UiLayoutPass(UiSystem ui) { _ui = ui; }
 
-    public void Run(Canvas canvas, UiRect root)
+    /// <summary>Lays the canvas out; false when it holds no group or fitter at all (nothing to do until one is switched on).</summary>
+    public bool Run(Canvas canvas, UiRect root)
     {
         _canvas = canvas;
+        _sawController = false;
         _widths.Clear();
         for (int axis = 0; axis < 2; axis++)
         {
@@ -28,6 +31,7 @@ internal sealed class UiLayoutPass
         }
         _memo.Clear();
         _widths.Clear();
+        return _sawController;
     }
 
     private void Arrange(GameObject go, UiRect parent, int axis)
@@ -42,6 +46,7 @@ internal sealed class UiLayoutPass
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not ContentSizeFitter { enabled: true } f) continue;
+                _sawController = true;
                 var fit = f.Fit(axis);
                 if (fit == FitMode.Unconstrained) continue;
                 var s = Sizes(go, axis);
@@ -54,7 +59,7 @@ internal sealed class UiLayoutPass
             rect = el.LayoutIn(parent);
             if (axis == 0) _widths[go] = rect.width;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is LayoutGroup { enabled: true } g) { g.Arrange(this, rect, axis); break; }
+                if (comps[k] is LayoutGroup { enabled: true } g) { _sawController = true; g.Arrange(this, rect, axis); break; }
         }
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) Arrange(children[i].gameObject, rect, axis);

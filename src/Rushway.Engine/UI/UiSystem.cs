@@ -17,7 +17,8 @@ namespace Rushway.Engine.UI;
 /// Button or Slider on its object or above it, so a label inside a button clicks the button while any
 /// other raycast target (a panel) blocks what lies under it.</para>
 /// <para>Layout groups and fitters run in <see cref="RunLayout"/> before drawing and hit-testing, only for canvases
-/// in which something changed (a rect, a text, a child switched on or off) or when the window changed size.</para>
+/// in which something changed (a size or anchor, a text, a child switched on or off) or when the window changed size;
+/// moving an element changes no size and runs none.</para>
 /// <para>Input runs once per frame after physics and before Update: the <see cref="Actions"/> of the frame, hover
 /// and press flags, Slider drags, the wheel over a scroll view, a Button or Toggle press on release over the element
 /// it was pressed on, then focus (Tab / Shift+Tab, and Navigate from arrows, D-pad or stick to the nearest
@@ -241,7 +242,12 @@ public sealed class UiSystem
 
     // ---- layout groups ---------------------------------------------------------------------------
 
-    internal void AddLayoutController() { _controllers++; _anyDirty = true; }
+    internal void AddLayoutController()
+    {
+        _controllers++;
+        _anyDirty = true;
+        foreach (var c in _canvases) { c.LayoutDirty = true; c.HasNoLayout = false; }
+    }
     internal void RemoveLayoutController() { _controllers = Math.Max(0, _controllers - 1); }
 
     /// <summary>
@@ -254,6 +260,14 @@ public sealed class UiSystem
         if (filtered && !ReadsLayout(go) && !(go.transform.parent is { } p && ReadsLayout(p.gameObject))) return;
         for (var t = go.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<Canvas>() is { } c) { c.LayoutDirty = true; _anyDirty = true; return; }
+    }
+
+    /// <summary>Every canvas lays out again before the next draw (an element moved between parents).</summary>
+    internal void MarkAllLayoutDirty()
+    {
+        if (_inLayout) return;
+        foreach (var c in _canvases) c.LayoutDirty = true;
+        _anyDirty = true;
     }
 
     private static bool ReadsLayout(GameObject go)
@@ -288,8 +302,9 @@ public sealed class UiSystem
                 var c = _canvases[i];
                 if (!c.LayoutDirty || !c.isActiveAndEnabled) continue;
                 c.LayoutDirty = false;
+                if (c.HasNoLayout) continue; // a HUD without groups: its moving parts cost no passes
                 LayoutPasses++;
-                _pass.Run(c, CanvasRect(c));
+                c.HasNoLayout = !_pass.Run(c, CanvasRect(c));
             }
         }
         finally { _inLayout = false; }
@@ -304,6 +319,7 @@ public sealed class UiSystem
         _canvases.Add(c);
         _sortDirty = true;
         c.LayoutDirty = true;
+        c.HasNoLayout = false;
         _anyDirty = true;
     }
 
@@ -607,8 +623,8 @@ public sealed class UiSystem
 
     private void Navigate(InputState input)
     {
-        if (Focused != null && (!Interactable(Focused) || !_itemIndex.ContainsKey(Focused) ||
-                                !_items[_itemIndex[Focused]].canvas.keyboardNavigation))
+        if (Focused != null && (!Interactable(Focused) || !_itemIndex.TryGetValue(Focused, out int fi) ||
+                                !_items[fi].canvas.keyboardNavigation || !_items[fi].hittable))
             SetFocus(null);
 
         bool tab = input.GetKeyDown(Key.Tab);

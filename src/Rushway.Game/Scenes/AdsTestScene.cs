@@ -21,32 +21,32 @@ public static class AdsTestScene
         ServiceObjects.Build(scene, SoundBank.Shared);
         scene.Create("TimeScale").AddComponent(new TimeScaleOnStart { timeScale = 1f });
         Backdrop(scene);
-        var canvas = Ui.Canvas(scene, "AdsTest Canvas", fit: new Vector2(1280, 720));
+        var canvas = UiBuilder.Canvas(scene, "AdsTest Canvas", fit: new Vector2(1280, 720));
         var test = new AdsTest_Quorvel();
-        Ui.Label(canvas, "Title", "AD TEST", Ui.TopCenter, new Vector2(0, 50), new Vector2(600, 64), 50, Ui.Accent);
+        UiBuilder.Label(canvas, "Title", "AD TEST", UiBuilder.TopCenter, new Vector2(0, 50), new Vector2(600, 64), 50, UiBuilder.Accent);
 
-        test.MainMenuPannel = LocationPanel(canvas, "MainMenuPannel", "MAIN MENU PANEL", AdLocation.MainMenu, Ui.Blue);
-        test.selectionPannel = LocationPanel(canvas, "selectionPannel", "SELECTION PANEL", AdLocation.Selection, Ui.Good);
+        test.MainMenuPannel = LocationPanel(canvas, "MainMenuPannel", "MAIN MENU PANEL", AdLocation.MainMenu, UiBuilder.Blue);
+        test.selectionPannel = LocationPanel(canvas, "selectionPannel", "SELECTION PANEL", AdLocation.Selection, UiBuilder.Good);
         test.selectionPannel.SetActive(false);
 
         Frontend.Store? store = null;
         Frontend.IAPPanel? iap = null;
 
-        var screens = Ui.Panel(canvas, "Screens", Ui.Center, new Vector2(-500, 40), new Vector2(240, 440)).gameObject;
-        Ui.Label(screens, "Heading", "SCREENS", Ui.TopCenter, new Vector2(0, 34), new Vector2(220, 34), 22, Ui.Accent);
+        var screens = UiBuilder.Panel(canvas, "Screens", UiBuilder.Center, new Vector2(-500, 40), new Vector2(240, 440)).gameObject;
+        UiBuilder.Label(screens, "Heading", "SCREENS", UiBuilder.TopCenter, new Vector2(0, 34), new Vector2(220, 34), 22, UiBuilder.Accent);
         (string label, Color color, Action act)[] left =
         [
-            ("MAIN MENU", Ui.Blue, test.BtnMainMenu),
-            ("SELECTION", Ui.Blue, test.BtnSelection),
-            ("GAMEPLAY", Ui.Good, test.BtnGamePlay),
-            ("STORE", Ui.Accent.Scale(0.85f), () => store!.OpenStore()),
-            ("COIN OFFER", Ui.Accent.Scale(0.85f), () => iap!.gameObject.SetActive(true)),
+            ("MAIN MENU", UiBuilder.Blue, test.BtnMainMenu),
+            ("SELECTION", UiBuilder.Blue, test.BtnSelection),
+            ("GAMEPLAY", UiBuilder.Good, test.BtnGamePlay),
+            ("STORE", UiBuilder.Accent.Scale(0.85f), () => store!.OpenStore()),
+            ("COIN OFFER", UiBuilder.Accent.Scale(0.85f), () => iap!.gameObject.SetActive(true)),
         ];
         for (int i = 0; i < left.Length; i++)
-            Ui.Button(screens, "Btn" + i, left[i].label, Ui.TopCenter, new Vector2(0, 96 + i * 74), new Vector2(200, 58), left[i].color, left[i].act, 22);
+            UiBuilder.Button(screens, "Btn" + i, left[i].label, UiBuilder.TopCenter, new Vector2(0, 96 + i * 74), new Vector2(200, 58), left[i].color, left[i].act, 22);
 
-        var ops = Ui.Panel(canvas, "Operations", Ui.Center, new Vector2(126, 40), new Vector2(980, 440)).gameObject;
-        Ui.Label(ops, "Heading", "SHOW DIRECTLY", Ui.TopCenter, new Vector2(0, 34), new Vector2(400, 34), 22, Ui.Accent);
+        var ops = UiBuilder.Panel(canvas, "Operations", UiBuilder.Center, new Vector2(126, 40), new Vector2(980, 440)).gameObject;
+        UiBuilder.Label(ops, "Heading", "SHOW DIRECTLY", UiBuilder.TopCenter, new Vector2(0, 34), new Vector2(400, 34), 22, UiBuilder.Accent);
         static ShowAds_Quorvel? Ads() => ShowAds_Quorvel.Instance;
         (string label, Action act)[] buttons =
         [
@@ -62,14 +62,14 @@ public static class AdsTestScene
         for (int i = 0; i < buttons.Length; i++)
         {
             int col = i % 4, row = i / 4;
-            var color = row switch { 0 => Ui.Blue, 1 => Ui.Good.Scale(0.85f), 2 => StorePanel.Orange, _ => Ui.Bad.Scale(0.9f) };
-            Ui.Button(ops, "Op" + i, buttons[i].label, Ui.TopCenter, new Vector2(-345 + col * 230, 100 + row * 80), new Vector2(214, 58), color, buttons[i].act, 20);
+            var color = row switch { 0 => UiBuilder.Blue, 1 => UiBuilder.Good.Scale(0.85f), 2 => StorePanel.Orange, _ => UiBuilder.Bad.Scale(0.9f) };
+            UiBuilder.Button(ops, "Op" + i, buttons[i].label, UiBuilder.TopCenter, new Vector2(-345 + col * 230, 100 + row * 80), new Vector2(214, 58), color, buttons[i].act, 20);
         }
-        var simple = Ui.Label(canvas, "simple", "PLAIN VIDEO STARTED", Ui.BottomCenter, new Vector2(126, -56), new Vector2(500, 36), 22, Ui.Accent).gameObject;
+        var simple = UiBuilder.Label(canvas, "simple", "PLAIN VIDEO STARTED", UiBuilder.BottomCenter, new Vector2(126, -56), new Vector2(500, 36), 22, UiBuilder.Accent).gameObject;
         simple.SetActive(false);
-        var rewarded = Ui.Label(canvas, "rewarded", "REWARDED VIDEO", Ui.BottomCenter, new Vector2(126, -56), new Vector2(500, 36), 22, Ui.Good).gameObject;
+        var rewarded = UiBuilder.Label(canvas, "rewarded", "REWARDED VIDEO", UiBuilder.BottomCenter, new Vector2(126, -56), new Vector2(500, 36), 22, UiBuilder.Good).gameObject;
         rewarded.SetActive(false);
-        Ui.Label(canvas, "Hint", "Callers act only while the remote settings turn ads on", Ui.BottomCenter, new Vector2(0, -22), new Vector2(900, 28), 18, new Color(1, 1, 1, 0.8f), bold: false);
+        UiBuilder.Label(canvas, "Hint", "Callers act only while the remote settings turn ads on", UiBuilder.BottomCenter, new Vector2(0, -22), new Vector2(900, 28), 18, new Color(1, 1, 1, 0.8f), bold: false);
 
         // Built last, so they draw over everything else.
         store = StorePanel.Build(scene, canvas);
@@ -90,8 +90,8 @@ public static class AdsTestScene
     /// <summary>A status strip naming the panel, with an active caller for <paramref name="location"/> on it.</summary>
     internal static GameObject LocationPanel(GameObject canvas, string name, string title, AdLocation location, Color color)
     {
-        var panel = Ui.Panel(canvas, name, Ui.TopCenter, new Vector2(0, 112), new Vector2(620, 50), color.Scale(0.75f), 25).gameObject;
-        Ui.Label(panel, "Title", title + "  ·  " + (location == AdLocation.MainMenu ? "MAIN MENU" : "SELECTION") + " AD CALLER", Ui.Center, Vector2.Zero, new Vector2(600, 44), 22);
+        var panel = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, new Vector2(0, 112), new Vector2(620, 50), color.Scale(0.75f), 25).gameObject;
+        UiBuilder.Label(panel, "Title", title + "  ·  " + (location == AdLocation.MainMenu ? "MAIN MENU" : "SELECTION") + " AD CALLER", UiBuilder.Center, Vector2.Zero, new Vector2(600, 44), 22);
         panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = location });
         return panel;
     }

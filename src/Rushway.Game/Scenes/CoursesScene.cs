@@ -27,9 +27,9 @@ public static class CoursesScene
         path.AddRange(course.Markers);
         cam.AddComponent(new CourseFlyby { path = path.ToArray() });
 
-        var canvas = Ui.Canvas(scene, "Courses Canvas");
-        Ui.Label(canvas, "Title", $"LEVEL {level}  ·  {course.Length:0} m  ·  {course.ObstacleCount} OBSTACLES", Ui.TopCenter,
-            new Vector2(0, 40), new Vector2(900, 50), 30, Ui.Accent);
+        var canvas = UiBuilder.Canvas(scene, "Courses Canvas");
+        UiBuilder.Label(canvas, "Title", $"LEVEL {level}  ·  {course.Length:0} m  ·  {course.ObstacleCount} OBSTACLES", UiBuilder.TopCenter,
+            new Vector2(0, 40), new Vector2(900, 50), 30, UiBuilder.Accent);
     }
 
     private static Color ModeStyle(MissionCourse c) => Runner.Content.ModeStyle.For(c.Theme).FogColor;

@@ -36,13 +36,13 @@ public static class EffectsScene
             templates.Add(holder);
         }
         var demo = scene.Create("DemoController").AddComponent(new DemoController { m_Particles = templates.ToArray() });
-        var canvas = Ui.Canvas(scene, "Effects Canvas");
-        Ui.Label(canvas, "Title", "EFFECTS", Ui.TopCenter, new Vector2(0, 50), new Vector2(600, 60), 44, Ui.Accent);
-        var caption = Ui.Label(canvas, "EffectName", "", Ui.BottomCenter, new Vector2(0, -150), new Vector2(600, 50), 32);
+        var canvas = UiBuilder.Canvas(scene, "Effects Canvas");
+        UiBuilder.Label(canvas, "Title", "EFFECTS", UiBuilder.TopCenter, new Vector2(0, 50), new Vector2(600, 60), 44, UiBuilder.Accent);
+        var caption = UiBuilder.Label(canvas, "EffectName", "", UiBuilder.BottomCenter, new Vector2(0, -150), new Vector2(600, 50), 32);
         caption.gameObject.AddComponent(new EffectBrowserHud { Demo = demo, Caption = caption, Names = templates.Select(t => t.name.Replace("Template", "")).ToArray() });
-        Ui.Button(canvas, "Prev", "< PREV", Ui.BottomCenter, new Vector2(-160, -70), new Vector2(240, 70), Ui.Blue, () => demo.ChangeParticle(1));
-        Ui.Button(canvas, "Next", "NEXT >", Ui.BottomCenter, new Vector2(160, -70), new Vector2(240, 70), Ui.Blue, () => demo.ChangeParticle(0));
-        Ui.Button(canvas, "Back", "GAME", Ui.TopLeft, new Vector2(110, 50), new Vector2(180, 60), Ui.Good, () => scene.Runtime.Scenes.LoadScene(SceneNames.GamePlay));
+        UiBuilder.Button(canvas, "Prev", "< PREV", UiBuilder.BottomCenter, new Vector2(-160, -70), new Vector2(240, 70), UiBuilder.Blue, () => demo.ChangeParticle(1));
+        UiBuilder.Button(canvas, "Next", "NEXT >", UiBuilder.BottomCenter, new Vector2(160, -70), new Vector2(240, 70), UiBuilder.Blue, () => demo.ChangeParticle(0));
+        UiBuilder.Button(canvas, "Back", "GAME", UiBuilder.TopLeft, new Vector2(110, 50), new Vector2(180, 60), UiBuilder.Good, () => scene.Runtime.Scenes.LoadScene(SceneNames.GamePlay));
     }
 }
 

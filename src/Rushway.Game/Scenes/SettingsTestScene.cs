@@ -41,26 +41,26 @@ public static class SettingsTestScene
             box.AddComponent(new MeshRenderer { shape = PrimitiveShape.Cube, material = new Material(Color.Hex("#ffb347")) });
         }
 
-        var canvas = Ui.Canvas(scene, "Menu Canvas", 0, new Vector2(960, 720));
-        Ui.Label(canvas, "Title", "SETTINGS TEST", Ui.Center, new Vector2(0, -200), new Vector2(900, 100), 72, Ui.Accent);
-        var coins = Ui.CoinPill(canvas, "CoinsText");
+        var canvas = UiBuilder.Canvas(scene, "Menu Canvas", 0, new Vector2(960, 720));
+        UiBuilder.Label(canvas, "Title", "SETTINGS TEST", UiBuilder.Center, new Vector2(0, -200), new Vector2(900, 100), 72, UiBuilder.Accent);
+        var coins = UiBuilder.CoinPill(canvas, "CoinsText");
         coins.text = scene.Runtime.Prefs.GetInt(PrefKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         // The buttons come first and the panels after them, so an open panel covers the buttons.
         Settings? settings = null;
         AchievementsManager? achievements = null;
-        var open = Ui.Button(canvas, "SettingsButton", "SETTINGS", Ui.Center, new Vector2(0, -40), new Vector2(340, 80), Ui.Blue, () => settings!.gameObject.SetActive(true), 36);
-        var achButton = Ui.Button(canvas, "AchievementsButton", "ACHIEVEMENTS", Ui.Center, new Vector2(0, 60), new Vector2(340, 80), Ui.Good, () => achievements!.gameObject.SetActive(true), 32);
+        var open = UiBuilder.Button(canvas, "SettingsButton", "SETTINGS", UiBuilder.Center, new Vector2(0, -40), new Vector2(340, 80), UiBuilder.Blue, () => settings!.gameObject.SetActive(true), 36);
+        var achButton = UiBuilder.Button(canvas, "AchievementsButton", "ACHIEVEMENTS", UiBuilder.Center, new Vector2(0, 60), new Vector2(340, 80), UiBuilder.Good, () => achievements!.gameObject.SetActive(true), 32);
         var shots = scene.Find("ScreenShotTaker")?.GetComponent<ScreenShotTaker>();
-        Ui.Button(canvas, "ScreenshotButton", "SCREENSHOT", Ui.Center, new Vector2(0, 160), new Vector2(260, 64), Ui.Blue, () => shots?.TakeScreenShot(), 26);
-        Ui.Button(canvas, "MenuButton", "MENU", Ui.BottomCenter, new Vector2(0, -60), new Vector2(200, 64), Scenes.Runner.RunnerHud.MenuColor,
+        UiBuilder.Button(canvas, "ScreenshotButton", "SCREENSHOT", UiBuilder.Center, new Vector2(0, 160), new Vector2(260, 64), UiBuilder.Blue, () => shots?.TakeScreenShot(), 26);
+        UiBuilder.Button(canvas, "MenuButton", "MENU", UiBuilder.BottomCenter, new Vector2(0, -60), new Vector2(200, 64), Scenes.Runner.RunnerHud.MenuColor,
             () => scene.Runtime.Scenes.LoadScene(SceneNames.MainMenu));
         settings = SettingsPanel.Build(scene, canvas);
         achievements = AchievementsPanel.Build(scene, canvas);
         achievements.coinsText = coins;
-        var marker = Ui.Panel(achButton.transform.parent!.gameObject, "Notification", new Vector2(1, 0), new Vector2(-8, 8), new Vector2(34, 34), Ui.Bad, 17);
+        var marker = UiBuilder.Panel(achButton.transform.parent!.gameObject, "Notification", new Vector2(1, 0), new Vector2(-8, 8), new Vector2(34, 34), UiBuilder.Bad, 17);
         marker.raycastTarget = false;
-        Ui.Label(marker.gameObject, "Mark", "!", Ui.Center, Vector2.Zero, new Vector2(34, 34), 24);
+        UiBuilder.Label(marker.gameObject, "Mark", "!", UiBuilder.Center, Vector2.Zero, new Vector2(34, 34), 24);
         achievements.notification = marker.gameObject;
         marker.gameObject.SetActive(achievements.AnyClaimable);
         _ = open;

@@ -85,12 +85,12 @@ public static class VehicleTestScene
         for (int i = 0; i < markers.Length; i++)
             markers[i].AddComponent(new LapTriggerScript { nextTrigger = markers[(i + 1) % markers.Length] });
 
-        var canvas = Ui.Canvas(scene, "HUD");
-        var panel = Ui.Stretch(canvas, "GameplayPanel", new UiGroup()).gameObject;
+        var canvas = UiBuilder.Canvas(scene, "HUD");
+        var panel = UiBuilder.Stretch(canvas, "GameplayPanel", new UiGroup()).gameObject;
         int scheme = scene.Runtime.Prefs.GetInt(PrefKeys.Controls);
         MissionControlsUi.Build(panel, scheme);
-        var readout = Ui.Label(panel, "Readout", "", Ui.TopLeft, new Vector2(250, 40), new Vector2(460, 44), 24, align: TextAnchor.MiddleLeft);
-        Ui.Label(panel, "Scheme", "CONTROLS " + scheme.ToString(CultureInfo.InvariantCulture) + "   R: RESET", Ui.TopRight,
+        var readout = UiBuilder.Label(panel, "Readout", "", UiBuilder.TopLeft, new Vector2(250, 40), new Vector2(460, 44), 24, align: TextAnchor.MiddleLeft);
+        UiBuilder.Label(panel, "Scheme", "CONTROLS " + scheme.ToString(CultureInfo.InvariantCulture) + "   R: RESET", UiBuilder.TopRight,
             new Vector2(-200, 40), new Vector2(360, 40), 20, new Color(1, 1, 1, 0.8f));
 
         scene.Create("VehicleTest").AddComponent(new VehicleTestSetup { chase = chase, readout = readout });

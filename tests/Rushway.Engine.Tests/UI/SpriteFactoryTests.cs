@@ -15,6 +15,8 @@ public class SpriteFactoryTests
         { "rounded rect", () => SpriteFactory.RoundedRect(80, 40, 12), new[] { 40, 20, 2, 20, 40, 2, 12, 12 }, new[] { 0, 0, 79, 39, 2, 2 } },
         { "star, point up", () => SpriteFactory.Star(64), new[] { 32, 32, 32, 7, 32, 20 }, new[] { 32, 60, 1, 1, 8, 4 } },
         { "arrow, pointing right", () => SpriteFactory.Arrow(64, 64), new[] { 60, 32, 10, 32, 40, 12 }, new[] { 10, 8, 10, 56, 62, 4 } },
+        { "tick", () => SpriteFactory.Check(64), new[] { 26, 46, 14, 33, 50, 19 }, new[] { 20, 20, 44, 44, 10, 10, 54, 54 } },
+        { "padlock", () => SpriteFactory.Lock(64), new[] { 32, 44, 32, 11, 20, 20 }, new[] { 32, 23, 2, 2, 62, 2 } },
     };
 
     [Theory]

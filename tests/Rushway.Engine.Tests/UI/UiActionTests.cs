@@ -47,6 +47,44 @@ public class UiActionTests
     }
 
     [Fact]
+    public void ScriptedGamepadAndWheel_ReachTheActions()
+    {
+        var script = ScriptedInput.Parse(new[]
+        {
+            """{"frame":3,"pad":"B"}""",
+            """{"frame":4,"pad":"DpadDown","down":true}""",
+            """{"frame":8,"pad":"DpadDown","down":false}""",
+            """{"frame":9,"wheel":-2}""",
+        });
+        var rt = new Runtime();
+        rt.Input.AddSource(script);
+        rt.Scenes.Register("t", s => UiBuilder.Canvas(s, "C"));
+        rt.Scenes.LoadImmediately("t");
+        var log = new List<string>();
+        for (int f = 1; f <= 10; f++)
+        {
+            rt.Step();
+            var a = rt.UI.Actions;
+            if (a.Cancel) log.Add($"{f}:cancel");
+            if (a.Navigate != Vector2.Zero) log.Add($"{f}:nav{a.Navigate.Y}");
+            if (a.NavigateHeld != Vector2.Zero && f == 7) log.Add("7:held");
+            if (a.Scroll != 0) log.Add($"{f}:wheel{a.Scroll}");
+        }
+        Assert.Equal(new[] { "3:cancel", "4:nav1", "7:held", "9:wheel-2" }, log);
+    }
+
+    [Theory]
+    [InlineData("""{"frame":1,"pad":"Z"}""")]
+    [InlineData("""{"frame":1,"pad":"A","key":"A"}""")]
+    [InlineData("""{"frame":1,"wheel":"up"}""")]
+    [InlineData("""{"frame":1,"wheel":1e9}""")]
+    public void BadScriptLines_AreOneClearError(string line)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(new[] { line }));
+        Assert.StartsWith("input line 1:", e.Message);
+    }
+
+    [Fact]
     public void HeldDirection_RepeatsAfterTheDelay_OnRealTimeEvenAtTimeScaleZero()
     {
         var f = Empty();
@@ -153,6 +191,30 @@ public class UiActionTests
         f.Input.Wheel = -1;
         f.Rt.Step();
         Assert.Equal(view.wheelStep, view.scrollOffset.Y);
+    }
+
+    [Fact]
+    public void WhileASceneLoads_TheActionsAreEmpty_NotLastFramesLeftOvers()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        int backs = 0;
+        UiFixture f = null!;
+        f = new UiFixture(s =>
+        {
+            var c = UiBuilder.Canvas(s, "C");
+            UiBuilder.Panel(c, "P", Color.Black).gameObject.AddComponent(new CancelTarget
+            {
+                onCancel = () => { backs++; f.Rt.Scenes.LoadSceneAsync("slow"); },
+            });
+        });
+        f.Rt.Scenes.Register("slow", s => gate.Wait(TimeSpan.FromSeconds(10)));
+        f.Key(Key.Escape);
+        Assert.Equal(1, backs);
+        Assert.True(f.UI.Actions.Cancel);
+        f.Rt.Step();
+        Assert.True(f.Rt.Scenes.IsLoading);
+        Assert.False(f.UI.Actions.Cancel);
+        gate.Set();
     }
 
     [Fact]

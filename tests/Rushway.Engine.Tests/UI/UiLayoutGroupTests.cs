@@ -153,6 +153,21 @@ public class UiLayoutGroupTests
     }
 
     [Fact]
+    public void FitterOnAText_SizesThePillToItsWords_AndFollowsChanges()
+    {
+        Text label = null!;
+        var (f, _) = Make(box =>
+        {
+            label = UiBuilder.Text(box, "Coins", "1200", 30).At(UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10));
+            label.gameObject.AddComponent(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
+        });
+        Assert.Equal(UiSystem.ApproxTextWidth("1200", 30), f.UI.GetRect(label).width);
+        Assert.Equal(30f, f.UI.GetRect(label).height);
+        label.text = "1200000";
+        Assert.Equal(UiSystem.ApproxTextWidth("1200000", 30), f.UI.GetRect(label).width); // read at once, no frame needed
+    }
+
+    [Fact]
     public void WrappedTextInAColumn_TakesTheHeightOfItsLines()
     {
         Text para = null!;
@@ -193,5 +208,68 @@ public class UiLayoutGroupTests
         f.Rt.ScreenWidth = 960;
         f.Rt.Step();
         Assert.Equal(before + 2, f.UI.LayoutPasses);
+    }
+
+    [Fact]
+    public void AChildMovedToAnotherGroup_LeavesAGapInNeither()
+    {
+        UiGroup a = null!, b = null!, other = null!;
+        var (f, box) = Make(box =>
+        {
+            box.gameObject.AddComponent(new VerticalLayoutGroup { childForceExpandHeight = false });
+            a = Kid(box, "A", 100, 40);
+            b = Kid(box, "B", 100, 40);
+            other = UiBuilder.Group(box.transform.parent!.gameObject.GetComponent<Canvas>()!, "Other").Place(600, 50, 300, 300);
+            other.gameObject.AddComponent(new VerticalLayoutGroup { childForceExpandHeight = false });
+            Kid(other, "C", 100, 40);
+        });
+        a.transform.SetParent(other.transform, false);
+        f.Rt.Step();
+        Assert.Equal(50f, f.UI.GetRect(b).y);  // moved up into A's place
+        Assert.Equal(90f, f.UI.GetRect(a).y);  // under C in the other column
+        Assert.Equal(600f, f.UI.GetRect(a).x);
+    }
+
+    [Fact]
+    public void ScrollingAFittedList_RunsNoPasses()
+    {
+        ScrollView view = null!;
+        var (f, _) = Make(box =>
+        {
+            view = UiBuilder.ScrollList(box, "List", 0);
+            view.content!.gameObject.AddComponent(new VerticalLayoutGroup { childForceExpandHeight = false });
+            view.content.gameObject.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
+            for (int i = 0; i < 20; i++) UiBuilder.Button(view.content, "Row" + i, "Row").Size(300, 60);
+        });
+        Assert.Equal(1200f, f.UI.GetRect(view.content!).height);
+        f.Rt.Steps(2);
+        int before = f.UI.LayoutPasses;
+        for (int i = 0; i < 10; i++) { view.ScrollBy(new Vector2(0, 50)); f.Rt.Step(); }
+        Assert.Equal(500f, view.scrollOffset.Y);
+        Assert.Equal(before, f.UI.LayoutPasses);
+    }
+
+    [Fact]
+    public void ACanvasWithoutGroups_RunsNoPasses_HoweverItsTextAndRectsMove()
+    {
+        Text timer = null!;
+        UiGroup marker = null!;
+        var (f, _) = Make(box =>
+        {
+            box.gameObject.AddComponent(new VerticalLayoutGroup());
+            Kid(box, "A", 100, 40);
+            var hud = UiBuilder.Canvas(box.gameObject.scene!, "Hud", 5);
+            timer = UiBuilder.Text(hud, "Timer", "00:00", 30);
+            marker = UiBuilder.Group(hud, "Marker").Place(0, 0, 10, 10);
+        });
+        f.Rt.Steps(3);
+        int before = f.UI.LayoutPasses;
+        for (int i = 0; i < 30; i++)
+        {
+            timer.text = i.ToString();
+            marker.anchoredPosition = new Vector2(i, 0);
+            f.Rt.Step();
+        }
+        Assert.Equal(before, f.UI.LayoutPasses);
     }
 }

@@ -78,6 +78,16 @@ public class UiToggleTests
         Assert.Equal(new[] { "1:True", "1:False" }, log);
     }
 
+    [Fact]
+    public void ScreenButtons_FindsTheTogglesAPersonCouldFlip()
+    {
+        var (f, t, _) = Make(grouped: false);
+        t[2].interactable = false;
+        var found = ScreenButtons.FindToggles(f.Rt);
+        Assert.Equal(new[] { t[0], t[1] }, found.Select(x => x.Toggle));
+        Assert.Equal(f.Centre(t[1]), found[1].ScreenCenter);
+    }
+
     [Theory]
     [InlineData(false, true)]  // radio buttons: clicking the one that is on keeps it on
     [InlineData(true, false)]  // switch-off allowed: it goes off

@@ -52,6 +52,27 @@ public class UiTweenTests
     }
 
     [Fact]
+    public void Scale_ShrinksWhereTheElementIsDrawnAndHit_AboutItsPivot()
+    {
+        var (f, panel, ok) = Make();
+        panel.SetActive(true);
+        int clicks = 0;
+        ok.onClick.AddListener(() => clicks++);
+        f.Rt.Step();
+        var full = f.UI.ScreenRect(ok);
+        var nearEdge = new Vector2(full.x + 8, full.center.Y);
+        panel.GetComponent<Image>()!.scale = new Vector2(0.5f, 0.5f);
+        f.Rt.Step();
+        var half = f.UI.ScreenRect(ok);
+        Assert.Equal(full.width / 2, half.width, 2);
+        Assert.Equal(full.center, half.center); // the panel is centred on the button, so they scale about the same point
+        f.ClickAt(nearEdge);
+        Assert.Equal(0, clicks);
+        f.ClickAt(half.center);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Close_IsFasterThanPop_FadesAndSwitchesOff_ThenRestoresForTheNextOpen()
     {
         var (f, panel, ok) = Make();
@@ -62,8 +83,11 @@ public class UiTweenTests
         int clicks = 0;
         ok.onClick.AddListener(() => clicks++);
         f.Click(ok); // a closing panel takes no clicks
+        f.UI.SetFocus(ok);
+        f.Key(Engine.Input.Key.Enter); // nor Submit
         Assert.Equal(0, clicks);
-        int frames = 2;
+        Assert.Null(f.UI.Focused);
+        int frames = 3;
         while (panel.activeSelf && frames < 60) { f.Rt.Step(); frames++; }
         Assert.True(done);
         Assert.False(panel.activeSelf);

@@ -33,7 +33,7 @@ public sealed class LevelSelectionTests
         g.Rt = GameFixture.Run(s =>
         {
             ServiceObjects.Build(s, SoundBank.Shared);
-            var canvas = Ui.Canvas(s, "Menu Canvas");
+            var canvas = UiBuilder.Canvas(s, "Menu Canvas");
             g.Showroom = s.Create("VehicleSelectionPanel");
             g.Showroom.SetActive(false);
             g.Ls = LevelSelectionPanel.Build(s, canvas);
@@ -218,7 +218,7 @@ public sealed class LevelSelectionTests
     public void ARefusedLoad_ClosesTheLoadingOverlay_AndLeavesTheGridUsable()
     {
         LevelSelection ls = null!;
-        var rt = GameFixture.Run(s => ls = LevelSelectionPanel.Build(s, Ui.Canvas(s, "Menu Canvas"))); // no "game" in this run
+        var rt = GameFixture.Run(s => ls = LevelSelectionPanel.Build(s, UiBuilder.Canvas(s, "Menu Canvas"))); // no "game" in this run
         ls.gameObject.SetActive(true);
         rt.Step();
         ls.SelectLevel(0);

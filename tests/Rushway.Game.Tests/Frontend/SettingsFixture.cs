@@ -18,7 +18,7 @@ internal static class SettingsFixture
         var rt = GameFixture.Run(scene =>
         {
             ServiceObjects.Build(scene, SoundBank.Shared, Engine.Input.Key.A);
-            var canvas = Ui.Canvas(scene, "Menu Canvas");
+            var canvas = UiBuilder.Canvas(scene, "Menu Canvas");
             s = SettingsPanel.Build(scene, canvas);
             a = AchievementsPanel.Build(scene, canvas);
         }, before);

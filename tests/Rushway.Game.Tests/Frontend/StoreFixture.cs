@@ -12,7 +12,7 @@ public static class StoreFixture
 {
     public static void OpenStoreIn(Scene s)
     {
-        var canvas = Ui.Canvas(s, "Menu Canvas");
+        var canvas = UiBuilder.Canvas(s, "Menu Canvas");
         StorePanel.Build(s, canvas);
         IAPPanelBuilder.Build(s, canvas);
     }

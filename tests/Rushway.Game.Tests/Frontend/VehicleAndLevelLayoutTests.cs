@@ -28,7 +28,7 @@ public sealed class VehicleAndLevelLayoutTests
         var rt = GameFixture.Run(s =>
         {
             ServiceObjects.Build(s, SoundBank.Shared);
-            var canvas = Ui.Canvas(s, "Menu Canvas", 0, expand ? new Vector2(1280, 720) : null);
+            var canvas = UiBuilder.Canvas(s, "Menu Canvas", 0, expand ? new Vector2(1280, 720) : null);
             vs = VehicleSelectionPanel.Build(s, canvas);
             ls = LevelSelectionPanel.Build(s, canvas);
         }, rt =>

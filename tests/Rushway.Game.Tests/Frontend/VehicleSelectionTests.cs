@@ -38,7 +38,7 @@ public sealed class VehicleSelectionTests
             var menuCam = s.Create("Main Camera");
             menuCam.tag = "MainCamera";
             menuCam.AddComponent(new Camera());
-            var canvas = Ui.Canvas(s, "Menu Canvas");
+            var canvas = UiBuilder.Canvas(s, "Menu Canvas");
             f.Loading = s.Create("LoadingPanel");
             f.Loading.SetActive(false);
             f.ModePanel = s.Create("ModePanel");

@@ -43,21 +43,21 @@ public static class MissionControlsUi
             case 1:
                 var gauge = Control(root, "TiltGauge", BottomLeft, new Vector2(200, -70), new Vector2(300, 36), Arrow, 0, "");
                 gauge.cornerRadius = 18;
-                pad.tiltMarker = Ui.Stretch(gauge.gameObject, "Marker", new Image { color = Ui.Accent, cornerRadius = 14 })
+                pad.tiltMarker = UiBuilder.Stretch(gauge.gameObject, "Marker", new Image { color = UiBuilder.Accent, cornerRadius = 14 })
                     .Anchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(28, 28);
                 pad.tiltMarker.raycastTarget = false;
-                Ui.Label(root, "TiltHint", "TILT TO STEER", BottomLeft, new Vector2(200, -115), new Vector2(300, 36), 20, new Color(1, 1, 1, 0.8f));
+                UiBuilder.Label(root, "TiltHint", "TILT TO STEER", BottomLeft, new Vector2(200, -115), new Vector2(300, 36), 20, new Color(1, 1, 1, 0.8f));
                 break;
             default:
                 var wheel = Control(root, "SteeringWheel", BottomLeft, new Vector2(170, -170), new Vector2(260, 260), Arrow, 0, "");
                 wheel.cornerRadius = 130;
                 wheel.outlineWidth = 14;
                 wheel.outlineColor = new Color(0.85f, 0.88f, 0.95f, 0.7f);
-                var hub = Ui.Stretch(wheel.gameObject, "Hub", new Image { color = new Color(0.85f, 0.88f, 0.95f, 0.55f), cornerRadius = 32 })
+                var hub = UiBuilder.Stretch(wheel.gameObject, "Hub", new Image { color = new Color(0.85f, 0.88f, 0.95f, 0.55f), cornerRadius = 32 })
                     .Anchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(64, 64);
                 hub.raycastTarget = false;
                 pad.wheel = wheel;
-                pad.wheelKnob = Ui.Stretch(wheel.gameObject, "Knob", new Image { color = Ui.Accent, cornerRadius = 17 })
+                pad.wheelKnob = UiBuilder.Stretch(wheel.gameObject, "Knob", new Image { color = UiBuilder.Accent, cornerRadius = 17 })
                     .Anchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(34, 34).Offset(0, -107);
                 pad.wheelKnob.raycastTarget = false;
                 break;
@@ -66,12 +66,12 @@ public static class MissionControlsUi
 
     private static Image Control(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, int fontSize, string label)
     {
-        var img = Ui.Panel(parent, name, anchor, pos, size, color, MathF.Min(size.X, size.Y) * 0.22f);
+        var img = UiBuilder.Panel(parent, name, anchor, pos, size, color, MathF.Min(size.X, size.Y) * 0.22f);
         img.outlineColor = Rim;
         img.outlineWidth = 3;
         if (label.Length > 0)
         {
-            var t = Ui.Stretch(img.gameObject, "Label", new Text { text = label, fontSize = fontSize, bold = true, shadow = Ui.TextShadow });
+            var t = UiBuilder.Stretch(img.gameObject, "Label", new Text { text = label, fontSize = fontSize, bold = true, shadow = UiBuilder.TextShadow });
             t.raycastTarget = false;
         }
         return img;

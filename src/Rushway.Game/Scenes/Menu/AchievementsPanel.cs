@@ -31,40 +31,40 @@ public static class AchievementsPanel
 
     public static AchievementsManager Build(Scene scene, GameObject canvas)
     {
-        var dim = Ui.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
+        var dim = UiBuilder.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var m = panel.AddComponent<AchievementsManager>();
-        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 660), Ui.PanelColor.WithAlpha(0.96f), 28).gameObject;
+        var card = UiBuilder.Panel(panel, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(900, 660), UiBuilder.PanelColor.WithAlpha(0.96f), 28).gameObject;
         m.card = card;
         panel.AddComponent(new CancelTarget { onCancel = m.Back });
-        var title = Ui.Label(card, "Title", "ACHIEVEMENTS", Ui.Center, new Vector2(0, -280), new Vector2(600, 64), 48, Ui.Accent);
+        var title = UiBuilder.Label(card, "Title", "ACHIEVEMENTS", UiBuilder.Center, new Vector2(0, -280), new Vector2(600, 64), 48, UiBuilder.Accent);
         title.gameObject.AddComponent(new TextGradient { StartColor = new Color32(255, 236, 140), EndColor = new Color32(255, 166, 40) });
-        Ui.Label(card, "Subtitle", "Play to unlock, then claim your coins", Ui.Center, new Vector2(0, -238), new Vector2(600, 30), 20, Dim, bold: false);
+        UiBuilder.Label(card, "Subtitle", "Play to unlock, then claim your coins", UiBuilder.Center, new Vector2(0, -238), new Vector2(600, 30), 20, Dim, bold: false);
 
         m.achievements.Add(new Achievements { title = "ACHIEVEMENTS" });
         // The rows are laid out by a column under the subtitle.
         var column = new VerticalLayoutGroup { spacing = RowGap, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false, childAlignment = TextAnchor.UpperCenter };
-        column.anchorMin = column.anchorMax = Ui.Center;
+        column.anchorMin = column.anchorMax = UiBuilder.Center;
         column.anchoredPosition = new Vector2(0, 12);
         column.sizeDelta = new Vector2(RowWidth, Entries.Count * (RowHeight + RowGap) - RowGap);
         var list = card.AddChild("List");
         list.AddComponent(column);
         for (int i = 0; i < Entries.Count; i++) m.achievements.Add(Row(list, i + 1, Entries[i], m));
 
-        Ui.Button(card, "BackButton", "BACK", Ui.Center, new Vector2(0, 278), new Vector2(220, 60), Scenes.Runner.RunnerHud.MenuColor, m.Back);
+        UiBuilder.Button(card, "BackButton", "BACK", UiBuilder.Center, new Vector2(0, 278), new Vector2(220, 60), Scenes.Runner.RunnerHud.MenuColor, m.Back);
         panel.SetActive(false);
         return m;
     }
 
     private static Achievements Row(GameObject list, int n, (string title, string description, int reward) e, AchievementsManager m)
     {
-        var row = Ui.Panel(list, "Achievement" + n.ToString(CultureInfo.InvariantCulture), Ui.Center, Vector2.Zero, new Vector2(RowWidth, RowHeight), RowColor, 16);
+        var row = UiBuilder.Panel(list, "Achievement" + n.ToString(CultureInfo.InvariantCulture), UiBuilder.Center, Vector2.Zero, new Vector2(RowWidth, RowHeight), RowColor, 16);
         row.outlineWidth = 0;
         var go = row.gameObject;
-        var badge = Ui.Panel(go, "Badge", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(52, 52), Ui.Blue, 26);
-        Ui.Stretch(badge.gameObject, "Star", new Image { sprite = SpriteFactory.Star(64), color = Ui.Accent, raycastTarget = false }).Stretch(8, 8, 8, 8);
-        Ui.Label(go, "Title", e.title, new Vector2(0, 0.5f), new Vector2(250, -14), new Vector2(320, 32), 24, align: TextAnchor.MiddleLeft);
-        Ui.Label(go, "Description", e.description, new Vector2(0, 0.5f), new Vector2(250, 16), new Vector2(320, 28), 18, Dim, TextAnchor.MiddleLeft, bold: false);
+        var badge = UiBuilder.Panel(go, "Badge", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(52, 52), UiBuilder.Blue, 26);
+        UiBuilder.Stretch(badge.gameObject, "Star", new Image { sprite = SpriteFactory.Star(64), color = UiBuilder.Accent, raycastTarget = false }).Stretch(8, 8, 8, 8);
+        UiBuilder.Label(go, "Title", e.title, new Vector2(0, 0.5f), new Vector2(250, -14), new Vector2(320, 32), 24, align: TextAnchor.MiddleLeft);
+        UiBuilder.Label(go, "Description", e.description, new Vector2(0, 0.5f), new Vector2(250, 16), new Vector2(320, 28), 18, Dim, TextAnchor.MiddleLeft, bold: false);
 
         var coin = go.AddChild("RewardCoin").AddComponent(new Image
         {
@@ -72,19 +72,19 @@ public static class AchievementsPanel
             anchorMin = new Vector2(1, 0.5f), anchorMax = new Vector2(1, 0.5f), anchoredPosition = new Vector2(-330, 0), sizeDelta = new Vector2(30, 30),
         });
         _ = coin;
-        Ui.Label(go, "Reward", "+" + e.reward.ToString(CultureInfo.InvariantCulture), new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(120, 40), 26, Ui.Accent, TextAnchor.MiddleLeft);
+        UiBuilder.Label(go, "Reward", "+" + e.reward.ToString(CultureInfo.InvariantCulture), new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(120, 40), 26, UiBuilder.Accent, TextAnchor.MiddleLeft);
 
         int index = n;
-        var claim = Ui.Button(go, "ClaimButton", "CLAIM", new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(160, 52), Ui.Good, () => m.ClaimAchievement(index), 26);
+        var claim = UiBuilder.Button(go, "ClaimButton", "CLAIM", new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(160, 52), UiBuilder.Good, () => m.ClaimAchievement(index), 26);
         var claimRoot = claim.transform.parent!.gameObject;
         claimRoot.AddComponent<AchievementPulse>();
         // A marker dot on the button, so "claimable" is a shape too.
-        Ui.Panel(claimRoot, "Dot", new Vector2(1, 0), new Vector2(-4, 4), new Vector2(18, 18), Ui.Bad, 9).raycastTarget = false;
+        UiBuilder.Panel(claimRoot, "Dot", new Vector2(1, 0), new Vector2(-4, 4), new Vector2(18, 18), UiBuilder.Bad, 9).raycastTarget = false;
 
-        var claimed = Ui.Label(go, "ClaimedImage", "CLAIMED", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(130, 40), 22, Ui.Good, TextAnchor.MiddleLeft);
-        var tick = Ui.Panel(go, "Tick", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(40, 40), Ui.Good, 20);
+        var claimed = UiBuilder.Label(go, "ClaimedImage", "CLAIMED", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(130, 40), 22, UiBuilder.Good, TextAnchor.MiddleLeft);
+        var tick = UiBuilder.Panel(go, "Tick", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(40, 40), UiBuilder.Good, 20);
         tick.raycastTarget = false;
-        Ui.Stretch(tick.gameObject, "Icon", new Image { sprite = AchievementIcons.Tick(), color = Color.White, raycastTarget = false }).Stretch(5, 5, 5, 5);
+        UiBuilder.Stretch(tick.gameObject, "Icon", new Image { sprite = AchievementIcons.Tick(), color = Color.White, raycastTarget = false }).Stretch(5, 5, 5, 5);
 
         var lockRoot = go.AddChild("Lock");
         lockRoot.AddComponent(new UiGroup()).Stretch();
@@ -93,7 +93,7 @@ public static class AchievementsPanel
             sprite = AchievementIcons.Lock(), color = Dim, raycastTarget = false,
             anchorMin = new Vector2(1, 0.5f), anchorMax = new Vector2(1, 0.5f), anchoredPosition = new Vector2(-150, 0), sizeDelta = new Vector2(36, 36),
         });
-        Ui.Label(lockRoot, "LockText", "LOCKED", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(110, 40), 20, Dim, TextAnchor.MiddleLeft, bold: false);
+        UiBuilder.Label(lockRoot, "LockText", "LOCKED", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(110, 40), 20, Dim, TextAnchor.MiddleLeft, bold: false);
 
         claimRoot.SetActive(false);
         claimed.gameObject.SetActive(false);

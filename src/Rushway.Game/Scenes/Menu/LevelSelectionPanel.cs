@@ -21,17 +21,17 @@ public static class LevelSelectionPanel
 
     public static LevelSelection Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "LevelSelectionPanel", new Image { color = new Color(0, 0, 0, 0.35f) }).gameObject;
+        var panel = UiBuilder.Stretch(canvas, "LevelSelectionPanel", new Image { color = new Color(0, 0, 0, 0.35f) }).gameObject;
         var ls = new LevelSelection();
 
-        var title = Ui.Panel(panel, "TitlePill", Ui.TopCenter, new Vector2(0, 48), new Vector2(420, 60), radius: 30);
-        Ui.Label(title.gameObject, "Title", "CHOOSE A LEVEL", Ui.Center, Vector2.Zero, new Vector2(400, 50), 30, Ui.Accent);
+        var title = UiBuilder.Panel(panel, "TitlePill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(420, 60), radius: 30);
+        UiBuilder.Label(title.gameObject, "Title", "CHOOSE A LEVEL", UiBuilder.Center, Vector2.Zero, new Vector2(400, 50), 30, UiBuilder.Accent);
 
         int rows = (LevelCount + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * ButtonSize.X + (Columns - 1) * Spacing.X, rows * ButtonSize.Y + (rows - 1) * Spacing.Y);
-        var card = Ui.Panel(panel, "GridCard", Ui.Center, new Vector2(0, 30), gridSize + new Vector2(64, 96), radius: 28);
-        var caption = Ui.Label(card.gameObject, "Caption", "", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(600, 30), 20, new Color(1, 1, 1, 0.85f));
-        var grid = Ui.Stretch(card.gameObject, "Grid", new GridLayoutGroup
+        var card = UiBuilder.Panel(panel, "GridCard", UiBuilder.Center, new Vector2(0, 30), gridSize + new Vector2(64, 96), radius: 28);
+        var caption = UiBuilder.Label(card.gameObject, "Caption", "", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(600, 30), 20, new Color(1, 1, 1, 0.85f));
+        var grid = UiBuilder.Stretch(card.gameObject, "Grid", new GridLayoutGroup
         {
             cellSize = ButtonSize, spacing = Spacing, constraint = GridConstraint.FixedColumnCount, constraintCount = Columns,
             childAlignment = TextAnchor.MiddleCenter,
@@ -46,7 +46,7 @@ public static class LevelSelectionPanel
             ls.levelButtons[i] = LevelButton(grid.gameObject, index, () => ls.SelectLevel(index));
         }
 
-        Ui.Button(panel, "BackButton", "BACK", new Vector2(0, 1), new Vector2(120, -62), new Vector2(200, 68), VehicleSelectionPanel.BackColor, ls.Back);
+        UiBuilder.Button(panel, "BackButton", "BACK", new Vector2(0, 1), new Vector2(120, -62), new Vector2(200, 68), VehicleSelectionPanel.BackColor, ls.Back);
 
         ls.loadingPanel = LoadingOverlay(panel, ls);
         // Opening a selection screen asks for an interstitial at the selection location.
@@ -61,7 +61,7 @@ public static class LevelSelectionPanel
     /// <summary>One level: the button on the object itself, its lock cover as the first child, then the number.</summary>
     private static Button LevelButton(GameObject grid, int index, Action onClick)
     {
-        var colour = Ui.Blue;
+        var colour = UiBuilder.Blue;
         var go = grid.AddChild("Level" + (index + 1).ToString(CultureInfo.InvariantCulture));
         var img = go.AddComponent(new Image
         {
@@ -74,10 +74,10 @@ public static class LevelSelectionPanel
             disabledColor = new Color(0.55f, 0.58f, 0.66f, 1f),
         });
         b.onClick.AddListener(onClick);
-        var cover = Ui.Stretch(go, "Lock", new Image { color = new Color(0.05f, 0.06f, 0.1f, 0.72f), cornerRadius = 20, raycastTarget = false });
+        var cover = UiBuilder.Stretch(go, "Lock", new Image { color = new Color(0.05f, 0.06f, 0.1f, 0.72f), cornerRadius = 20, raycastTarget = false });
         VehicleSelectionPanel.Icon(cover.gameObject, "LockIcon", ShowroomIcons.Lock, new Vector2(30, 30), Color.Hex("#e6e9f2"), new Vector2(0, -12));
-        var number = Ui.Stretch(go, "Number", new Text { text = (index + 1).ToString(CultureInfo.InvariantCulture), fontSize = 38, bold = true, shadow = Ui.TextShadow });
-        var tick = Ui.Panel(go, "Tick", new Vector2(1, 0), new Vector2(-18, 18), new Vector2(28, 28), Ui.Good, 14);
+        var number = UiBuilder.Stretch(go, "Number", new Text { text = (index + 1).ToString(CultureInfo.InvariantCulture), fontSize = 38, bold = true, shadow = UiBuilder.TextShadow });
+        var tick = UiBuilder.Panel(go, "Tick", new Vector2(1, 0), new Vector2(-18, 18), new Vector2(28, 28), UiBuilder.Good, 14);
         VehicleSelectionPanel.Icon(tick.gameObject, "TickIcon", ShowroomIcons.Tick, new Vector2(20, 20), Color.White);
         tick.raycastTarget = false;
         go.AddComponent(new LevelButtonFace { lockCover = cover.gameObject, number = number, tick = tick.gameObject, index = index });
@@ -86,20 +86,20 @@ public static class LevelSelectionPanel
 
     private static GameObject LoadingOverlay(GameObject panel, LevelSelection ls)
     {
-        var dim = Ui.Stretch(panel, "LoadingPanel", new Image { color = new Color(0.02f, 0.03f, 0.06f, 0.8f) });
+        var dim = UiBuilder.Stretch(panel, "LoadingPanel", new Image { color = new Color(0.02f, 0.03f, 0.06f, 0.8f) });
         // Back does nothing while the mission loads: the load cannot be called off.
         dim.gameObject.AddComponent(new CancelTarget());
-        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, Vector2.Zero, new Vector2(560, 220), Ui.PanelColor.WithAlpha(0.97f), 28);
+        var card = UiBuilder.Panel(dim.gameObject, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(560, 220), UiBuilder.PanelColor.WithAlpha(0.97f), 28);
         card.gameObject.AddComponent(new UiTween { popOnEnable = true });
         var c = card.gameObject;
-        var caption = Ui.Label(c, "Caption", "LOADING", Ui.Center, new Vector2(0, -56), new Vector2(520, 50), 36, Ui.Accent);
-        var back = Ui.Panel(c, "Bar", Ui.Center, new Vector2(0, 10), new Vector2(440, 26), new Color(0, 0, 0, 0.45f), 13);
+        var caption = UiBuilder.Label(c, "Caption", "LOADING", UiBuilder.Center, new Vector2(0, -56), new Vector2(520, 50), 36, UiBuilder.Accent);
+        var back = UiBuilder.Panel(c, "Bar", UiBuilder.Center, new Vector2(0, 10), new Vector2(440, 26), new Color(0, 0, 0, 0.45f), 13);
         back.outlineWidth = 0;
-        var fill = Ui.Stretch(back.gameObject, "Fill", new Image
+        var fill = UiBuilder.Stretch(back.gameObject, "Fill", new Image
         {
-            color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0, cornerRadius = 13, raycastTarget = false,
+            color = UiBuilder.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0, cornerRadius = 13, raycastTarget = false,
         });
-        var percent = Ui.Label(c, "Percent", "0%", Ui.Center, new Vector2(0, 62), new Vector2(300, 40), 28);
+        var percent = UiBuilder.Label(c, "Percent", "0%", UiBuilder.Center, new Vector2(0, 62), new Vector2(300, 40), 28);
         dim.gameObject.AddComponent(new LevelLoadingBar { selection = ls, fill = fill, percent = percent, caption = caption });
         dim.gameObject.SetActive(false);
         return dim.gameObject;

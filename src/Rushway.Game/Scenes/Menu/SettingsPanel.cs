@@ -18,21 +18,21 @@ public static class SettingsPanel
 
     public static Settings Build(Scene scene, GameObject canvas)
     {
-        var dim = Ui.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
+        var dim = UiBuilder.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
         var panel = dim.gameObject;
         var s = panel.AddComponent<Settings>();
-        var card = Ui.Panel(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(920, 680), Ui.PanelColor.WithAlpha(0.96f), 28).gameObject;
+        var card = UiBuilder.Panel(panel, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(920, 680), UiBuilder.PanelColor.WithAlpha(0.96f), 28).gameObject;
         s.card = card;
         panel.AddComponent(new CancelTarget { onCancel = s.Back });
-        var title = Ui.Label(card, "Title", "SETTINGS", Ui.Center, new Vector2(0, -290), new Vector2(600, 64), 48, Ui.Accent);
+        var title = UiBuilder.Label(card, "Title", "SETTINGS", UiBuilder.Center, new Vector2(0, -290), new Vector2(600, 64), 48, UiBuilder.Accent);
         title.gameObject.AddComponent(new TextGradient { StartColor = new Color32(255, 236, 140), EndColor = new Color32(255, 166, 40) });
 
         Row(card, "QUALITY", -212);
-        Ui.Button(card, "QualityDown", "<", Ui.Center, new Vector2(-180, -212), new Vector2(56, 56), Ui.Blue, s.DecreaseQuality, 30);
+        UiBuilder.Button(card, "QualityDown", "<", UiBuilder.Center, new Vector2(-180, -212), new Vector2(56, 56), UiBuilder.Blue, s.DecreaseQuality, 30);
         s.lowQualityImage = Choice(card, "Low", "LOW", true, -60, -212, 160, s.SetLowQuality).hover;
         s.mediumQualityImage = Choice(card, "Medium", "MEDIUM", true, 110, -212, 160, s.SetMediumQuality).hover;
         s.highQualityImage = Choice(card, "High", "HIGH", true, 280, -212, 160, s.SetHighQuality).hover;
-        Ui.Button(card, "QualityUp", ">", Ui.Center, new Vector2(400, -212), new Vector2(56, 56), Ui.Blue, s.IncreaseQuality, 30);
+        UiBuilder.Button(card, "QualityUp", ">", UiBuilder.Center, new Vector2(400, -212), new Vector2(56, 56), UiBuilder.Blue, s.IncreaseQuality, 30);
 
         Row(card, "CONTROLS", -142);
         (s.buttonsHover, s.buttonsTick) = Choice(card, "Buttons", "BUTTONS", false, -95, -142, 200, s.SetButtonsControl);
@@ -40,12 +40,12 @@ public static class SettingsPanel
         (s.steeringHover, s.steeringTick) = Choice(card, "Steering", "WHEEL", false, 335, -142, 200, s.SetSteeringnsControl);
 
         Row(card, "SOUND", -72);
-        var sound = Ui.Button(card, "SoundButton", "", Ui.Center, new Vector2(-130, -72), new Vector2(140, 56), Chip, s.SetSound);
+        var sound = UiBuilder.Button(card, "SoundButton", "", UiBuilder.Center, new Vector2(-130, -72), new Vector2(140, 56), Chip, s.SetSound);
         s.soundOnSprite = AchievementIcons.Speaker(true);
         s.soundOffSprite = AchievementIcons.Speaker(false);
-        s.soundImage = Ui.Stretch(sound.transform.parent!.gameObject, "SoundImage", new Image { sprite = s.soundOnSprite, raycastTarget = false, preserveRatio = true })
+        s.soundImage = UiBuilder.Stretch(sound.transform.parent!.gameObject, "SoundImage", new Image { sprite = s.soundOnSprite, raycastTarget = false, preserveRatio = true })
             .Anchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(48, 48);
-        Ui.Label(card, "SoundHint", "All sound on or off", Ui.Center, new Vector2(90, -72), new Vector2(280, 40), 20, Dim, TextAnchor.MiddleLeft, bold: false);
+        UiBuilder.Label(card, "SoundHint", "All sound on or off", UiBuilder.Center, new Vector2(90, -72), new Vector2(280, 40), 20, Dim, TextAnchor.MiddleLeft, bold: false);
 
         Row(card, "MUSIC", -2);
         s.musicSlider = VolumeSlider(card, "MusicSlider", -2, s.SetMusicVolume);
@@ -54,32 +54,32 @@ public static class SettingsPanel
 
         Row(card, "FULL SCREEN", 132);
         s.fullscreenToggle = CheckBox(card, "FullscreenToggle", -170, 132, s.SetFullscreen);
-        Ui.Label(card, "UiScaleLabel", "UI SIZE", Ui.Center, new Vector2(120, 132), new Vector2(160, 44), 24, align: TextAnchor.MiddleRight);
-        var scale = Ui.Button(card, "UiScaleButton", "100%", Ui.Center, new Vector2(290, 132), new Vector2(140, 56), Chip, s.NextUiScale, 26);
+        UiBuilder.Label(card, "UiScaleLabel", "UI SIZE", UiBuilder.Center, new Vector2(120, 132), new Vector2(160, 44), 24, align: TextAnchor.MiddleRight);
+        var scale = UiBuilder.Button(card, "UiScaleButton", "100%", UiBuilder.Center, new Vector2(290, 132), new Vector2(140, 56), Chip, s.NextUiScale, 26);
         s.uiScaleText = scale.transform.parent!.gameObject.GetComponentInChildren<Text>();
 
         Row(card, "AUTO PAUSE", 200);
         s.focusPauseToggle = CheckBox(card, "FocusPauseToggle", -170, 200, s.SetFocusPause);
-        Ui.Label(card, "FocusPauseHint", "Pause and mute when the window is in the background", Ui.Center, new Vector2(150, 200), new Vector2(560, 40), 18, Dim, TextAnchor.MiddleLeft, bold: false);
+        UiBuilder.Label(card, "FocusPauseHint", "Pause and mute when the window is in the background", UiBuilder.Center, new Vector2(150, 200), new Vector2(560, 40), 18, Dim, TextAnchor.MiddleLeft, bold: false);
 
-        Ui.Button(card, "BackButton", "BACK", Ui.Center, new Vector2(0, 282), new Vector2(220, 64), Scenes.Runner.RunnerHud.MenuColor, s.Back);
+        UiBuilder.Button(card, "BackButton", "BACK", UiBuilder.Center, new Vector2(0, 282), new Vector2(220, 64), Scenes.Runner.RunnerHud.MenuColor, s.Back);
         panel.SetActive(false);
         return s;
     }
 
     private static void Row(GameObject card, string label, float y) =>
-        Ui.Label(card, label.Replace(" ", "", StringComparison.Ordinal) + "Label", label, Ui.Center, new Vector2(LabelX, y), new Vector2(LabelW, 44), 24, align: TextAnchor.MiddleLeft);
+        UiBuilder.Label(card, label.Replace(" ", "", StringComparison.Ordinal) + "Label", label, UiBuilder.Center, new Vector2(LabelX, y), new Vector2(LabelW, 44), 24, align: TextAnchor.MiddleLeft);
 
     /// <summary>An option button with its highlight frame and its tick, both off until chosen; the tick sits in the frame when one marker shows both.</summary>
     private static (GameObject hover, GameObject tick) Choice(GameObject card, string name, string label, bool tickInFrame, float x, float y, float w, Action onClick)
     {
-        var b = Ui.Button(card, name + "Button", label, Ui.Center, new Vector2(x, y), new Vector2(w, 56), Chip, onClick, 24);
+        var b = UiBuilder.Button(card, name + "Button", label, UiBuilder.Center, new Vector2(x, y), new Vector2(w, 56), Chip, onClick, 24);
         var root = b.transform.parent!.gameObject;
-        var hover = Ui.Stretch(root, name + "Hover", new Image { color = Color.Clear, outlineColor = Ui.Accent, outlineWidth = 4, cornerRadius = 18, raycastTarget = false });
+        var hover = UiBuilder.Stretch(root, name + "Hover", new Image { color = Color.Clear, outlineColor = UiBuilder.Accent, outlineWidth = 4, cornerRadius = 18, raycastTarget = false });
         hover.Stretch(-4, -4, -4, -4);
-        var tick = Ui.Panel(tickInFrame ? hover.gameObject : root, name + "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(30, 30), Ui.Accent, 15);
+        var tick = UiBuilder.Panel(tickInFrame ? hover.gameObject : root, name + "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(30, 30), UiBuilder.Accent, 15);
         tick.raycastTarget = false;
-        Ui.Stretch(tick.gameObject, "Icon", new Image { sprite = AchievementIcons.Tick(), color = Color.Hex("#1b2238"), raycastTarget = false });
+        UiBuilder.Stretch(tick.gameObject, "Icon", new Image { sprite = AchievementIcons.Tick(), color = Color.Hex("#1b2238"), raycastTarget = false });
         hover.gameObject.SetActive(false);
         if (!tickInFrame) tick.gameObject.SetActive(false);
         return (hover.gameObject, tick.gameObject);
@@ -88,10 +88,10 @@ public static class SettingsPanel
     /// <summary>A check box: a rounded box that shows a tick while on.</summary>
     private static Toggle CheckBox(GameObject card, string name, float x, float y, Action<bool> onChange)
     {
-        var box = Ui.Panel(card, name, Ui.Center, new Vector2(x, y), new Vector2(56, 56), Chip, 16);
-        var tick = Ui.Stretch(box.gameObject, "Tick", new Image { sprite = AchievementIcons.Tick(), color = Ui.Good, raycastTarget = false });
+        var box = UiBuilder.Panel(card, name, UiBuilder.Center, new Vector2(x, y), new Vector2(56, 56), Chip, 16);
+        var tick = UiBuilder.Stretch(box.gameObject, "Tick", new Image { sprite = AchievementIcons.Tick(), color = UiBuilder.Good, raycastTarget = false });
         tick.Stretch(6, 6, 6, 6);
-        var toggle = Ui.Stretch(box.gameObject, "Hit", new Toggle
+        var toggle = UiBuilder.Stretch(box.gameObject, "Hit", new Toggle
         {
             targetGraphic = box, graphic = tick, normalColor = Chip, highlightedColor = Color.Lerp(Chip, Color.White, 0.18f), pressedColor = Chip.Scale(0.78f),
         });
@@ -101,11 +101,11 @@ public static class SettingsPanel
 
     private static Slider VolumeSlider(GameObject card, string name, float y, Action<float> onChange)
     {
-        var back = Ui.Panel(card, name, Ui.Center, new Vector2(90, y), new Vector2(520, 22), new Color(0, 0, 0, 0.45f), 11);
-        var fill = Ui.Stretch(back.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 11, raycastTarget = false });
-        var handle = Ui.Stretch(back.gameObject, "Handle", new Image { sprite = SpriteFactory.Circle(64), color = Color.White, raycastTarget = false })
+        var back = UiBuilder.Panel(card, name, UiBuilder.Center, new Vector2(90, y), new Vector2(520, 22), new Color(0, 0, 0, 0.45f), 11);
+        var fill = UiBuilder.Stretch(back.gameObject, "Fill", new Image { color = UiBuilder.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 11, raycastTarget = false });
+        var handle = UiBuilder.Stretch(back.gameObject, "Handle", new Image { sprite = SpriteFactory.Circle(64), color = Color.White, raycastTarget = false })
             .Anchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f)).Size(40, 40);
-        var slider = Ui.Stretch(back.gameObject, "Slider", new Slider { fillImage = fill, handle = handle, minValue = 0, maxValue = 1, value = 1 });
+        var slider = UiBuilder.Stretch(back.gameObject, "Slider", new Slider { fillImage = fill, handle = handle, minValue = 0, maxValue = 1, value = 1 });
         slider.Stretch(-10, -14, -10, -14);
         slider.onValueChanged.AddListener(v => onChange(v));
         return slider;

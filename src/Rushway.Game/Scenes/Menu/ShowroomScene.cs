@@ -25,27 +25,27 @@ public static class ShowroomScene
         cam.AddComponent(new Camera());
         scene.Create("Sun").AddComponent(new Light { intensity = 1.1f }).transform.rotation = MathUtil.Euler(50, -30, 0);
 
-        var canvas = Ui.Canvas(scene, "Menu Canvas", 0, new Vector2(1280, 720));
-        var picker = Ui.Stretch(canvas, "WorldPicker", new Image { color = new Color(0, 0, 0, 0.3f) }).gameObject;
+        var canvas = UiBuilder.Canvas(scene, "Menu Canvas", 0, new Vector2(1280, 720));
+        var picker = UiBuilder.Stretch(canvas, "WorldPicker", new Image { color = new Color(0, 0, 0, 0.3f) }).gameObject;
         var vs = VehicleSelectionPanel.Build(scene, canvas);
         var ls = LevelSelectionPanel.Build(scene, canvas);
         vs.loadingPanel = ls.gameObject;
         vs.modeSelectionPanel = picker;
         ls.vehicleSelectionPanel = vs.gameObject;
 
-        Ui.Label(picker, "Title", "SHOWROOM", Ui.Center, new Vector2(0, -170), new Vector2(700, 90), 64, Ui.Accent);
+        UiBuilder.Label(picker, "Title", "SHOWROOM", UiBuilder.Center, new Vector2(0, -170), new Vector2(700, 90), 64, UiBuilder.Accent);
         string[] worlds = ["MEADOW", "DESERT", "NIGHT CITY"];
         for (int m = 1; m <= 3; m++)
         {
             int mode = m;
-            Ui.Button(picker, "World" + m, worlds[m - 1], Ui.Center, new Vector2((m - 2) * 290, 0), new Vector2(260, 80), Ui.Good, () =>
+            UiBuilder.Button(picker, "World" + m, worlds[m - 1], UiBuilder.Center, new Vector2((m - 2) * 290, 0), new Vector2(260, 80), UiBuilder.Good, () =>
             {
                 scene.Runtime.Prefs.SetInt(PrefKeys.RunnerMode, mode);
                 picker.SetActive(false);
                 vs.gameObject.SetActive(true);
             }, 32);
         }
-        Ui.Button(picker, "Levels", "LEVELS", Ui.Center, new Vector2(0, 120), new Vector2(260, 70), Ui.Blue, () =>
+        UiBuilder.Button(picker, "Levels", "LEVELS", UiBuilder.Center, new Vector2(0, 120), new Vector2(260, 70), UiBuilder.Blue, () =>
         {
             picker.SetActive(false);
             ls.gameObject.SetActive(true);

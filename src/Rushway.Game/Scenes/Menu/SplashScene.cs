@@ -20,8 +20,8 @@ public static class SplashScene
         cam.tag = "MainCamera";
         cam.AddComponent(new Camera { backgroundColor = Color.Hex("#0b1020") });
 
-        var canvas = Ui.Canvas(scene, "Splash Canvas", 0, new Vector2(960, 720));
-        var back = Ui.Stretch(canvas, "Backdrop", new Image { color = Color.White, raycastTarget = false });
+        var canvas = UiBuilder.Canvas(scene, "Splash Canvas", 0, new Vector2(960, 720));
+        var back = UiBuilder.Stretch(canvas, "Backdrop", new Image { color = Color.White, raycastTarget = false });
         back.gameObject.AddComponent(new VerticalGradient { top = Color.Hex("#1d3b8a"), bottom = Color.Hex("#0b1020") });
 
 
@@ -32,27 +32,27 @@ public static class SplashScene
         float x = -advance.Sum() / 2;
         for (int i = 0; i < Word.Length; i++)
         {
-            letters[i] = Ui.Label(canvas, "Letter" + i, Word[i].ToString(), Ui.Center, new Vector2(x + advance[i] / 2, -40), new Vector2(advance[i] + 20, 150), size, Ui.Accent);
+            letters[i] = UiBuilder.Label(canvas, "Letter" + i, Word[i].ToString(), UiBuilder.Center, new Vector2(x + advance[i] / 2, -40), new Vector2(advance[i] + 20, 150), size, UiBuilder.Accent);
             x += advance[i];
         }
-        var tagline = Ui.Label(canvas, "Tagline", "DODGE  ·  COLLECT  ·  RIDE", Ui.Center, new Vector2(0, 70), new Vector2(800, 44), 28);
+        var tagline = UiBuilder.Label(canvas, "Tagline", "DODGE  ·  COLLECT  ·  RIDE", UiBuilder.Center, new Vector2(0, 70), new Vector2(800, 44), 28);
 
-        var barBack = Ui.Panel(canvas, "Bar", Ui.Center, new Vector2(0, 190), new Vector2(420, 16), new Color(0, 0, 0, 0.45f), 8);
+        var barBack = UiBuilder.Panel(canvas, "Bar", UiBuilder.Center, new Vector2(0, 190), new Vector2(420, 16), new Color(0, 0, 0, 0.45f), 8);
         barBack.outlineWidth = 0;
-        var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 8, raycastTarget = false });
+        var fill = UiBuilder.Stretch(barBack.gameObject, "Fill", new Image { color = UiBuilder.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 8, raycastTarget = false });
 
         // A strip of road at the bottom whose dashes run by.
-        var road = Ui.Stretch(canvas, "Road", new Image { color = Color.Hex("#2b2f3a"), raycastTarget = false });
+        var road = UiBuilder.Stretch(canvas, "Road", new Image { color = Color.Hex("#2b2f3a"), raycastTarget = false });
         road.anchorMin = new Vector2(0, 1);
         road.anchorMax = new Vector2(1, 1);
         road.pivot = new Vector2(0.5f, 1);
         road.sizeDelta = new Vector2(0, 90);
-        var kerb = Ui.Stretch(road.gameObject, "Kerb", new Image { color = Ui.Accent, raycastTarget = false });
+        var kerb = UiBuilder.Stretch(road.gameObject, "Kerb", new Image { color = UiBuilder.Accent, raycastTarget = false });
         kerb.anchorMax = new Vector2(1, 0);
         kerb.sizeDelta = new Vector2(0, 6);
         var dashes = new Image[10];
         for (int i = 0; i < dashes.Length; i++)
-            dashes[i] = Ui.Panel(road.gameObject, "Dash" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 10), Color.Hex("#e8ecff"), 4);
+            dashes[i] = UiBuilder.Panel(road.gameObject, "Dash" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 10), Color.Hex("#e8ecff"), 4);
 
         float seconds = GameRuntime.Of(scene.Runtime)?.Settings.SplashSeconds ?? GameSettings.Defaults.SplashSeconds;
         var timer = scene.Create("SceneSwitch");

@@ -49,7 +49,7 @@ public sealed class VehicleShowroomView : Component
         }
         int shortfall = i >= 0 && i < vs.prices.Length ? vs.prices[i] - vs.coins : 0;
         bool dim = locked && shortfall > 0;
-        var colour = dim ? DimmedBuy : Ui.Good;
+        var colour = dim ? DimmedBuy : UiBuilder.Good;
         if (buyImage != null) buyImage.color = colour;
         if (buyHit != null)
         {

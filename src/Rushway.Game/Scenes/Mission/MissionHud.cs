@@ -38,47 +38,47 @@ public sealed class MissionHud
     public static MissionHud Build(Scene scene, int level, int mode)
     {
         var h = new MissionHud();
-        var hud = Ui.Canvas(scene, "Mission HUD", 0, Runner.RunnerHud.Fit);
+        var hud = UiBuilder.Canvas(scene, "Mission HUD", 0, Runner.RunnerHud.Fit);
         var play = hud.AddChild("GameplayPanel");
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         h.GameplayPanel = play;
 
-        h.Coins = Ui.CoinPill(play, "coinsTextGameplay");
+        h.Coins = UiBuilder.CoinPill(play, "coinsTextGameplay");
 
-        var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(270, 60), radius: 30);
-        h.LevelText = Ui.Label(lvl.gameObject, "LevelText", "LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var lvl = UiBuilder.Panel(play, "LevelPill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(270, 60), radius: 30);
+        h.LevelText = UiBuilder.Label(lvl.gameObject, "LevelText", "LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(250, 34), 28);
-        h.ModeText = Ui.Label(lvl.gameObject, "ModeText", ModeName(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(250, 20), 15, Ui.Accent);
+        h.ModeText = UiBuilder.Label(lvl.gameObject, "ModeText", ModeName(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(250, 20), 15, UiBuilder.Accent);
 
         // The countdown box is the timer text's parent: the controller shows or hides it by mode.
-        var timerBox = Ui.Panel(play, "CountdownBox", Ui.TopRight, new Vector2(-180, 48), new Vector2(160, 60), radius: 30);
-        h.Timer = Ui.Label(timerBox.gameObject, "timerText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50), 30);
+        var timerBox = UiBuilder.Panel(play, "CountdownBox", UiBuilder.TopRight, new Vector2(-180, 48), new Vector2(160, 60), radius: 30);
+        h.Timer = UiBuilder.Label(timerBox.gameObject, "timerText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50), 30);
 
         if (mode is not (0 or 1))
         {
-            var rush = Ui.Panel(play, "CoinRushPill", Ui.TopLeft, new Vector2(140, 118), new Vector2(220, 52), radius: 26);
-            Ui.Label(rush.gameObject, "Caption", "COINS", new Vector2(0.5f, 0.5f), new Vector2(-52, 0), new Vector2(96, 40), 18, Ui.Accent);
-            var count = Ui.Label(rush.gameObject, "CoinRushText", "0 / 0", new Vector2(0.5f, 0.5f), new Vector2(44, 0), new Vector2(120, 40), 26);
+            var rush = UiBuilder.Panel(play, "CoinRushPill", UiBuilder.TopLeft, new Vector2(140, 118), new Vector2(220, 52), radius: 26);
+            UiBuilder.Label(rush.gameObject, "Caption", "COINS", new Vector2(0.5f, 0.5f), new Vector2(-52, 0), new Vector2(96, 40), 18, UiBuilder.Accent);
+            var count = UiBuilder.Label(rush.gameObject, "CoinRushText", "0 / 0", new Vector2(0.5f, 0.5f), new Vector2(44, 0), new Vector2(120, 40), 26);
             rush.gameObject.AddComponent(new CoinRushCounter { text = count });
         }
 
-        h.PauseButton = Ui.Button(play, "PauseButton", "II", Ui.TopRight, new Vector2(-52, 48), new Vector2(64, 64), Ui.Blue, () => h._gm?.Pause(), 30);
+        h.PauseButton = UiBuilder.Button(play, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-52, 48), new Vector2(64, 64), UiBuilder.Blue, () => h._gm?.Pause(), 30);
 
-        var panels = Ui.Canvas(scene, "Mission Panels", 10, Runner.RunnerHud.Fit);
-        h.PausePanel = Card(panels, "pausePanel", "PAUSED", Ui.Accent, -10, 350, out _, out _);
-        Ui.Button(h.PausePanel, "ResumeButton", "RESUME", Ui.Center, new Vector2(0, -10), new Vector2(300, 76), Ui.Good, () => h._gm?.Resume(), 36);
-        Ui.Button(h.PausePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 90), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
-        Ui.Button(h.PausePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 90), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        var panels = UiBuilder.Canvas(scene, "Mission Panels", 10, Runner.RunnerHud.Fit);
+        h.PausePanel = Card(panels, "pausePanel", "PAUSED", UiBuilder.Accent, -10, 350, out _, out _);
+        UiBuilder.Button(h.PausePanel, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0, -10), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.Resume(), 36);
+        UiBuilder.Button(h.PausePanel, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(-110, 90), new Vector2(200, 64), UiBuilder.Blue, () => h._gm?.Restart());
+        UiBuilder.Button(h.PausePanel, "HomeButton", "HOME", UiBuilder.Center, new Vector2(110, 90), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.PausePanel.SetActive(false);
 
-        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", Ui.Bad, 10, 410, out var failCard, out var failTitle);
+        h.FailPanel = Card(panels, "missionFailPanel", "MISSION FAILED", UiBuilder.Bad, 10, 410, out var failCard, out var failTitle);
         h.FailTitle = failTitle;
-        h.FailCoins = Ui.Label(failCard, "coinsTextGameover", "Coins: 0", Ui.Center, new Vector2(0, -60), new Vector2(520, 44), 30);
-        Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 40), new Vector2(300, 76), Ui.Good, () => h._gm?.Restart(), 34);
-        Ui.Button(h.FailPanel, "HomeButton", "HOME", Ui.Center, new Vector2(0, 140), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        h.FailCoins = UiBuilder.Label(failCard, "coinsTextGameover", "Coins: 0", UiBuilder.Center, new Vector2(0, -60), new Vector2(520, 44), 30);
+        UiBuilder.Button(h.FailPanel, "RestartButton", "TRY AGAIN", UiBuilder.Center, new Vector2(0, 40), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.Restart(), 34);
+        UiBuilder.Button(h.FailPanel, "HomeButton", "HOME", UiBuilder.Center, new Vector2(0, 140), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.FailPanel.SetActive(false);
 
-        h.CompletePanel = Card(panels, "missionCompletePanel", "MISSION COMPLETE!", Ui.Good, 0, 580, out var doneCard, out _);
+        h.CompletePanel = Card(panels, "missionCompletePanel", "MISSION COMPLETE!", UiBuilder.Good, 0, 580, out var doneCard, out _);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
@@ -92,12 +92,12 @@ public sealed class MissionHud
             star.SetActive(false);
         }
         h.Stars = stars;
-        h.Earned = Ui.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", Ui.Center, new Vector2(0, -68), new Vector2(540, 36), 26, bold: false);
-        h.Reward = Ui.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", Ui.Center, new Vector2(0, -28), new Vector2(540, 36), 26, bold: false);
-        h.Total = Ui.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", Ui.Center, new Vector2(0, 18), new Vector2(540, 40), 30, Ui.Accent);
-        Ui.Button(h.CompletePanel, "NextButton", "NEXT", Ui.Center, new Vector2(0, 112), new Vector2(300, 76), Ui.Good, () => h._gm?.Next(), 36);
-        Ui.Button(h.CompletePanel, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 205), new Vector2(200, 64), Ui.Blue, () => h._gm?.Restart());
-        Ui.Button(h.CompletePanel, "HomeButton", "HOME", Ui.Center, new Vector2(110, 205), new Vector2(200, 64), Orange, () => h._gm?.Home());
+        h.Earned = UiBuilder.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", UiBuilder.Center, new Vector2(0, -68), new Vector2(540, 36), 26, bold: false);
+        h.Reward = UiBuilder.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", UiBuilder.Center, new Vector2(0, -28), new Vector2(540, 36), 26, bold: false);
+        h.Total = UiBuilder.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", UiBuilder.Center, new Vector2(0, 18), new Vector2(540, 40), 30, UiBuilder.Accent);
+        UiBuilder.Button(h.CompletePanel, "NextButton", "NEXT", UiBuilder.Center, new Vector2(0, 112), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.Next(), 36);
+        UiBuilder.Button(h.CompletePanel, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(-110, 205), new Vector2(200, 64), UiBuilder.Blue, () => h._gm?.Restart());
+        UiBuilder.Button(h.CompletePanel, "HomeButton", "HOME", UiBuilder.Center, new Vector2(110, 205), new Vector2(200, 64), Orange, () => h._gm?.Home());
         h.CompletePanel.SetActive(false);
         return h;
     }
@@ -110,12 +110,12 @@ public sealed class MissionHud
     /// </summary>
     private static GameObject Card(GameObject canvas, string name, string title, Color titleColor, float centreY, float height, out GameObject card, out Text titleText)
     {
-        var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
-        var c = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, centreY), new Vector2(600, height), radius: 28);
+        var dim = UiBuilder.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
+        var c = UiBuilder.Panel(dim.gameObject, "Card", UiBuilder.Center, new Vector2(0, centreY), new Vector2(600, height), radius: 28);
         c.outlineColor = titleColor.WithAlpha(0.9f);
         c.outlineWidth = 4;
         card = c.gameObject;
-        titleText = Ui.Label(card, "Title", title, Ui.TopCenter, new Vector2(0, 56), new Vector2(560, 72), 52, titleColor);
+        titleText = UiBuilder.Label(card, "Title", title, UiBuilder.TopCenter, new Vector2(0, 56), new Vector2(560, 72), 52, titleColor);
         return dim.gameObject;
     }
 

@@ -55,72 +55,72 @@ public sealed class RunnerHud
         var h = new RunnerHud();
         scene.WhenLive(() => _current.Set(scene.Runtime, h));
 
-        var hudCanvas = Ui.Canvas(scene, "HUD Canvas", 0, Fit);
+        var hudCanvas = UiBuilder.Canvas(scene, "HUD Canvas", 0, Fit);
         var play = hudCanvas.AddChild("GamePlayPanel");
         h.PlayPanel = play;
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
 
-        h.Score = Ui.CoinPill(play, "ScoreText");
+        h.Score = UiBuilder.CoinPill(play, "ScoreText");
 
-        var lvl = Ui.Panel(play, "LevelPill", Ui.TopCenter, new Vector2(0, 48), new Vector2(300, 60), radius: 30);
-        Ui.Label(lvl.gameObject, "LevelCaption", "LEVEL", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(120, 50), 24, Ui.Accent);
-        h.CurrentLevel = Ui.Label(lvl.gameObject, "CurrentLevelText", "1", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(80, 50), 36);
-        Ui.Label(play, "ClearedCaption", "Cleared", Ui.TopCenter, new Vector2(-40, 96), new Vector2(120, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
-        h.ClearedLevels = Ui.Label(play, "ClearedLevelText", "0", Ui.TopCenter, new Vector2(70, 96), new Vector2(80, 24), 18, align: TextAnchor.MiddleLeft);
+        var lvl = UiBuilder.Panel(play, "LevelPill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(300, 60), radius: 30);
+        UiBuilder.Label(lvl.gameObject, "LevelCaption", "LEVEL", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(120, 50), 24, UiBuilder.Accent);
+        h.CurrentLevel = UiBuilder.Label(lvl.gameObject, "CurrentLevelText", "1", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(80, 50), 36);
+        UiBuilder.Label(play, "ClearedCaption", "Cleared", UiBuilder.TopCenter, new Vector2(-40, 96), new Vector2(120, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
+        h.ClearedLevels = UiBuilder.Label(play, "ClearedLevelText", "0", UiBuilder.TopCenter, new Vector2(70, 96), new Vector2(80, 24), 18, align: TextAnchor.MiddleLeft);
 
-        var barBack = Ui.Panel(play, "DistanceBar", Ui.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
-        var fill = Ui.Stretch(barBack.gameObject, "Fill", new Image { color = Ui.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
-        h.Progress = Ui.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = fill, interactable = false, minValue = 0, maxValue = 1, value = 1 });
-        Ui.Label(play, "FlagIcon", "FINISH", Ui.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 18, Ui.Accent);
+        var barBack = UiBuilder.Panel(play, "DistanceBar", UiBuilder.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
+        var fill = UiBuilder.Stretch(barBack.gameObject, "Fill", new Image { color = UiBuilder.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
+        h.Progress = UiBuilder.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = fill, interactable = false, minValue = 0, maxValue = 1, value = 1 });
+        UiBuilder.Label(play, "FlagIcon", "FINISH", UiBuilder.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 18, UiBuilder.Accent);
 
-        var timerPill = Ui.Panel(play, "TimerPill", Ui.TopRight, new Vector2(-110, 48), new Vector2(180, 60), radius: 30);
-        h.Timer = Ui.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
+        var timerPill = UiBuilder.Panel(play, "TimerPill", UiBuilder.TopRight, new Vector2(-110, 48), new Vector2(180, 60), radius: 30);
+        h.Timer = UiBuilder.Label(timerPill.gameObject, "timeText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 30);
         play.AddComponent(new LevelTimer());
 
         // The digits sit above the vehicle and the hand below it, in any window shape: both are pinned to the
         // window's top and bottom edges, and the vehicle stays in the band between them.
-        h.Countdown = Ui.Label(hudCanvas, "CountDownText", "3", Ui.TopCenter, new Vector2(0, 275), new Vector2(240, 180), 150, Ui.Accent);
+        h.Countdown = UiBuilder.Label(hudCanvas, "CountDownText", "3", UiBuilder.TopCenter, new Vector2(0, 275), new Vector2(240, 180), 150, UiBuilder.Accent);
         h._countdown = h.Countdown.gameObject.AddComponent(new StartGame { CountDownText = h.Countdown, tickClip = sounds.CountdownTick });
         h._countdown.tickSource = h.Countdown.gameObject.AddComponent(new AudioSource());
         h.Countdown.gameObject.SetActive(false);
 
         // Under the coin counter it adds to, low enough that its rise and pop stay inside the window.
-        var splash = Ui.Label(hudCanvas, "SplashScore", "+10", Ui.TopLeft, new Vector2(140, 150), new Vector2(120, 56), 40, Ui.Accent);
+        var splash = UiBuilder.Label(hudCanvas, "SplashScore", "+10", UiBuilder.TopLeft, new Vector2(140, 150), new Vector2(120, 56), 40, UiBuilder.Accent);
         var hide = splash.gameObject.AddComponent(new HideHimSelf { SplahScore = splash.gameObject });
         splash.gameObject.AddComponent(new SplashPop { text = splash, hider = hide });
         splash.gameObject.SetActive(false);
         h.SplashScore = splash.gameObject;
 
-        var tutCanvas = Ui.Canvas(scene, "Tutorial Canvas", 5, Fit);
-        var tut = Ui.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
+        var tutCanvas = UiBuilder.Canvas(scene, "Tutorial Canvas", 5, Fit);
+        var tut = UiBuilder.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
         var hand = tut.gameObject.AddChild("Hand");
         hand.AddComponent(new Image
         {
-            anchorMin = Ui.BottomCenter, anchorMax = Ui.BottomCenter, anchoredPosition = new Vector2(0, -90), sizeDelta = new Vector2(150, 150), raycastTarget = false,
+            anchorMin = UiBuilder.BottomCenter, anchorMax = UiBuilder.BottomCenter, anchoredPosition = new Vector2(0, -90), sizeDelta = new Vector2(150, 150), raycastTarget = false,
         });
         hand.AddComponent(new SpriteWhenReady { source = HandSprite.Value });
         tut.gameObject.AddComponent(new HandSway());
-        Ui.Label(tut.gameObject, "Hint", "Drag left and right to steer", Ui.TopCenter, new Vector2(0, 172), new Vector2(700, 40), 28);
+        UiBuilder.Label(tut.gameObject, "Hint", "Drag left and right to steer", UiBuilder.TopCenter, new Vector2(0, 172), new Vector2(700, 40), 28);
         tut.gameObject.SetActive(false);
         h.TutorialHand = tut.gameObject;
 
-        var panels = Ui.Canvas(scene, "Panels Canvas", 10, Fit);
-        h.CompletePanel = ResultPanel(panels, "CompeletePanel", Ui.Good);
-        var level = Ui.Stretch(h.CompletePanel, "LevelContent", new UiGroup());
-        Ui.Label(level.gameObject, "Title", "LEVEL COMPLETE!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Good);
+        var panels = UiBuilder.Canvas(scene, "Panels Canvas", 10, Fit);
+        h.CompletePanel = ResultPanel(panels, "CompeletePanel", UiBuilder.Good);
+        var level = UiBuilder.Stretch(h.CompletePanel, "LevelContent", new UiGroup());
+        UiBuilder.Label(level.gameObject, "Title", "LEVEL COMPLETE!", UiBuilder.Center, new Vector2(0, -150), new Vector2(560, 70), 56, UiBuilder.Good);
         var levelStats = Stats(level.gameObject, -92);
-        h.Next = Ui.Button(level.gameObject, "NextButton", "NEXT", Ui.Center, new Vector2(0, 75), new Vector2(300, 76), Ui.Good, () => h._gm?.BtnNext(), 36);
-        h.CompleteRestart = Ui.Button(level.gameObject, "RestartButton", "RESTART", Ui.Center, new Vector2(-110, 170), new Vector2(200, 64), Ui.Blue, () => h._gm?.btnRestartGame());
+        h.Next = UiBuilder.Button(level.gameObject, "NextButton", "NEXT", UiBuilder.Center, new Vector2(0, 75), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.BtnNext(), 36);
+        h.CompleteRestart = UiBuilder.Button(level.gameObject, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(-110, 170), new Vector2(200, 64), UiBuilder.Blue, () => h._gm?.btnRestartGame());
 
         // After the last level: no Next, so the finale has a layout of its own, and says where Menu leads.
-        var finale = Ui.Stretch(h.CompletePanel, "FinaleContent", new UiGroup());
-        Ui.Label(finale.gameObject, "Title", "ALL " + GameManager.LevelCap.ToString(CultureInfo.InvariantCulture) + " LEVELS CLEARED!", Ui.Center, new Vector2(0, -158), new Vector2(560, 56), 40, Ui.Accent);
-        Ui.Label(finale.gameObject, "Subtitle", "You have driven the whole road.", Ui.Center, new Vector2(0, -112), new Vector2(560, 34), 24, bold: false);
+        var finale = UiBuilder.Stretch(h.CompletePanel, "FinaleContent", new UiGroup());
+        UiBuilder.Label(finale.gameObject, "Title", "ALL " + GameManager.LevelCap.ToString(CultureInfo.InvariantCulture) + " LEVELS CLEARED!", UiBuilder.Center, new Vector2(0, -158), new Vector2(560, 56), 40, UiBuilder.Accent);
+        UiBuilder.Label(finale.gameObject, "Subtitle", "You have driven the whole road.", UiBuilder.Center, new Vector2(0, -112), new Vector2(560, 34), 24, bold: false);
         var finaleStats = Stats(finale.gameObject, -62);
-        Ui.Label(finale.gameObject, "Note", "The road starts again at level 1.", Ui.Center, new Vector2(0, 66), new Vector2(560, 30), 18, new Color(1, 1, 1, 0.8f), bold: false);
+        UiBuilder.Label(finale.gameObject, "Note", "The road starts again at level 1.", UiBuilder.Center, new Vector2(0, 66), new Vector2(560, 30), 18, new Color(1, 1, 1, 0.8f), bold: false);
         finale.gameObject.SetActive(false);
         // One main-menu button for both layouts: beside Restart after a level, the finale's main button after the last.
-        h.CompleteMenu = Ui.Button(h.CompletePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(110, 170), new Vector2(200, 64), MenuColor, () => h._gm?.btnMainMenu());
+        h.CompleteMenu = UiBuilder.Button(h.CompletePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(110, 170), new Vector2(200, 64), MenuColor, () => h._gm?.btnMainMenu());
 
         h.CompletePanel.AddComponent(new CompletePanelView
         {
@@ -130,25 +130,25 @@ public sealed class RunnerHud
         });
         h.CompletePanel.SetActive(false);
 
-        h.FailPanel = ResultPanel(panels, "FailedPanel", Ui.Bad);
-        Ui.Label(h.FailPanel, "Title", "CRASHED!", Ui.Center, new Vector2(0, -150), new Vector2(560, 70), 56, Ui.Bad);
-        Ui.Label(h.FailPanel, "Subtitle", "Coins you picked up are kept", Ui.Center, new Vector2(0, -100), new Vector2(560, 34), 24, bold: false);
+        h.FailPanel = ResultPanel(panels, "FailedPanel", UiBuilder.Bad);
+        UiBuilder.Label(h.FailPanel, "Title", "CRASHED!", UiBuilder.Center, new Vector2(0, -150), new Vector2(560, 70), 56, UiBuilder.Bad);
+        UiBuilder.Label(h.FailPanel, "Subtitle", "Coins you picked up are kept", UiBuilder.Center, new Vector2(0, -100), new Vector2(560, 34), 24, bold: false);
         var failStats = Stats(h.FailPanel, -66, "Road driven");
-        h.FailRestart = Ui.Button(h.FailPanel, "RestartButton", "TRY AGAIN", Ui.Center, new Vector2(0, 92), new Vector2(300, 76), Ui.Good, () => h._gm?.btnRestartGame(), 36);
-        h.FailMenu = Ui.Button(h.FailPanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
+        h.FailRestart = UiBuilder.Button(h.FailPanel, "RestartButton", "TRY AGAIN", UiBuilder.Center, new Vector2(0, 92), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.btnRestartGame(), 36);
+        h.FailMenu = UiBuilder.Button(h.FailPanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
         h.FailPanel.AddComponent(new CompletePanelView { stats = new[] { failStats }, failed = true });
         h.FailPanel.SetActive(false);
 
-        h.PausePanel = ResultPanel(panels, "PausePanel", Ui.Blue);
+        h.PausePanel = ResultPanel(panels, "PausePanel", UiBuilder.Blue);
         var pause = panels.AddComponent(new RunnerPause { pausePanel = h.PausePanel, gameplayPanel = play });
         h.Pause = pause;
-        Ui.Label(h.PausePanel, "Title", "PAUSED", Ui.Center, new Vector2(0, -130), new Vector2(560, 70), 56, Ui.Accent);
-        Ui.Label(h.PausePanel, "Subtitle", "Press Esc to carry on", Ui.Center, new Vector2(0, -78), new Vector2(560, 34), 24, bold: false);
-        Ui.Button(h.PausePanel, "ResumeButton", "RESUME", Ui.Center, new Vector2(0, 30), new Vector2(300, 76), Ui.Good, pause.Resume, 36);
-        Ui.Button(h.PausePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 130), new Vector2(200, 64), MenuColor, pause.Menu);
+        UiBuilder.Label(h.PausePanel, "Title", "PAUSED", UiBuilder.Center, new Vector2(0, -130), new Vector2(560, 70), 56, UiBuilder.Accent);
+        UiBuilder.Label(h.PausePanel, "Subtitle", "Press Esc to carry on", UiBuilder.Center, new Vector2(0, -78), new Vector2(560, 34), 24, bold: false);
+        UiBuilder.Button(h.PausePanel, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0, 30), new Vector2(300, 76), UiBuilder.Good, pause.Resume, 36);
+        UiBuilder.Button(h.PausePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 130), new Vector2(200, 64), MenuColor, pause.Menu);
         h.PausePanel.SetActive(false);
         // Under the timer, where a mouse finds it; the HUD's other corner holds the coins.
-        Ui.Button(play, "PauseButton", "II", Ui.TopRight, new Vector2(-52, 124), new Vector2(64, 64), Ui.Blue, pause.Pause, 30);
+        UiBuilder.Button(play, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-52, 124), new Vector2(64, 64), UiBuilder.Blue, pause.Pause, 30);
 
         var sound = scene.Create("LevelCompleteSound");
         sound.AddComponent(new AudioSource { clip = sounds.LevelComplete, playOnAwake = true });
@@ -162,8 +162,8 @@ public sealed class RunnerHud
     // Text sizes are few on purpose: every (size, weight) is a glyph atlas of its own, baked and kept.
     private static GameObject ResultPanel(GameObject canvas, string name, Color rim)
     {
-        var dim = Ui.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
-        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, new Vector2(0, 20), new Vector2(600, 460), radius: 28);
+        var dim = UiBuilder.Stretch(canvas, name, new Image { color = new Color(0, 0, 0, 0.45f) });
+        var card = UiBuilder.Panel(dim.gameObject, "Card", UiBuilder.Center, new Vector2(0, 20), new Vector2(600, 460), radius: 28);
         card.outlineColor = rim.WithAlpha(0.9f);
         card.outlineWidth = 4;
         return dim.gameObject;
@@ -172,14 +172,14 @@ public sealed class RunnerHud
     /// <summary>The run's figures, a caption and a value a row, starting at <paramref name="y"/> from the panel's centre.</summary>
     private static RunStats Stats(GameObject parent, float y, string second = "Finish bonus")
     {
-        var back = Ui.Panel(parent, "Stats", Ui.Center, new Vector2(0, y + 48), new Vector2(420, 112), new Color(1, 1, 1, 0.06f), 14);
+        var back = UiBuilder.Panel(parent, "Stats", UiBuilder.Center, new Vector2(0, y + 48), new Vector2(420, 112), new Color(1, 1, 1, 0.06f), 14);
         back.outlineWidth = 0;
         Text Row(string caption, float dy, Color valueColor)
         {
-            Ui.Label(parent, caption + "Caption", caption, Ui.Center, new Vector2(-100, y + dy), new Vector2(196, 34), 24, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleLeft, bold: false);
-            return Ui.Label(parent, caption + "Value", "", Ui.Center, new Vector2(100, y + dy), new Vector2(196, 34), 28, valueColor, TextAnchor.MiddleRight);
+            UiBuilder.Label(parent, caption + "Caption", caption, UiBuilder.Center, new Vector2(-100, y + dy), new Vector2(196, 34), 24, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleLeft, bold: false);
+            return UiBuilder.Label(parent, caption + "Value", "", UiBuilder.Center, new Vector2(100, y + dy), new Vector2(196, 34), 28, valueColor, TextAnchor.MiddleRight);
         }
-        return new RunStats(Row("Fruit coins", 12, Ui.Accent), Row(second, 48, Ui.Accent), Row("Time", 84, Color.White));
+        return new RunStats(Row("Fruit coins", 12, UiBuilder.Accent), Row(second, 48, UiBuilder.Accent), Row("Time", 84, Color.White));
     }
 
     /// <summary>Connects the panels and texts to the play controller.</summary>
@@ -231,9 +231,9 @@ public sealed class CompletePanelView : Component
     private void Arrange(bool isFinale)
     {
         _layout = isFinale;
-        if (card != null) card.outlineColor = (isFinale ? Ui.Accent : Ui.Good).WithAlpha(0.9f);
+        if (card != null) card.outlineColor = (isFinale ? UiBuilder.Accent : UiBuilder.Good).WithAlpha(0.9f);
         if (menu?.transform.parent?.gameObject.GetComponent<Image>() is not { } img) return;
-        var colour = isFinale ? Ui.Good : RunnerHud.MenuColor;
+        var colour = isFinale ? UiBuilder.Good : RunnerHud.MenuColor;
         img.anchoredPosition = isFinale ? new Vector2(0, 150) : new Vector2(110, 170);
         img.sizeDelta = isFinale ? new Vector2(300, 76) : new Vector2(200, 64);
         img.cornerRadius = img.sizeDelta.Y * 0.3f;

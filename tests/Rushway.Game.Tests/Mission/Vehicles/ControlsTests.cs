@@ -21,8 +21,8 @@ public class ControlsTests
         SceneBuilder build = s =>
         {
             Flat(s);
-            var canvas = Ui.Canvas(s, "HUD");
-            var panel = Ui.Stretch(canvas, "GameplayPanel", new UiGroup()).gameObject;
+            var canvas = UiBuilder.Canvas(s, "HUD");
+            var panel = UiBuilder.Stretch(canvas, "GameplayPanel", new UiGroup()).gameObject;
             MissionControlsUi.Build(panel, scheme);
         };
         return Run(Catalogue[2], build, at: new Vector3(0, 0.02f, 0), input: input);
@@ -164,8 +164,8 @@ public class TiltTests
         SceneBuilder build = s =>
         {
             Flat(s);
-            var canvas = Ui.Canvas(s, "HUD");
-            MissionControlsUi.Build(Ui.Stretch(canvas, "GameplayPanel", new UiGroup()).gameObject, 1);
+            var canvas = UiBuilder.Canvas(s, "HUD");
+            MissionControlsUi.Build(UiBuilder.Stretch(canvas, "GameplayPanel", new UiGroup()).gameObject, 1);
         };
         var (rt, v) = Run(Catalogue[1], build, at: new Vector3(0, 0.02f, 0), input: new Tilted { Reading = new Vector3(sideways, 0, -0.9f) });
         rt.Steps(150); // about a quarter turn
