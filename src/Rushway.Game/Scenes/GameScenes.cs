@@ -16,6 +16,7 @@ public static class GameScenes
         rt.Scenes.Register(SceneNames.Home, InterimMenuScene.Build);
         rt.Scenes.Register(CoursesScene.Name, CoursesScene.Build);
         rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
+        rt.Scenes.Register(Menu.PromoTestScene.Name, Menu.PromoTestScene.Build);
     }
 
     /// <summary>The scene a run starts in when none is asked for.</summary>
