@@ -40,6 +40,11 @@ public static class Program
             Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--promo")
+        {
+            Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
@@ -65,6 +70,8 @@ public static class Program
         Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
         Print("mission_frame_us", MissionBench.HeadlessFrameUs());
+
+        Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
 
         Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),
