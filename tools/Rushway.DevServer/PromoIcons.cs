@@ -4,7 +4,7 @@ namespace Rushway.DevServer;
 
 /// <summary>
 /// App icons drawn in code for the development promotion: a rounded square in a vertical gradient with a white
-/// emblem (a disc, a ring, a diamond or a bar pair), encoded as PNG or JPEG.
+/// emblem (a disc, a ring, a diamond or a bar pair), encoded as PNG (rounded, transparent corners) or JPEG (square).
 /// </summary>
 public static class PromoIcons
 {
@@ -32,12 +32,8 @@ public static class PromoIcons
                 float e = Emblem(n, fx / half, fy / half, 1.5f / half);
                 cr += (255 - cr) * e; cg += (255 - cg) * e; cb += (255 - cb) * e;
                 int i = (y * size + x) * 4;
-                if (opaque)
-                {
-                    // JPEG has no alpha: blend onto the panel colour instead.
-                    cr = cr * cover + 20 * (1 - cover); cg = cg * cover + 26 * (1 - cover); cb = cb * cover + 41 * (1 - cover);
-                    cover = 1;
-                }
+                // JPEG has no alpha: its icons are full squares, as photographed store icons are.
+                if (opaque) cover = 1;
                 px[i] = (byte)Math.Clamp(cr, 0, 255);
                 px[i + 1] = (byte)Math.Clamp(cg, 0, 255);
                 px[i + 2] = (byte)Math.Clamp(cb, 0, 255);
