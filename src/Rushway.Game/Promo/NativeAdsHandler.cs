@@ -16,7 +16,7 @@ public sealed class NativeAdsHandler : RandomAppHandler
 
     /// <summary>The line shown while there is no app (loading or unavailable).</summary>
     public string loadingLine = "Finding games for you...";
-    public string offlineLine = "No games to show right now. Check back later!";
+    public string offlineLine = "No games to show right now.\nCheck back later!";
 
     protected override PromoFiles FileUtils => NativeAdsUtils.Files;
     protected override bool UpdatesChecked { get => _updatesChecked; set => _updatesChecked = value; }

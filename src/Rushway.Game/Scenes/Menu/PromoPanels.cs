@@ -15,7 +15,7 @@ public static class PromoPanels
     private static readonly Color Soft = new(1, 1, 1, 0.82f);
     private static readonly Color Back = Color.Hex("#ff9f1c");
     // The page covers the menu: nothing behind it should show through.
-    private static readonly Color Solid = Ui.PanelColor.WithAlpha(0.97f);
+    private static readonly Color Solid = Ui.PanelColor.WithAlpha(1f);
 
     /// <summary>
     /// The popup (over everything, shown once an app is drawn), the native-ad card (bottom right) and the
@@ -77,7 +77,7 @@ public static class PromoPanels
         var close = Ui.Button(content.gameObject, "closeButton", "X", Ui.TopRight, new Vector2(-24, 24), new Vector2(36, 36), Back, () => card.gameObject.SetActive(false), 20);
         h.closeButton = close.transform.parent!.gameObject;
         h.spinner = Spinner(c, 44, new Vector2(0, 0.5f), new Vector2(76, 10));
-        h.statusText = Ui.Label(c, "Status", "", new Vector2(0.5f, 0.5f), new Vector2(44, 10), new Vector2(290, 80), 20, Soft, TextAnchor.MiddleLeft, bold: false);
+        h.statusText = Ui.Label(c, "Status", "", new Vector2(0.5f, 0.5f), new Vector2(40, 12), new Vector2(300, 80), 20, Soft, bold: false);
         return h;
     }
 
@@ -89,7 +89,7 @@ public static class PromoPanels
         var c = card.gameObject;
         Ui.Label(c, "Title", "MORE GAMES", Ui.TopCenter, new Vector2(0, 46), new Vector2(600, 56), 44, Ui.Accent);
 
-        var viewport = Ui.Panel(c, "Scroll", Ui.TopCenter, new Vector2(0, 312), new Vector2(760, 440), new Color(0, 0, 0, 0.22f), 16);
+        var viewport = Ui.Panel(c, "Scroll", Ui.TopCenter, new Vector2(0, 297), new Vector2(760, 410), new Color(0, 0, 0, 0.22f), 16);
         viewport.outlineWidth = 0;
         var scroll = viewport.gameObject.AddComponent(new ScrollView());
         var content = viewport.gameObject.AddChild("Content").AddComponent(new UiGroup
@@ -99,8 +99,8 @@ public static class PromoPanels
         scroll.content = content;
         var template = Row(viewport.gameObject);
 
-        var status = Ui.Label(c, "Status", "", Ui.BottomCenter, new Vector2(30, -128), new Vector2(640, 34), 20, Soft, bold: false);
-        var spin = Spinner(c, 34, Ui.BottomCenter, new Vector2(-320, -128));
+        var status = Ui.Label(c, "Status", "", Ui.BottomCenter, new Vector2(0, -112), new Vector2(640, 34), 20, Soft, bold: false);
+        var spin = Spinner(c, 30, Ui.BottomCenter, new Vector2(-340, -112));
         Ui.Button(c, "BackButton", "BACK", Ui.BottomCenter, new Vector2(0, -58), new Vector2(220, 68), Back, () => page.SetActive(false), 32);
 
         var host = canvas.AddChild("MoreAppsHandler");

@@ -17,7 +17,8 @@ public static class PromoTestScene
         var cam = scene.Create("Main Camera", new Vector3(0, 2, -6));
         cam.tag = "MainCamera";
         cam.AddComponent(new Engine.Rendering.Camera());
-        var canvas = Ui.Canvas(scene, "Menu Canvas");
+        // Covers the whole window at any shape: the popup and the page dim every edge.
+        var canvas = Ui.Canvas(scene, "Menu Canvas", 0, new Vector2(1280, 720));
         Ui.Label(canvas, "Title", "PROMOTION TEST", Ui.TopCenter, new Vector2(0, 70), new Vector2(900, 80), 56, Ui.Accent);
         GameObject? page = null;
         Ui.Button(canvas, "MoreAppsButton", "MORE GAMES", new Vector2(0, 1), new Vector2(190, -100), new Vector2(300, 80), Ui.Blue, () => page?.SetActive(true), 32);
