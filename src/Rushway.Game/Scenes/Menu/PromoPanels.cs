@@ -65,7 +65,7 @@ public static class PromoPanels
         var h = new NativeAdsHandler { configFileUrl = url };
         card.gameObject.AddComponent(h);
         var c = card.gameObject;
-        Ui.Label(c, "Tag", "FROM OUR STUDIO", Ui.TopLeft, new Vector2(104, 20), new Vector2(180, 22), 14, Ui.Accent, TextAnchor.MiddleLeft);
+        Ui.Label(c, "Tag", "FROM OUR STUDIO", Ui.TopLeft, new Vector2(116, 20), new Vector2(200, 24), 16, Ui.Accent, TextAnchor.MiddleLeft);
         var content = Ui.Stretch(c, "Content", new UiGroup());
         h.view = content.gameObject;
         var frame = Ui.Panel(content.gameObject, "IconFrame", new Vector2(0, 0.5f), new Vector2(76, 10), new Vector2(112, 112), Inset, 24);
