@@ -8,12 +8,22 @@ namespace Rushway.Engine.Raylib;
 /// <summary>
 /// Window input for one frame: mouse button 0 and position as the pointer, mapped keys (held, and presses from
 /// raylib's key queue so a tap inside one frame still counts), touches with their phases, and gamepad 0's left
-/// stick as <see cref="RawInput.StickX"/> and <see cref="RawInput.StickY"/>. raylib keeps no queue for mouse buttons, so a click that goes down
+/// stick as <see cref="RawInput.StickX"/> and <see cref="RawInput.StickY"/>, its buttons, and the mouse wheel. raylib keeps no queue for mouse buttons, so a click that goes down
 /// and up between two polls is not seen (a person's click lasts several frames).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     public const float StickDeadZone = 0.15f;
+
+    private static readonly (PadButton button, GamepadButton raylib)[] PadMap =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    };
 
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
@@ -32,9 +42,12 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         PollTouches(raw);
+        raw.Wheel = RL.GetMouseWheelMove();
 
         if (RL.IsGamepadAvailable(0))
         {
+            foreach (var (button, rb) in PadMap)
+                if (RL.IsGamepadButtonDown(0, rb)) raw.PadButtons.Add(button);
             float x = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             raw.StickX = MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp(x, -1f, 1f);
             float y = -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY); // raylib's up is negative

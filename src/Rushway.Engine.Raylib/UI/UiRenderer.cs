@@ -344,7 +344,7 @@ public static unsafe class UiRenderer
         if (focus is not { } it) return;
         focus = null;
         SetScissor(null);
-        float radius = it.element is Button { targetGraphic: { } g } ? g.cornerRadius : 8f;
+        float radius = it.element is Selectable { targetGraphic: { } g } ? g.cornerRadius : 8f;
         var r = Snap(it.visual.Inflate(5f));
         int thick = Math.Max(2, (int)MathF.Round(3f * _scale));
         int rad = Radius((radius + 5f) * _scale, r);
@@ -356,8 +356,10 @@ public static unsafe class UiRenderer
 
     private static void DrawText(UiDrawItem it, Text t)
     {
-        if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.002f) return;
+        var color = Mul(t.color, it.tint);
+        if (string.IsNullOrEmpty(t.text) || color.a <= 0.002f) return;
         string s = t.text;
+        var lineList = t.GetLines(it.rect.width);
         float vis = it.scale.Y;
         int size = Math.Max(t.fontSize, Text.MinFontSize);
         int restPx = Math.Max(1, (int)MathF.Round(size * _scale));
@@ -366,8 +368,7 @@ public static unsafe class UiRenderer
         bool exact = MathF.Abs(g - 1f) < 1e-3f;
         var box = new UiRect(_offset.X + it.visual.x * _scale, _offset.Y + it.visual.y * _scale, it.visual.width * _scale, it.visual.height * _scale);
 
-        int lines = 1;
-        foreach (var ch in s) if (ch == '\n') lines++;
+        int lines = Math.Max(1, lineList.Count);
         float lineH = size * t.lineSpacing * _scale * vis;
         float boxH = font.BaseSize * g;
         float blockH = (lines - 1) * lineH + boxH;
@@ -378,10 +379,9 @@ public static unsafe class UiRenderer
         var f = font.Font;
         float pad = f.GlyphPadding;
         float tw = f.Texture.Width, th = f.Texture.Height;
-        int start = 0;
-        for (int i = 0; i <= s.Length; i++)
+        for (int li = 0; li < lineList.Count; li++)
         {
-            if (i < s.Length && s[i] != '\n') continue;
+            int start = lineList[li].start, i = start + lineList[li].length;
             float w = font.Width(s, start, i) * g;
             float x = h == 0 ? box.x : h == 1 ? box.x + (box.width - w) * 0.5f : box.xMax - w;
             float ly = y;
@@ -397,19 +397,18 @@ public static unsafe class UiRenderer
                     var gl = f.Glyphs[gi];
                     var dst = new UiRect(x + (gl.OffsetX - pad) * g, ly + (gl.OffsetY - pad) * g, (rec.Width + 2 * pad) * g, (rec.Height + 2 * pad) * g);
                     var uv = new UiRect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Mesh.AddQuad(dst, uv, t.color);
+                    Mesh.AddQuad(dst, uv, color);
                 }
                 x += font.Advance(gi) * g;
             }
             y += lineH;
-            start = i + 1;
         }
         if (Mesh.QuadCount == 0) return;
 
         if (t.shadow.a > 0.002f)
         {
             var off = new Vector2(MathF.Round(t.shadowOffset.X * _scale * vis), MathF.Round(t.shadowOffset.Y * _scale * vis));
-            var sc = t.shadow with { a = t.shadow.a * t.color.a };
+            var sc = t.shadow with { a = t.shadow.a * color.a };
             ShadowMesh.Clear();
             foreach (var vtx in Mesh.vertices) ShadowMesh.vertices.Add(new UiVertex(vtx.position + off, vtx.uv, sc));
             Emit(ShadowMesh, f.Texture.Id);

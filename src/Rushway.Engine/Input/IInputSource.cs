@@ -28,6 +28,10 @@ public sealed class RawInput
     public float? StickX;
     /// <summary>Throttle axis from a gamepad stick, -1 (pulled back) .. 1 (pushed forward), or null without one.</summary>
     public float? StickY;
+    /// <summary>Gamepad buttons held at this poll.</summary>
+    public readonly HashSet<PadButton> PadButtons = new();
+    /// <summary>Mouse wheel movement this frame (positive: away from the user, scrolls up).</summary>
+    public float Wheel;
 
     public void Clear()
     {
@@ -39,6 +43,8 @@ public sealed class RawInput
         Acceleration = null;
         StickX = null;
         StickY = null;
+        PadButtons.Clear();
+        Wheel = 0;
     }
 }
 

@@ -15,6 +15,9 @@ public sealed class InputState
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysPressed = new();
     private readonly HashSet<Key> _keysReleased = new();
+    private readonly HashSet<PadButton> _padDown = new();
+    private readonly HashSet<PadButton> _padPrev = new();
+    private readonly HashSet<PadButton> _padPressed = new();
 
     /// <summary>Reading used when no device reports one: lying flat, gravity straight down the screen.</summary>
     public Vector3 NeutralAcceleration { get; set; } = new(0, 0, -1);
@@ -47,6 +50,13 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => _keysPressed.Contains(k);
     public bool GetKeyUp(Key k) => _keysReleased.Contains(k);
 
+    /// <summary>A gamepad button held this frame.</summary>
+    public bool GetPadButton(PadButton b) => _padDown.Contains(b);
+    /// <summary>A gamepad button that went down this frame.</summary>
+    public bool GetPadButtonDown(PadButton b) => _padPressed.Contains(b);
+    /// <summary>Mouse wheel movement this frame (positive scrolls up).</summary>
+    public float mouseScrollDelta { get; private set; }
+
     /// <summary>Polls the sources and works out this frame's transitions.</summary>
     public void BeginFrame(int frame)
     {
@@ -67,6 +77,12 @@ public sealed class InputState
         foreach (var k in _prevKeys) if (!_keysDown.Contains(k)) _keysReleased.Add(k);
         _prevKeys.Clear();
         foreach (var k in _keysDown) _prevKeys.Add(k);
+
+        _padDown.Clear(); _padPressed.Clear();
+        foreach (var b in _raw.PadButtons) { _padDown.Add(b); if (!_padPrev.Contains(b)) _padPressed.Add(b); }
+        _padPrev.Clear();
+        foreach (var b in _padDown) _padPrev.Add(b);
+        mouseScrollDelta = float.IsFinite(_raw.Wheel) ? _raw.Wheel : 0f;
     }
 
     /// <summary>
@@ -77,5 +93,7 @@ public sealed class InputState
     {
         PointerDownThisFrame = PointerUpThisFrame = PointerHeld = false;
         _keysPressed.Clear(); _keysReleased.Clear(); _keysDown.Clear();
+        _padDown.Clear(); _padPressed.Clear();
+        mouseScrollDelta = 0;
     }
 }

@@ -21,6 +21,7 @@ public sealed class FakePlatform
         Opener = new FakeUrlOpener(new AddressPolicy(settings.StoreBaseAddress));
         Toast = new FakeToast();
         RemoteSettings = new RemoteSettings(rt, Http, Files);
+        Ads = new Ads.FakeAds(rt);
         Platform = new Platform
         {
             Http = Http,
@@ -32,6 +33,7 @@ public sealed class FakePlatform
             Opener = Opener,
             Application = new RunApplication(rt, settings.ApplicationIdentifier),
             Toast = Toast,
+            Ads = Ads,
         };
     }
 
@@ -42,6 +44,9 @@ public sealed class FakePlatform
     public FakeUrlOpener Opener { get; }
     public FakeToast Toast { get; }
     public RemoteSettings RemoteSettings { get; }
+
+    /// <summary>Scriptable ad networks: nothing is ready until the test says so.</summary>
+    public Ads.FakeAds Ads { get; }
 
     /// <summary>Installs fakes on <paramref name="rt"/> (online: reachable, pings answer in 20 ms on the next frame).</summary>
     public static FakePlatform Install(Runtime rt, bool online = true, PlatformSettings? settings = null)

@@ -25,6 +25,7 @@ public sealed class Canvas : Component
     public bool keyboardNavigation { get; set; } = true;
 
     internal int EnableSerial;
+    internal bool LayoutDirty = true;
 
     protected internal override void OnEnable() => Runtime.UI.AddCanvas(this);
     protected internal override void OnDisable() => Runtime.UI.RemoveCanvas(this);

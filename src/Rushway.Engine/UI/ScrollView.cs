@@ -23,6 +23,8 @@ public sealed class ScrollView : UIElement
     /// <summary>How far the pointer must move before a press becomes a scroll, in reference pixels.</summary>
     public float dragThreshold { get; set; } = 8f;
     public UiEvent<Vector2> onScroll => _onScroll;
+    /// <summary>Reference pixels one mouse-wheel notch scrolls.</summary>
+    public float wheelStep { get; set; } = 60f;
 
     /// <summary>How far the content is scrolled (0 = top/left), kept within <see cref="MaxOffset"/>.</summary>
     public Vector2 scrollOffset

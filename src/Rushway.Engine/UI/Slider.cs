@@ -86,7 +86,7 @@ public sealed class Slider : UIElement
         }
     }
 
-    protected internal override void OnEnable() => SyncVisuals();
+    protected internal override void OnEnable() { base.OnEnable(); SyncVisuals(); }
 
     protected internal override Component CloneShallow()
     {

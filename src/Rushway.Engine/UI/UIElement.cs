@@ -27,11 +27,20 @@ public abstract class UIElement : Component
     /// <summary>The element holding this object's layout (the first UI element on the object).</summary>
     private UIElement Layout => gameObject?.GetComponent<UIElement>() ?? this;
 
-    public Vector2 anchorMin { get => Layout._anchorMin; set => Layout._anchorMin = value; }
-    public Vector2 anchorMax { get => Layout._anchorMax; set => Layout._anchorMax = value; }
-    public Vector2 pivot { get => Layout._pivot; set => Layout._pivot = value; }
-    public Vector2 anchoredPosition { get => Layout._anchoredPosition; set => Layout._anchoredPosition = value; }
-    public Vector2 sizeDelta { get => Layout._sizeDelta; set => Layout._sizeDelta = value; }
+    public Vector2 anchorMin { get => Layout._anchorMin; set { var l = Layout; if (l._anchorMin != value) { l._anchorMin = value; RectChanged(); } } }
+    public Vector2 anchorMax { get => Layout._anchorMax; set { var l = Layout; if (l._anchorMax != value) { l._anchorMax = value; RectChanged(); } } }
+    public Vector2 pivot { get => Layout._pivot; set { var l = Layout; if (l._pivot != value) { l._pivot = value; RectChanged(); } } }
+    public Vector2 anchoredPosition { get => Layout._anchoredPosition; set { var l = Layout; if (l._anchoredPosition != value) { l._anchoredPosition = value; RectChanged(); } } }
+    public Vector2 sizeDelta { get => Layout._sizeDelta; set { var l = Layout; if (l._sizeDelta != value) { l._sizeDelta = value; RectChanged(); } } }
+
+    /// <summary>A rect moved or resized: the groups of its canvas lay out again before the next draw.</summary>
+    private void RectChanged() => gameObject?.Runtime?.UI.MarkLayoutDirty(gameObject, filtered: false);
+
+    /// <summary>Something that sizes this element changed (text, layout settings): lays out again if a group or fitter reads it.</summary>
+    protected void LayoutInputChanged() => gameObject?.Runtime?.UI.MarkLayoutDirty(gameObject, filtered: true);
+
+    protected internal override void OnEnable() => LayoutInputChanged();
+    protected internal override void OnDisable() => LayoutInputChanged();
 
     /// <summary>Whether the pointer hits this element (blocks elements under it).</summary>
     public bool raycastTarget { get; set; }

@@ -16,10 +16,13 @@ namespace Rushway.Engine.UI;
 /// the topmost enabled element with <see cref="UIElement.raycastTarget"/>; that hit belongs to the nearest
 /// Button or Slider on its object or above it, so a label inside a button clicks the button while any
 /// other raycast target (a panel) blocks what lies under it.</para>
-/// <para>Input runs once per frame after physics and before Update: hover and press flags, Slider drags,
-/// a Button click on release over the button it was pressed on, then keyboard focus (Tab / Shift+Tab and
-/// arrows between the interactable buttons and sliders of the topmost navigable canvas, Enter/Space click,
-/// Left/Right move a focused slider).</para>
+/// <para>Layout groups and fitters run in <see cref="RunLayout"/> before drawing and hit-testing, only for canvases
+/// in which something changed (a rect, a text, a child switched on or off) or when the window changed size.</para>
+/// <para>Input runs once per frame after physics and before Update: the <see cref="Actions"/> of the frame, hover
+/// and press flags, Slider drags, the wheel over a scroll view, a Button or Toggle press on release over the element
+/// it was pressed on, then focus (Tab / Shift+Tab, and Navigate from arrows, D-pad or stick to the nearest
+/// interactable element that way on the topmost navigable canvas; Submit presses it; Left/Right move a focused
+/// slider), then Cancel runs the topmost <see cref="CancelTarget"/>.</para>
 /// </summary>
 public sealed class UiSystem
 {
@@ -37,13 +40,25 @@ public sealed class UiSystem
     private int _serial;
     private bool _sortDirty;
     private UIElement? _press;
-    private Button? _hovered;
-    private Button? _pressedButton;
+    private Selectable? _hovered;
+    private Selectable? _pressedButton;
     private ScrollView? _scroll;
     private Vector2 _scrollStart, _scrollStartOffset;
     private bool _scrolling;
+    private readonly UiLayoutPass _pass;
+    private int _controllers;
+    private bool _anyDirty = true;
+    private bool _inLayout;
+    private int _laidOutW = -1, _laidOutH = -1;
+    private readonly List<CancelTarget> _cancelTargets = new();
 
-    internal UiSystem(Runtime rt) { _rt = rt; }
+    internal UiSystem(Runtime rt) { _rt = rt; _pass = new UiLayoutPass(this); }
+
+    /// <summary>This frame's Submit, Cancel, Navigate and Scroll from keys, gamepad and wheel.</summary>
+    public UiActions Actions { get; } = new();
+
+    /// <summary>How many layout passes have run (a screen that does not change runs none).</summary>
+    public int LayoutPasses { get; private set; }
 
     /// <summary>Live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases { get { Sort(); return _sorted; } }
@@ -158,8 +173,14 @@ public sealed class UiSystem
         public Map ScaledAbout(Vector2 point, Vector2 k) => new(offset + scale * point * (Vector2.One - k), scale * k);
     }
 
-    /// <summary>The element's rect in reference pixels of its canvas (whether or not it is shown).</summary>
+    /// <summary>The element's rect in reference pixels of its canvas (whether or not it is shown), after any pending layout.</summary>
     public UiRect GetRect(UIElement e)
+    {
+        RunLayout();
+        return GetRectNoLayout(e);
+    }
+
+    internal UiRect GetRectNoLayout(UIElement e)
     {
         var chain = _chainScratch;
         chain.Clear();
@@ -198,6 +219,62 @@ public sealed class UiSystem
         return map.Apply(local);
     }
 
+    // ---- layout groups ---------------------------------------------------------------------------
+
+    internal void AddLayoutController() { _controllers++; _anyDirty = true; }
+    internal void RemoveLayoutController() { _controllers = Math.Max(0, _controllers - 1); }
+
+    /// <summary>
+    /// Something under <paramref name="go"/> changed. <paramref name="filtered"/>: only if a group or fitter reads it
+    /// (on its own object or its parent's), as for text and switched elements; rect changes always count.
+    /// </summary>
+    internal void MarkLayoutDirty(GameObject go, bool filtered)
+    {
+        if (_inLayout) return;
+        if (filtered && !ReadsLayout(go) && !(go.transform.parent is { } p && ReadsLayout(p.gameObject))) return;
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c) { c.LayoutDirty = true; _anyDirty = true; return; }
+    }
+
+    private static bool ReadsLayout(GameObject go)
+    {
+        var comps = go.Components;
+        for (int k = 0; k < comps.Count; k++) if (comps[k] is LayoutGroup or ContentSizeFitter) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Lays out the groups and fitters of every canvas something changed in since the last pass (or every canvas
+    /// when the window changed size). Runs before drawing and hit-testing; costs nothing when nothing changed.
+    /// </summary>
+    public void RunLayout()
+    {
+        if (_inLayout) return;
+        if (_rt.ScreenWidth != _laidOutW || _rt.ScreenHeight != _laidOutH)
+        {
+            _laidOutW = _rt.ScreenWidth;
+            _laidOutH = _rt.ScreenHeight;
+            foreach (var c in _canvases) c.LayoutDirty = true;
+            _anyDirty = true;
+        }
+        if (!_anyDirty || !_rt.IsFrameThread) return;
+        _anyDirty = false;
+        if (_controllers == 0) return;
+        _inLayout = true;
+        try
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                if (!c.LayoutDirty || !c.isActiveAndEnabled) continue;
+                c.LayoutDirty = false;
+                LayoutPasses++;
+                _pass.Run(c, CanvasRect(c));
+            }
+        }
+        finally { _inLayout = false; }
+    }
+
     // ---- draw list -------------------------------------------------------------------------------
 
     internal void AddCanvas(Canvas c)
@@ -206,6 +283,8 @@ public sealed class UiSystem
         c.EnableSerial = ++_serial;
         _canvases.Add(c);
         _sortDirty = true;
+        c.LayoutDirty = true;
+        _anyDirty = true;
     }
 
     internal void RemoveCanvas(Canvas c)
@@ -239,6 +318,7 @@ public sealed class UiSystem
     /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
+        RunLayout();
         Sort();
         _items.Clear();
         _itemIndex.Clear();
@@ -247,21 +327,27 @@ public sealed class UiSystem
             if (!canvas.isActiveAndEnabled) continue;
             var root = CanvasRect(canvas);
             var clip = WindowRect(canvas);
-            Visit(canvas.gameObject, canvas, root, Map.Identity, Map.Identity, clip);
+            Visit(canvas.gameObject, canvas, root, Map.Identity, Map.Identity, clip, 1f, true);
         }
         for (int i = 0; i < _items.Count; i++)
         {
-            if (_items[i].element is not Button b || b.targetGraphic is not { } g) continue;
+            if (_items[i].element is not Selectable b || b.targetGraphic is not { } g) continue;
             if (!_itemIndex.TryGetValue(g, out int gi)) continue;
-            _items[gi] = _items[gi] with { tint = b.CurrentTint(FocusVisible && Focused == b) };
+            var tint = b.CurrentTint(FocusVisible && Focused == b);
+            _items[gi] = _items[gi] with { tint = tint with { a = tint.a * _items[gi].tint.a } };
         }
         return _items;
     }
 
-    private void Visit(GameObject go, Canvas canvas, UiRect parentLocal, Map map, Map visual, UiRect clip)
+    private void Visit(GameObject go, Canvas canvas, UiRect parentLocal, Map map, Map visual, UiRect clip, float alpha, bool hittable)
     {
         if (!go.activeInHierarchy) return;
         if (go != canvas.gameObject && go.GetComponent<Canvas>() is { isActiveAndEnabled: true }) return; // drawn as its own canvas
+        if (go.GetComponent<CanvasGroup>() is { enabled: true } group)
+        {
+            alpha *= group.alpha;
+            hittable &= group.blocksRaycasts;
+        }
         var layout = go.GetComponent<UIElement>();
         var childLocal = parentLocal;
         var childClip = clip;
@@ -273,7 +359,7 @@ public sealed class UiSystem
             for (int k = 0; k < comps.Count; k++)
             {
                 var c = comps[k];
-                if (c is Button { IsPressed: true, IsHovered: true, interactable: true } pb && pb.isActiveAndEnabled)
+                if (c is Selectable { IsPressed: true, IsHovered: true, interactable: true } pb && pb.isActiveAndEnabled)
                 {
                     visual = visual.ScaledAbout(rect.center, new Vector2(PressedScale));
                     break;
@@ -284,16 +370,16 @@ public sealed class UiSystem
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not UIElement e || !e.enabled || e.IsDestroyed) continue;
-                if (!inClip && e is not Button && e is not Slider) continue;
+                if (!inClip && e is not Selectable && e is not Slider) continue;
                 _itemIndex[e] = _items.Count;
-                _items.Add(new UiDrawItem(e, canvas, rect, shown, clip, Color.White, map.scale * visual.scale));
+                _items.Add(new UiDrawItem(e, canvas, rect, shown, clip, new Color(1, 1, 1, alpha), map.scale * visual.scale, hittable));
             }
             bool clips = false;
             for (int k = 0; k < comps.Count; k++) clips |= comps[k] is UIElement { clipChildren: true, IsDestroyed: false };
             if (clips) childClip = clip.Intersect(rect);
         }
         var children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, canvas, childLocal, map, visual, childClip);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, canvas, childLocal, map, visual, childClip, alpha, hittable);
     }
 
     private static bool Overlaps(UiRect a, UiRect b) => a.x <= b.xMax && b.x <= a.xMax && a.y <= b.yMax && b.y <= a.yMax;
@@ -314,7 +400,7 @@ public sealed class UiSystem
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var it = _items[i];
-            if (!it.element.raycastTarget) continue;
+            if (!it.element.raycastTarget || !it.hittable) continue;
             if (it.canvas != last) { last = it.canvas; p = ScreenToCanvas(screen, it.canvas); }
             if (it.rect.Contains(p) && it.clip.Contains(p)) return i;
         }
@@ -328,20 +414,21 @@ public sealed class UiSystem
         {
             var comps = t.gameObject.Components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is Button or Slider && ((UIElement)comps[k]).isActiveAndEnabled) return (UIElement)comps[k];
+                if (comps[k] is Selectable or Slider && ((UIElement)comps[k]).isActiveAndEnabled) return (UIElement)comps[k];
             if (t.gameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
     }
 
     private static bool Interactable(UIElement? e) =>
-        e is Button { interactable: true } or Slider { interactable: true } && e.isActiveAndEnabled;
+        e is Selectable { interactable: true } or Slider { interactable: true } && e.isActiveAndEnabled;
 
     // ---- input -----------------------------------------------------------------------------------
 
     internal void ProcessInput()
     {
         var input = _rt.Input;
+        Actions.Update(input, _rt.Clock.unscaledDeltaTime);
         BuildDrawList();
         var hit = Raycast(input.mousePosition);
         PointerTarget = hit;
@@ -361,12 +448,14 @@ public sealed class UiSystem
         else if (input.PointerHeld && _scroll != null) DragScroll(_scroll, input.mousePosition);
         if (_press is Slider slider && (input.PointerHeld || input.PointerDownThisFrame)) Drag(slider, input.mousePosition);
 
-        var hovered = owner as Button;
+        if (Actions.Scroll != 0 && !_scrolling && ScrollOwner(hit) is { } wheelView) Wheel(wheelView, Actions.Scroll);
+
+        var hovered = owner as Selectable;
         if (hovered is { interactable: false }) hovered = null;
         if (_hovered != hovered) { if (_hovered != null) _hovered.IsHovered = false; _hovered = hovered; }
         if (hovered != null) hovered.IsHovered = true;
 
-        var pressed = _press as Button;
+        var pressed = _press as Selectable;
         if (_pressedButton != pressed) { if (_pressedButton != null) _pressedButton.IsPressed = false; _pressedButton = pressed; }
         if (pressed != null) pressed.IsPressed = true;
 
@@ -377,10 +466,65 @@ public sealed class UiSystem
             _scroll = null;
             _scrolling = false;
             if (_pressedButton != null) { _pressedButton.IsPressed = false; _pressedButton = null; }
-            if (released is Button b && owner == b) _rt.Lifecycle.Guard(b, b.Click);
+            if (released is Selectable b && owner == b) _rt.Lifecycle.Guard(b, b.Press);
         }
 
         Navigate(input);
+        if (Actions.Cancel) RunCancel();
+    }
+
+    private void Wheel(ScrollView sv, float notches)
+    {
+        var d = sv.vertical ? new Vector2(0, -notches * sv.wheelStep) : new Vector2(-notches * sv.wheelStep, 0);
+        _rt.Lifecycle.Guard(sv, () => sv.ScrollBy(d));
+    }
+
+    // ---- back ------------------------------------------------------------------------------------
+
+    internal void AddCancelTarget(CancelTarget t)
+    {
+        if (_cancelTargets.Contains(t)) return;
+        t.EnableSerial = ++_serial;
+        _cancelTargets.Add(t);
+    }
+
+    internal void RemoveCancelTarget(CancelTarget t) => _cancelTargets.Remove(t);
+
+    /// <summary>The shown back target drawn last: highest canvas, then deepest and latest in the hierarchy.</summary>
+    public CancelTarget? TopCancelTarget()
+    {
+        CancelTarget? best = null;
+        int bestIndex = -1, bestDepth = -1;
+        foreach (var t in _cancelTargets)
+        {
+            if (!t.isActiveAndEnabled || t.onCancel == null) continue;
+            int index = -1, depth = 0;
+            for (var tr = t.transform; tr != null; tr = tr.parent, depth++)
+            {
+                var comps = tr.gameObject.Components;
+                for (int k = 0; k < comps.Count && index < 0; k++)
+                    if (comps[k] is UIElement e && _itemIndex.TryGetValue(e, out int i)) index = i;
+                if (index >= 0) break;
+            }
+            if (index < 0) continue; // not shown
+            int fullDepth = 0;
+            for (var tr = t.transform; tr != null; tr = tr.parent) fullDepth++;
+            bool better = index > bestIndex || (index == bestIndex && (fullDepth > bestDepth ||
+                          (fullDepth == bestDepth && best != null && t.EnableSerial > best.EnableSerial)));
+            if (!better) continue;
+            best = t;
+            bestIndex = index;
+            bestDepth = fullDepth;
+        }
+        return best;
+    }
+
+    private void RunCancel()
+    {
+        var t = TopCancelTarget();
+        if (t?.onCancel is not { } a) return;
+        Actions.CancelHandled = true;
+        _rt.Lifecycle.Guard(t, a);
     }
 
     private Vector2 CanvasPoint(UIElement e, Vector2 screen) =>
@@ -433,7 +577,7 @@ public sealed class UiSystem
     /// <summary>Gives keyboard focus to a button or slider (null clears it); <paramref name="visible"/> shows the ring.</summary>
     public void SetFocus(UIElement? e, bool visible = true)
     {
-        Focused = e is Button or Slider ? e : null;
+        Focused = e is Selectable or Slider ? e : null;
         FocusVisible = Focused != null && visible;
     }
 
@@ -444,9 +588,9 @@ public sealed class UiSystem
             SetFocus(null);
 
         bool tab = input.GetKeyDown(Key.Tab);
-        bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
-        bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down);
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        var nav = Actions.Navigate;
+        bool left = nav.X < 0, right = nav.X > 0, up = nav.Y < 0, down = nav.Y > 0;
+        bool submit = Actions.Submit;
         if (!(tab || left || right || up || down || submit)) return;
 
         var candidates = FocusCandidates();
@@ -455,7 +599,7 @@ public sealed class UiSystem
 
         if (submit)
         {
-            if (Focused is Button b) _rt.Lifecycle.Guard(b, b.Click);
+            if (Focused is Selectable b) _rt.Lifecycle.Guard(b, b.Press);
             return;
         }
         var before = Focused;

@@ -33,6 +33,11 @@ public sealed class GameSettings
     public string AdMobInterstitialId { get; init; } = "";
     public string AppLovinSdkKey { get; init; } = "";
     public string VideoAdsGameId { get; init; } = "";
+    /// <summary>Where the AdMob banner sits and its format, by name ("Bottom", "SmartBanner").</summary>
+    public Ads.BannerPosition AdMobBannerPosition { get; init; } = Ads.BannerPosition.Bottom;
+    public Ads.BannerSize AdMobBannerSize { get; init; } = Ads.BannerSize.SmartBanner;
+    /// <summary>The device AdMob serves test ads to: 15 decimal digits, or empty for none.</summary>
+    public string AdMobTestDeviceId { get; init; } = "";
     /// <summary>Promotion descriptor addresses, one per handler; empty: the download fails and nothing is shown.</summary>
     public string SelfCrossPromoUrl { get; init; } = "";
     public string MoreAppsUrl { get; init; } = "";
@@ -90,6 +95,8 @@ public sealed class GameSettings
             string moreGames = Defaults.MoreGamesUrl, privacy = Defaults.PrivacyPolicyUrl;
             float splash = Defaults.SplashSeconds;
             float[]? accel = Defaults.Accelerometer;
+            var bannerPosition = Defaults.AdMobBannerPosition;
+            var bannerSize = Defaults.AdMobBannerSize;
             var text = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
@@ -103,12 +110,15 @@ public sealed class GameSettings
                     {
                         TextKind.Address => Address(v, Wrong),
                         TextKind.Ipv4 => Ipv4(v, Wrong),
+                        TextKind.TestDevice => TestDevice(v, Wrong),
                         _ => Identifier(v, Wrong),
                     };
                     continue;
                 }
                 switch (key)
                 {
+                    case "admobbannerposition": bannerPosition = Named<Ads.BannerPosition>(v, Wrong); break;
+                    case "admobbannersize": bannerSize = Named<Ads.BannerSize>(v, Wrong); break;
                     case "moregamesurl": moreGames = Address(v, Wrong); break;
                     case "privacypolicyurl": privacy = Address(v, Wrong); break;
                     case "splashseconds":
@@ -135,6 +145,7 @@ public sealed class GameSettings
             return new GameSettings
             {
                 MoreGamesUrl = moreGames, PrivacyPolicyUrl = privacy, SplashSeconds = splash, Accelerometer = accel,
+                AdMobBannerPosition = bannerPosition, AdMobBannerSize = bannerSize,
                 ApplicationIdentifier = T(nameof(ApplicationIdentifier), d.ApplicationIdentifier),
                 StoreBaseUrl = T(nameof(StoreBaseUrl), d.StoreBaseUrl),
                 DeveloperId = T(nameof(DeveloperId), d.DeveloperId),
@@ -147,6 +158,7 @@ public sealed class GameSettings
                 AdMobInterstitialId = T(nameof(AdMobInterstitialId), d.AdMobInterstitialId),
                 AppLovinSdkKey = T(nameof(AppLovinSdkKey), d.AppLovinSdkKey),
                 VideoAdsGameId = T(nameof(VideoAdsGameId), d.VideoAdsGameId),
+                AdMobTestDeviceId = T(nameof(AdMobTestDeviceId), d.AdMobTestDeviceId),
                 SelfCrossPromoUrl = T(nameof(SelfCrossPromoUrl), d.SelfCrossPromoUrl),
                 MoreAppsUrl = T(nameof(MoreAppsUrl), d.MoreAppsUrl),
                 NativeAdsUrl = T(nameof(NativeAdsUrl), d.NativeAdsUrl),
@@ -154,7 +166,7 @@ public sealed class GameSettings
         }
     }
 
-    private enum TextKind { Address, Ipv4, Identifier }
+    private enum TextKind { Address, Ipv4, Identifier, TestDevice }
 
     // Every text setting and what it must look like; names are matched without regard to case.
     private static readonly Dictionary<string, TextKind> TextFields = new[]
@@ -166,7 +178,7 @@ public sealed class GameSettings
         (nameof(ChartboostId), TextKind.Identifier), (nameof(ChartboostSignature), TextKind.Identifier),
         (nameof(AdMobAppId), TextKind.Identifier), (nameof(AdMobBannerId), TextKind.Identifier),
         (nameof(AdMobInterstitialId), TextKind.Identifier), (nameof(AppLovinSdkKey), TextKind.Identifier),
-        (nameof(VideoAdsGameId), TextKind.Identifier),
+        (nameof(VideoAdsGameId), TextKind.Identifier), (nameof(AdMobTestDeviceId), TextKind.TestDevice),
     }.ToDictionary(f => f.Item1.ToLowerInvariant(), f => f.Item2, StringComparer.Ordinal);
 
     public const int MaxIdentifierLength = 200;
@@ -179,6 +191,25 @@ public sealed class GameSettings
         if (s.Length == 0) return s;
         // The same rule the pinger applies, so a setting it accepts is one the ping check can use.
         if (Rushway.Engine.Net.Pinger.ParseIPv4(s, out _) == null) throw wrong(expected);
+        return s;
+    }
+
+    // One of the enumeration's names, spelled as it is.
+    private static T Named<T>(JsonElement v, Func<string, FormatException> wrong) where T : struct, Enum
+    {
+        string expected = "one of " + string.Join(", ", Enum.GetNames<T>().Select(n => "\"" + n + "\""));
+        if (v.ValueKind != JsonValueKind.String || !Enum.GetNames<T>().Contains(v.GetString(), StringComparer.Ordinal)) throw wrong(expected);
+        return Enum.Parse<T>(v.GetString()!);
+    }
+
+    public const int TestDeviceDigits = 15;
+
+    private static string TestDevice(JsonElement v, Func<string, FormatException> wrong)
+    {
+        string expected = string.Create(CultureInfo.InvariantCulture, $"a device id of {TestDeviceDigits} decimal digits in quotes, or \"\"");
+        if (v.ValueKind != JsonValueKind.String) throw wrong(expected);
+        var s = v.GetString()!;
+        if (s.Length != 0 && (s.Length != TestDeviceDigits || !s.All(char.IsAsciiDigit))) throw wrong(expected);
         return s;
     }
 

@@ -4,18 +4,24 @@ using Rushway.Game.Scenes.Runner;
 
 namespace Rushway.Game.Scenes;
 
-/// <summary>The scene list, in order.</summary>
+/// <summary>The scene list, in order: the splash, the menu, the runner and the mission first.</summary>
 public static class GameScenes
 {
+    /// <summary>Position of the menu in the list (the ad test screen and the AppLovin listener load and compare it by number).</summary>
+    public const int MenuIndex = 1;
+
     public static void Register(Runtime rt)
     {
+        rt.Scenes.Register(SceneNames.Splash, SplashScene.Build);
         rt.Scenes.Register(SceneNames.MainMenu, InterimMenuScene.Build);
         rt.Scenes.Register(SceneNames.GamePlay, RunnerScene.Build);
-        rt.Scenes.Register(SceneNames.Effects, EffectsScene.Build);
         rt.Scenes.Register(SceneNames.Mission, Mission.MissionScene.Build);
+        rt.Scenes.Register(SceneNames.Effects, EffectsScene.Build);
         rt.Scenes.Register(SceneNames.Home, InterimMenuScene.Build);
         rt.Scenes.Register(CoursesScene.Name, CoursesScene.Build);
         rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
+        rt.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
+        rt.Scenes.Register(GamePlayTestScene.Name, GamePlayTestScene.Build);
         rt.Scenes.Register(Menu.PromoTestScene.Name, Menu.PromoTestScene.Build);
     }
 

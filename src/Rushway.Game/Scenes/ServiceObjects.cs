@@ -1,5 +1,6 @@
 using Rushway.Engine.Audio;
 using Rushway.Engine.Scenes;
+using Rushway.Game.Ads;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 
@@ -31,5 +32,38 @@ public static class ServiceObjects
 
         var gd = scene.Create("GameData");
         gd.AddComponent(new M_GameData { gameData = GameData.Instance });
+
+        BuildAds(scene);
     }
+
+    /// <summary>
+    /// The ad services, ahead of anything a scene adds after them, so their creation steps have run before any
+    /// caller of the scene is activated or starts: the configuration, the AdMob facade, the AppLovin listener,
+    /// the ping service and the button facade.
+    /// </summary>
+    public static void BuildAds(Scene scene)
+    {
+        var settings = GameRuntime.Of(scene.Runtime)?.Settings ?? GameSettings.Defaults;
+        var ids = new AdsIds_Quorvel
+        {
+            bannerPosition = settings.AdMobBannerPosition,
+            bannerSize = settings.AdMobBannerSize,
+            chartboostId = settings.ChartboostId,
+            chartboostSignature = settings.ChartboostSignature,
+            adAppId = settings.AdMobAppId,
+            adMobBanner = settings.AdMobBannerId,
+            adMobInterstitial = settings.AdMobInterstitialId,
+            applovinSdkKey = settings.AppLovinSdkKey,
+            videoAdsId = settings.VideoAdsGameId,
+        };
+        scene.Create("AdsIds_Quorvel").AddComponent(ids);
+        ids.OnValidate(scene.Runtime);
+        scene.Create("AdMob_Quorvel").AddComponent(new AdMob_Quorvel());
+        scene.Create(AppLovinListenerName).AddComponent(new Lovin_Quorvel());
+        scene.Create("CheckInternetPing_Quorvel").AddComponent(new CheckInternetPing_Quorvel { address = settings.PingAddress });
+        scene.Create("ShowAds_Quorvel").AddComponent(new ShowAds_Quorvel());
+    }
+
+    /// <summary>The object AppLovin delivers its events to, by name.</summary>
+    public const string AppLovinListenerName = "Lovin_Quorvel";
 }

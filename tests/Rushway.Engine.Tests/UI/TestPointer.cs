@@ -10,6 +10,9 @@ internal sealed class TestPointer : IInputSource
     public bool Down;
     public readonly HashSet<Key> Held = new();
     public readonly HashSet<Key> Tap = new();
+    public readonly HashSet<PadButton> Pad = new();
+    public float Wheel;
+    public float? StickX, StickY;
 
     public void Poll(RawInput raw, int frame)
     {
@@ -18,5 +21,10 @@ internal sealed class TestPointer : IInputSource
         foreach (var k in Held) raw.KeysDown.Add(k);
         foreach (var k in Tap) { raw.KeysDown.Add(k); raw.KeysPressed.Add(k); }
         Tap.Clear();
+        foreach (var b in Pad) raw.PadButtons.Add(b);
+        raw.Wheel = Wheel;
+        Wheel = 0;
+        if (StickX != null) raw.StickX = StickX;
+        if (StickY != null) raw.StickY = StickY;
     }
 }

@@ -1,18 +1,69 @@
 using System.Numerics;
+using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
 using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Scenes.Menu;
 
-/// <summary>Builds the Store panel under the menu's canvas; the panel starts inactive.</summary>
+/// <summary>
+/// Builds the coin store under a canvas: a dimmed backdrop that takes the clicks, the balance pill, and a card
+/// with the special-offer countdown, four video packs and a close button. The panel starts inactive and
+/// carries the <see cref="Store"/>, so the store is "active" exactly while its panel shows.
+/// </summary>
 public static class StorePanel
 {
+    public static readonly Color Orange = Color.Hex("#ff9a3d");
+    public static readonly Color CardColor = new(0.14f, 0.18f, 0.28f, 0.96f);
+    public static readonly Color Backdrop = new(0, 0, 0, 0.6f);
+    /// <summary>The store's sheet is nearly opaque: the screen behind it only distracts from the packs.</summary>
+    public static readonly Color SheetColor = new(0.08f, 0.1f, 0.16f, 0.97f);
+
     public static Store Build(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Stretch(canvas, "StorePanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "Store", Ui.Center, Vector2.Zero, new Vector2(600, 80));
-        var c = panel.gameObject.AddComponent<Store>();
-        panel.gameObject.SetActive(false);
-        return c;
+        var root = Ui.Stretch(canvas, "StorePanel", new Image { color = Backdrop });
+        var panel = root.gameObject;
+        var store = new Store { storePanel = panel };
+        store.coinsText = Ui.CoinPill(panel, "coinsText");
+
+        var card = Ui.Panel(panel, "Card", Ui.Center, new Vector2(0, 20), new Vector2(1120, 600), SheetColor).gameObject;
+        Ui.Label(card, "Title", "COIN STORE", Ui.TopCenter, new Vector2(0, 52), new Vector2(600, 64), 52, Ui.Accent);
+        Ui.Label(card, "Subtitle", "Watch a video, earn coins", Ui.TopCenter, new Vector2(0, 100), new Vector2(600, 32), 24, bold: false);
+
+        var offer = Ui.Panel(card, "SpecialOffer", Ui.TopCenter, new Vector2(0, 150), new Vector2(520, 52), new Color(0.55f, 0.12f, 0.16f, 0.95f), 26).gameObject;
+        Ui.Label(offer, "Label", "SPECIAL OFFER ENDS IN", new Vector2(0.5f, 0.5f), new Vector2(-84, 0), new Vector2(340, 44), 22, align: TextAnchor.MiddleRight);
+        store.specialOfferTime = Ui.Label(offer, "specialOfferTime", "5 : 0", new Vector2(0.5f, 0.5f), new Vector2(182, 0), new Vector2(140, 44), 28, Ui.Accent, TextAnchor.MiddleLeft);
+
+        store.reward1Text = PackCard(card, "Pack1", -399, "200", "EVERY VIDEO", "0 / 1", store.RewardCoinPack1);
+        store.reward2Text = PackCard(card, "Pack2", -133, "2000", "EVERY 5 VIDEOS", "0 / 5", store.RewardCoinPack2);
+        store.reward3Text = PackCard(card, "Pack3", 133, "10000", "EVERY 10 VIDEOS", "0 / 10", store.RewardCoinPack3);
+        PackCard(card, "Pack4", 399, "100", "EVERY VIDEO", null, store.RewardCoinPack4);
+
+        Ui.Button(card, "CloseButton", "CLOSE", Ui.TopRight, new Vector2(-90, 46), new Vector2(140, 54), Orange, store.CloseStore, 24);
+
+        panel.AddComponent(store);
+        panel.SetActive(false);
+        return store;
+    }
+
+    /// <summary>
+    /// One pack: the coin, the amount, what it takes, the progress (none for a pack without one) and the watch
+    /// button; returns the progress text.
+    /// </summary>
+    internal static Text? PackCard(GameObject parent, string name, float x, string amount, string rule, string? progress, Action watch)
+    {
+        var card = Ui.Panel(parent, name, Ui.Center, new Vector2(x, 95), new Vector2(246, 320), CardColor, 16).gameObject;
+        card.AddChild("Coin").AddComponent(new Image
+        {
+            sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"), raycastTarget = false,
+            anchorMin = new Vector2(0.5f, 0), anchorMax = new Vector2(0.5f, 0), anchoredPosition = new Vector2(0, 52), sizeDelta = new Vector2(56, 56),
+        });
+        Ui.Label(card, "Amount", amount, new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(230, 56), 46, Ui.Accent);
+        Ui.Label(card, "Rule", rule, new Vector2(0.5f, 0), new Vector2(0, 164), new Vector2(230, 30), 18, bold: false);
+        Text? progressText = progress == null
+            ? null
+            : Ui.Label(card, "Progress", progress, new Vector2(0.5f, 0), new Vector2(0, 204), new Vector2(200, 36), 26);
+        Ui.Button(card, "Watch", "WATCH", Ui.BottomCenter, new Vector2(0, -44), new Vector2(196, 60), Ui.Good, watch, 26);
+        return progressText;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Game.Ads;
 using Rushway.Game.Content;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
@@ -63,6 +64,7 @@ public static class MissionScene
         scene.Create("MissionKeys").AddComponent(new MissionKeys());
 
         var ads = scene.Create("adsCallerEnd");
+        ads.AddComponent(new Adscaller_Quorvel { adLocation = AdLocation.GameEnd });
         ads.SetActive(false);
 
         var gm = new GameManager2
