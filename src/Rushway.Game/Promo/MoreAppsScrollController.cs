@@ -5,8 +5,9 @@ using Rushway.Engine.UI;
 namespace Rushway.Game.Promo;
 
 /// <summary>
-/// The more-apps list: rows copied from a template into a content container. The container is stacked top to
-/// bottom and sized to its rows here, so the scroll view around it knows how far it can go.
+/// The more-apps list: rows copied from a template into a content container. A container with a layout group
+/// (and a size fitter) stacks and sizes itself; a bare one is stacked top to bottom and sized here, so the scroll
+/// view around it knows how far it can go.
 /// </summary>
 public sealed class MoreAppsScrollController : Component
 {
@@ -38,7 +39,8 @@ public sealed class MoreAppsScrollController : Component
         }
         copy.transform.SetParent(_fitter.transform, false);
         copy.transform.localScale = Vector3.One;
-        if (copy.GetComponent<UIElement>() is { } row)
+        bool laidOut = _fitter.GetComponent<LayoutGroup>() != null;
+        if (!laidOut && copy.GetComponent<UIElement>() is { } row)
         {
             row.anchorMin = new Vector2(0, 0);
             row.anchorMax = new Vector2(1, 0);
@@ -47,7 +49,7 @@ public sealed class MoreAppsScrollController : Component
         }
         copy.SetActive(true);
         _itemCount++;
-        Fit();
+        if (!laidOut) Fit();
     }
 
     public void ClearList()
@@ -60,7 +62,7 @@ public sealed class MoreAppsScrollController : Component
             child.gameObject.SetActive(false);
             Destroy(child.gameObject);
         }
-        Fit();
+        if (_fitter.GetComponent<LayoutGroup>() == null) Fit();
     }
 
     private void Fit()

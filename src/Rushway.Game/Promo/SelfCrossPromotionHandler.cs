@@ -29,7 +29,7 @@ public sealed class SelfCrossPromotionHandler : RandomAppHandler
     public void Close()
     {
         dismissed = true;
-        view?.SetActive(false);
+        if (view != null) UiTween.Close(view);
     }
 
     protected override void ShowView(bool show) => view?.SetActive(show && !dismissed);

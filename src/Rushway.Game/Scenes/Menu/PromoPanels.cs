@@ -44,6 +44,9 @@ public static class PromoPanels
         card.outlineColor = Ui.Accent.WithAlpha(0.9f);
         card.outlineWidth = 4;
         var c = card.gameObject;
+        c.AddComponent(new UiTween { popOnEnable = true });
+        // Esc closes it too, even when the drawn app is this game and the close control is hidden.
+        dim.gameObject.AddComponent(new CancelTarget { onCancel = h.Close });
         Ui.Label(c, "Title", "TRY OUR OTHER GAME!", Ui.TopCenter, new Vector2(0, 48), new Vector2(480, 50), 36, Ui.Accent);
         var frame = Ui.Panel(c, "IconFrame", Ui.TopCenter, new Vector2(0, 180), new Vector2(176, 176), Inset, 34);
         frame.outlineWidth = 0;
@@ -74,10 +77,11 @@ public static class PromoPanels
         h.PromoImage.sizeDelta = new Vector2(-10, -10);
         h.appTitle = Ui.Label(content.gameObject, "AppTitle", "", new Vector2(0, 0.5f), new Vector2(280, -14), new Vector2(250, 36), 24, align: TextAnchor.MiddleLeft);
         h.PlayBtn = Ui.Button(content.gameObject, "PlayBtn", "PLAY", new Vector2(0, 0.5f), new Vector2(230, 42), new Vector2(150, 52), Ui.Good, () => { }, 26);
-        var close = Ui.Button(content.gameObject, "closeButton", "X", Ui.TopRight, new Vector2(-24, 24), new Vector2(36, 36), Back, () => card.gameObject.SetActive(false), 20);
+        var close = Ui.Button(content.gameObject, "closeButton", "X", Ui.TopRight, new Vector2(-24, 24), new Vector2(36, 36), Back, () => UiTween.Close(card.gameObject), 20);
         h.closeButton = close.transform.parent!.gameObject;
         h.spinner = Spinner(c, 44, new Vector2(0, 0.5f), new Vector2(76, 10));
         h.statusText = Ui.Label(c, "Status", "", new Vector2(0.5f, 0.5f), new Vector2(40, 12), new Vector2(300, 80), 20, Soft, bold: false);
+        h.statusText.wrap = true;
         return h;
     }
 
@@ -92,19 +96,29 @@ public static class PromoPanels
         var viewport = Ui.Panel(c, "Scroll", Ui.TopCenter, new Vector2(0, 297), new Vector2(760, 410), new Color(0, 0, 0, 0.22f), 16);
         viewport.outlineWidth = 0;
         var scroll = viewport.gameObject.AddComponent(new ScrollView());
-        var content = viewport.gameObject.AddChild("Content").AddComponent(new UiGroup
+        var contentGo = viewport.gameObject.AddChild("Content");
+        var content = contentGo.AddComponent(new UiGroup
         {
             anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(0, 0),
         });
+        contentGo.AddComponent(new VerticalLayoutGroup
+        {
+            padding = UiPadding.All(10), spacing = 12, childControlWidth = true, childForceExpandWidth = true,
+            childControlHeight = false, childForceExpandHeight = false,
+        });
+        var fitter = contentGo.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
         scroll.content = content;
         var template = Row(viewport.gameObject);
 
         var status = Ui.Label(c, "Status", "", Ui.BottomCenter, new Vector2(0, -112), new Vector2(640, 34), 20, Soft, bold: false);
+        status.wrap = true;
         var spin = Spinner(c, 30, Ui.BottomCenter, new Vector2(-340, -112));
-        Ui.Button(c, "BackButton", "BACK", Ui.BottomCenter, new Vector2(0, -58), new Vector2(220, 68), Back, () => page.SetActive(false), 32);
+        Ui.Button(c, "BackButton", "BACK", Ui.BottomCenter, new Vector2(0, -58), new Vector2(220, 68), Back, () => UiTween.Close(page), 32);
+        page.AddComponent(new CancelTarget { onCancel = () => UiTween.Close(page) });
+        c.AddComponent(new UiTween { popOnEnable = true });
 
         var host = canvas.AddChild("MoreAppsHandler");
-        host.AddComponent(new MoreAppsScrollController { _itemTemplate = template, _fitter = content, rowPitch = 116, padding = 10 });
+        host.AddComponent(new MoreAppsScrollController { _itemTemplate = template, _fitter = fitter });
         host.AddComponent(new ItemLoader { AndroidApps = BuiltIn() });
         host.AddComponent(new MoreAppsHandler { configFileUrl = url, spinner = spin, statusText = status });
         page.SetActive(false);
