@@ -112,7 +112,7 @@ public static class PromoPanels
 
         var status = Ui.Label(c, "Status", "", Ui.BottomCenter, new Vector2(0, -112), new Vector2(640, 34), 20, Soft, bold: false);
         status.wrap = true;
-        var spin = Spinner(c, 30, Ui.BottomCenter, new Vector2(-340, -112));
+        var spin = Spinner(c, 30, Ui.BottomCenter, new Vector2(-130, -112));
         Ui.Button(c, "BackButton", "BACK", Ui.BottomCenter, new Vector2(0, -58), new Vector2(220, 68), Back, () => UiTween.Close(page), 32);
         page.AddComponent(new CancelTarget { onCancel = () => UiTween.Close(page) });
         c.AddComponent(new UiTween { popOnEnable = true });
