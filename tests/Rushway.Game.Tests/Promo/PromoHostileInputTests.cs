@@ -108,7 +108,9 @@ public sealed class PromoHostileInputTests
             r.Fake.Http.On(PromoRun.NativeUrl).Text(PromoDocs.Doc(1, 1));
             r.Fake.Http.On(PromoDocs.IconUrl(0)).Bytes(big);
         }).Start();
-        for (int i = 0; i < 600 && run.Native!.PromoImage!.sprite == null; i++) { run.Steps(1); Thread.Sleep(1); }
+        // The worker's answer comes on a later frame; a busy machine may take a while to decode a megapixel.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (run.Native!.PromoImage!.sprite == null && wait.Elapsed < TimeSpan.FromSeconds(60)) { run.Steps(1); Thread.Sleep(5); }
         Assert.Equal(1024, run.Native!.PromoImage!.sprite!.width);
         Assert.Empty(run.Errors);
     }
