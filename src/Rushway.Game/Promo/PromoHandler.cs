@@ -18,9 +18,6 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     public const string KEY_ANDROID = PromoJson.KEY_ANDROID;
     public const string KEY_IOS = PromoJson.KEY_IOS;
 
-    /// <summary>Icons no bigger than this decode on the frame (well under a millisecond); larger ones on a worker.</summary>
-    private const int QuickDecodeBytes = 256 * 1024, QuickDecodeSide = 512;
-
     public bool logOn;
     public string configFileUrl = "";
     public TDesc? _currentDesc;
@@ -34,6 +31,7 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     public Text? statusText;
 
     private readonly Dictionary<Button, Action> _storeActions = new();
+    private int _busy;
     private bool _cacheUnreadable;
 
     /// <summary>The handler's cache files and log prefix.</summary>
@@ -41,6 +39,9 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
 
     /// <summary>A descriptor download was started in this run by this handler class.</summary>
     protected abstract bool UpdatesChecked { get; set; }
+
+    /// <summary>A download or a refresh of this handler is under way.</summary>
+    public bool Busy => _busy > 0;
 
     public bool DownloadingDescriptor { get; private set; }
     public bool DownloadingIcons { get; private set; }
@@ -59,7 +60,7 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             // A copy that no longer reads counts as none, so the download can replace it.
             _cacheUnreadable = _currentDesc == null;
         }
-        if (_currentDesc != null) StartCoroutine(updateUI(false));
+        if (_currentDesc != null) StartCoroutine(Tracked(updateUI(false)));
         else if (!UpdatesChecked) checkForUpdates();
         if (logOn) Info("data path: " + FileUtils.GetSettingsFilePath(Runtime));
         ShowState();
@@ -71,7 +72,7 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     public void checkForUpdates()
     {
         UpdatesChecked = true;
-        StartCoroutine(DownloadJsonDescriptor());
+        StartCoroutine(Tracked(DownloadJsonDescriptor()));
     }
 
     public IEnumerator DownloadJsonDescriptor()
@@ -130,7 +131,7 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
         if (!Guarded(() => files.WriteBytes(FileUtils.DescriptorFile, bytes))) yield break;
         _cacheUnreadable = false;
         _currentDesc = n;
-        yield return StartCoroutine(updateUI(forceReplace));
+        yield return StartCoroutine(Tracked(updateUI(forceReplace)));
     }
 
     /// <summary>Shows the current descriptor, fetching icons that are missing (all of them when <paramref name="forceReplace"/>).</summary>
@@ -178,8 +179,8 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     protected bool IconCached(int index) => Runtime.Platform.Files.Exists(FileUtils.IconFile(index));
 
     /// <summary>
-    /// The sprite of the cached icon at <paramref name="index"/> (null: no picture). Small icons decode at once;
-    /// larger ones on a worker, so no frame waits on a big picture.
+    /// The sprite of the cached icon at <paramref name="index"/> (null: no picture), decoded on a worker: even a
+    /// small picture's first decode costs the frame thread milliseconds of start-up work, and a large one far more.
     /// </summary>
     protected IEnumerator LoadIcon(int index, Action<IconSprite?> take)
     {
@@ -193,24 +194,6 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
         }
         if (bytes == null) { take(FileUtils.SpriteFromTex2d(Runtime, null)); yield break; }
         string name = FileUtils.IconFile(index);
-        bool quick;
-        try
-        {
-            var (_, w, h) = ImageDecoder.ReadHeader(bytes);
-            quick = bytes.Length <= QuickDecodeBytes && w <= QuickDecodeSide && h <= QuickDecodeSide;
-        }
-        catch (InvalidDataException e)
-        {
-            Error(e.Message);
-            take(null);
-            yield break;
-        }
-        if (quick)
-        {
-            try { take(FileUtils.SpriteFromTex2d(Runtime, Runtime.Platform.Images.Decode(bytes, name))); }
-            catch (InvalidDataException e) { Error(e.Message); take(null); }
-            yield break;
-        }
         var decoder = Runtime.Platform.Images;
         var op = Runtime.RunInBackground<IconSprite>(_ => PromoFiles.MakeSprite(decoder.Decode(bytes, name)));
         yield return op;
@@ -266,6 +249,13 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
         if (_storeActions.TryGetValue(button, out var old)) button.onClick.RemoveListener(old);
         button.onClick.AddListener(action);
         _storeActions[button] = action;
+    }
+
+    private IEnumerator Tracked(IEnumerator work)
+    {
+        _busy++;
+        try { yield return work; }
+        finally { _busy--; }
     }
 
     /// <summary>Brings the spinner and the status line up to date.</summary>

@@ -243,9 +243,9 @@ public sealed class PromoCacheTests
             PromoDocs.ServeIcons(r.Fake, 3);
             for (int i = 0; i < 3; i++) r.Fake.Http.On(PromoDocs.IconUrl(i)).AfterFrames(4);
         }).Start();
-        run.Steps(3);
+        run.Rt.Steps(3);
         Assert.Equal(new[] { PromoRun.SelfUrl, PromoDocs.IconUrl(0) }, run.Fake.Http.Requests);
-        run.Steps(5);
+        run.Rt.Steps(5);
         Assert.Equal(3, run.Fake.Http.Requests.Count);
         run.Steps(20);
         Assert.Equal(new[] { PromoRun.SelfUrl, PromoDocs.IconUrl(0), PromoDocs.IconUrl(1), PromoDocs.IconUrl(2) }, run.Fake.Http.Requests);

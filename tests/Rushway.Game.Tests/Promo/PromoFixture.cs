@@ -53,7 +53,26 @@ internal sealed class PromoRun
 
     public PromoRun Reload() => Start();
 
-    public void Steps(int n) => Rt.Steps(n);
+    /// <summary>
+    /// Steps <paramref name="n"/> frames, then on until no handler is busy: icons decode on a worker, whose answer
+    /// comes on whichever frame follows it.
+    /// </summary>
+    public void Steps(int n)
+    {
+        Rt.Steps(n);
+        Settle(Rt);
+    }
+
+    public static void Settle(Runtime rt)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (wait.Elapsed < TimeSpan.FromSeconds(60) && rt.Scenes.ActiveScene is { } s
+               && s.AllObjects().Any(o => o.Components.Any(c => c is PromoHandler<CrossPromoDescriptor> { Busy: true } or PromoHandler<MoreAppsDescriptor> { Busy: true })))
+        {
+            rt.Step();
+            Thread.Sleep(1);
+        }
+    }
 
     public IEnumerable<string> Errors => Rt.Log.Lines.Where(l => l.error).Select(l => l.text);
     public IEnumerable<string> Infos => Rt.Log.Lines.Where(l => !l.error).Select(l => l.text);

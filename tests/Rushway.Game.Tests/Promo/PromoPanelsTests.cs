@@ -43,6 +43,7 @@ public sealed class PromoPanelsTests
         var (rt, fake, input) = Start();
         var popup = Find<SelfCrossPromotionHandler>(rt);
         rt.Steps(40);
+        PromoRun.Settle(rt);
         Assert.True(popup.view!.activeInHierarchy);
         Assert.NotNull(popup.PromoImage!.sprite);
         input.Next = r => r.KeysPressed.Add(Key.Escape);
@@ -60,6 +61,7 @@ public sealed class PromoPanelsTests
     {
         var (rt, _, input) = Start();
         rt.Steps(80);
+        PromoRun.Settle(rt);
         var page = rt.Scenes.ActiveScene!.Find("MoreAppsPage")!;
         Assert.False(page.activeSelf);
         var more = rt.Scenes.ActiveScene.Find("MoreAppsButton")!;
