@@ -165,7 +165,6 @@ public static class PromoPanels
     {
         new ItemElement { AppName = "Sky Hopper", AppId = "com.pellamar.skyhopper", AppIcon = PromoArt.Icon(0) },
         new ItemElement { AppName = "Tile Garden", AppId = "com.pellamar.tilegarden", AppIcon = PromoArt.Icon(1) },
-        new ItemElement { AppName = "Rushway", AppId = "com.rushway.game", AppIcon = PromoArt.Icon(5) },
         new ItemElement { AppName = "Moon Miner", AppId = "com.pellamar.moonminer", AppIcon = PromoArt.Icon(2) },
     };
 }
