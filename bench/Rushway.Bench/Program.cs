@@ -34,6 +34,12 @@ public static class Program
             Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--menu-to-level")
+        {
+            Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
+            Print("menu_to_level_max_work_ms", MenuToLevelBench.MaxWorkMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--mission-vehicle")
         {
             MissionVehicleBench.StepUs(); // warm the JIT and the physics
@@ -43,6 +49,17 @@ public static class Program
         if (args.Length > 0 && args[0] == "--promo")
         {
             Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--ads")
+        {
+            Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
+            Print("ad_plain_max_frame_ms", AdBench.PlainMaxFrameMs());
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--quality")
+        {
+            foreach (var (n, v) in QualityBench.Run()) Print(n, v);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--bare-window")
@@ -70,6 +87,7 @@ public static class Program
         Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
         Print("mission_frame_us", MissionBench.HeadlessFrameUs());
+        Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
 
         Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
 
@@ -85,6 +103,7 @@ public static class Program
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
         Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
         Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
+        Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
         foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
         return 0;

@@ -42,15 +42,19 @@ public static class WindowFigures
         // The game as shipped (published, precompiled) and as built here, each run in turn with the bare window.
         var shipped = PublishGame();
         var built = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
-        var starts = StartupMs(shipped == null ? new[] { built } : new[] { shipped, built }, 7);
+        var games = shipped == null ? new[] { built } : new[] { shipped, built };
+        var starts = StartupMs(games.Select(d => GameArgs(d, "GamePlay")).Append(GameArgs(shipped ?? built, "MainMenu")).ToArray(), 7);
         double bareStart = starts[^1];
         if (shipped != null)
         {
             results.Add(("startup_ms", starts[0]));
             results.Add(("startup_ratio", starts[0] / bareStart));
         }
-        results.Add(("startup_build_ms", starts[^2]));
-        results.Add(("startup_build_ratio", starts[^2] / bareStart));
+        results.Add(("startup_build_ms", starts[games.Length - 1]));
+        results.Add(("startup_build_ratio", starts[games.Length - 1] / bareStart));
+        // The menu's first frame takes input: the scene is built before the window shows it.
+        results.Add(("menu_startup_ms", starts[^2]));
+        results.Add(("menu_startup_ratio", starts[^2] / bareStart));
         results.Add(("bare_startup_ms", bareStart));
 
         results.AddRange(Pacing(shipped));
@@ -174,10 +178,10 @@ public static class WindowFigures
         return HeadlessBench.Percentile(intervals, 0.99);
     }
 
-    private static string GameArgs(string dll)
+    private static string GameArgs(string dll, string scene)
     {
         var data = Path.Combine(Path.GetTempPath(), "rushway-bench-start");
-        return $"\"{dll}\" --scene GamePlay --frames 1 --startup-mark --data-dir \"{data}\"";
+        return $"\"{dll}\" --scene {scene} --frames 1 --startup-mark --data-dir \"{data}\"";
     }
 
     private static string BareArgs() => $"\"{Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll")}\" --bare-window";
@@ -206,14 +210,14 @@ public static class WindowFigures
         return null;
     }
 
-    /// <summary>Median start-up of each game build and (last) of the bare window, runs taken in turns so load drift hits all alike.</summary>
-    private static double[] StartupMs(string[] gameDlls, int runs)
+    /// <summary>Median start-up of each game command and (last) of the bare window, runs taken in turns so load drift hits all alike.</summary>
+    private static double[] StartupMs(string[] gameArgs, int runs)
     {
-        var times = new List<double>[gameDlls.Length + 1];
+        var times = new List<double>[gameArgs.Length + 1];
         for (int k = 0; k < times.Length; k++) times[k] = new List<double>();
         for (int i = 0; i < runs; i++)
             for (int k = 0; k < times.Length; k++)
-                if (ProcessMs(k < gameDlls.Length ? GameArgs(gameDlls[k]) : BareArgs()) is double ms) times[k].Add(ms);
+                if (ProcessMs(k < gameArgs.Length ? gameArgs[k] : BareArgs()) is double ms) times[k].Add(ms);
         return times.Select(HeadlessBench.Median).ToArray();
     }
 

@@ -15,6 +15,8 @@ public sealed class CommandLine
     public bool DumpPrefs { get; private set; }
     public Dictionary<int, string> Screenshots { get; } = new();
     public string? InputFile { get; private set; }
+    /// <summary>--audio-out FILE: a WAV of everything the mixer played, written as the run goes and finished at exit.</summary>
+    public string? AudioOut { get; private set; }
     /// <summary>Window size from --window WxH (null: the default 1280×720).</summary>
     public (int width, int height)? Window { get; private set; }
     public bool Help { get; private set; }
@@ -23,7 +25,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: rushway [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--config FILE] [--set KEY=INT]... " +
-        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--window WxH] [--startup-mark]";
+        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--window WxH] [--audio-out FILE] [--startup-mark]";
 
     public const int MinWindowWidth = 320, MaxWindowWidth = 7680, MinWindowHeight = 180, MaxWindowHeight = 4320;
 
@@ -63,6 +65,7 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = NonEmpty(a, Value()); break;
                 case "--config": c.ConfigFile = NonEmpty(a, Value()); break;
                 case "--input": c.InputFile = NonEmpty(a, Value()); break;
+                case "--audio-out": c.AudioOut = NonEmpty(a, Value()); break;
                 case "--set":
                 {
                     var v = Value();

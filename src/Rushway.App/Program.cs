@@ -25,11 +25,13 @@ public static class Program
         CommandLine cl;
         ScriptedInput? script = null;
         string dataDir;
+        string? audioOut = null;
         try
         {
             cl = CommandLine.Parse(args);
             if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
             dataDir = StartupChecks.DataFolderPath(cl.DataDir);
+            if (cl.AudioOut != null) audioOut = StartupChecks.AudioOutPath(cl.AudioOut);
             if (cl.InputFile != null) script = ScriptedInput.Parse(StartupChecks.InputScriptLines(cl.InputFile));
         }
         catch (Exception e) when (e is UsageException or FormatException)
@@ -49,11 +51,11 @@ public static class Program
         {
             if (cl.Headless)
             {
-                game = Start(cl, dataDir, script, window: null);
+                game = Start(cl, dataDir, script, window: null, audioOut);
                 if (cl.Screenshots.Count > 0) game.Log.Error("screenshots need the window; ignored with --headless");
                 code = new HeadlessHost(cl.Frames).Run(() => game.Runtime);
             }
-            else (game, code) = RunInWindow(cl, dataDir, script);
+            else (game, code) = RunInWindow(cl, dataDir, script, audioOut);
         }
         catch (Exception e) when (e is UsageException or FormatException)
         {
@@ -65,6 +67,12 @@ public static class Program
         game.Runtime.Scenes.UnloadActive();
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
         game.Store?.Dispose();
+        if (game.Runtime.Audio.Tap is WavWriter wav)
+        {
+            game.Runtime.Audio.Tap = null;
+            wav.Dispose();
+            if (wav.Error != null) game.Log.Error($"audio file {StartupChecks.Shown(audioOut ?? "")} could not be written: {wav.Error}");
+        }
         game.Log.Close();
         game.FolderLock.Dispose();
         return code;
@@ -83,7 +91,7 @@ public static class Program
     /// frame's update runs here too: start-up calls this on a worker while the window and GL context open,
     /// which is most of a start's wall time, and nothing here touches the window.
     /// </summary>
-    private static Started Start(CommandLine cl, string dataDir, ScriptedInput? script, (int w, int h)? window)
+    private static Started Start(CommandLine cl, string dataDir, ScriptedInput? script, (int w, int h)? window, string? audioOut)
     {
         var log = new Log { Capture = false };
         log.AddSink(new TextLogSink(Console.Out));
@@ -102,6 +110,7 @@ public static class Program
         var folderLock = DataFolderLock.TryAcquire(dataDir)
             ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
         LogFile.AddTo(log, Path.Combine(dataDir, "rushway.log"));
+        if (audioOut != null) rt.Audio.Tap = StartupChecks.OpenAudioOut(audioOut);
         // Platform services (~10 ms of first use) are made beside the store; remote settings are then fetched
         // while the first scene is built, and nothing waits for them.
         var platform = Task.Run(() => Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch());
@@ -111,6 +120,7 @@ public static class Program
         if (folderLock.Problem is not null && store.IsPersistent) log.Error(folderLock.Problem);
         store.CheckStoredKinds();
         foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
+        Rushway.Game.Frontend.SettingsService.ApplyAtStartup(rt);
         StartupMark.Trace("store open");
         platform.GetAwaiter().GetResult();
         StartupMark.Trace("platform");
@@ -129,7 +139,7 @@ public static class Program
         return new Started(rt, log, store, folderLock);
     }
 
-    private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script)
+    private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script, string? audioOut)
     {
         SoundBank.Shared.PrepareEffectsInBackground();
         var options = new WindowOptions
@@ -148,7 +158,7 @@ public static class Program
         var frameLog = Environment.GetEnvironmentVariable("RUSHWAY_FRAME_LOG");
         var frameStarts = new List<long>();
         if (!string.IsNullOrEmpty(frameLog)) options.FrameStart = () => frameStarts.Add(System.Diagnostics.Stopwatch.GetTimestamp());
-        var starting = Task.Run(() => Start(cl, dataDir, script, (options.Width, options.Height)));
+        var starting = Task.Run(() => Start(cl, dataDir, script, (options.Width, options.Height), audioOut));
         options.AfterInit = r =>
         {
             UiRenderer.Attach(r);

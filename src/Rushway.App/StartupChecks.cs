@@ -71,6 +71,57 @@ public static partial class StartupChecks
         }
     }
 
+    /// <summary>
+    /// The --audio-out file's full path, checked: its folder exists and is writable, not on a kernel file system, and
+    /// nothing but an earlier WAV (or an empty file) is in its place, so no other file is ever overwritten. Creates nothing.
+    /// </summary>
+    public static string AudioOutPath(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"audio file {Shown(path)} can't be used ({e.Message})");
+        }
+        string shown = Shown(full);
+        if (Encoding.UTF8.GetByteCount(full) > MaxFolderPathBytes) throw new UsageException($"audio file path {shown} is too long");
+        if (Directory.Exists(full)) throw new UsageException($"audio file {shown} is a folder");
+        var folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) throw new UsageException($"audio file {shown} can't be made: its folder does not exist");
+        if (SafeFile.OnSystemFileSystem(folder, out var fs)) throw new UsageException($"audio file {shown} is on the {fs} system file system");
+        if (!Writable(folder)) throw new UsageException($"audio file {shown} can't be made: {Shown(folder)} is not writable");
+        if (File.Exists(full))
+        {
+            var info = new FileInfo(full);
+            if (info.LinkTarget != null || (info.Attributes & FileAttributes.ReparsePoint) != 0)
+                throw new UsageException($"audio file {shown} is a link; name a plain file");
+            if (info.Length > 0 && !StartsWithRiff(full))
+                throw new UsageException($"audio file {shown} already exists and is not a WAV; it is left alone");
+        }
+        return full;
+    }
+
+    private static bool StartsWithRiff(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[4];
+            return f.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4 && head.SequenceEqual("RIFF"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Opens the checked audio file for the run (the last step that may still refuse it).</summary>
+    public static Rushway.Engine.Audio.WavWriter OpenAudioOut(string full)
+    {
+        try { return Rushway.Engine.Audio.WavWriter.Create(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"audio file {Shown(full)} can't be made ({e.Message})");
+        }
+    }
+
     /// <summary>An input script's lines, read only when it is a plain file within <see cref="MaxInputScriptBytes"/>.</summary>
     public static string[] InputScriptLines(string path) =>
         SafeFile.ReadText(path, MaxInputScriptBytes, "input file").Split('\n');

@@ -121,6 +121,7 @@ public sealed class WindowHost : IHost
         var input = new RaylibInputSource();
         InstallFirst(rt.Input, input);
         var shots = new List<Task>();
+        var asked = new List<(string path, int scale)>();
         try
         {
             int ran = 0;
@@ -128,14 +129,26 @@ public sealed class WindowHost : IHost
             RL.SetTargetFPS(0);
             bool first = true;
             bool updated = o.FirstUpdateDone;
+            // Toggled only when the wish changes: a display that refuses borderless mode is not asked every frame.
+            bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
             while (o.Frames is not <= 0 && !RL.WindowShouldClose())
             {
                 long start = Stopwatch.GetTimestamp();
                 o.FrameStart?.Invoke();
                 int target = o.Unpaced ? 0 : Math.Max(0, rt.Clock.targetFrameRate);
+                var window = WindowState.Of(rt);
                 if (RL.IsKeyPressed(KeyboardKey.F11) ||
                     (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
-                    RL.ToggleBorderlessWindowed();
+                {
+                    window.Fullscreen = !window.Fullscreen;
+                    window.FullscreenToggled?.Invoke(window.Fullscreen);
+                }
+                if (window.Fullscreen != fullscreen)
+                {
+                    fullscreen = window.Fullscreen;
+                    if (fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+                }
+                window.Focused = o.Hidden || RL.IsWindowFocused();
 
                 int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
                 rt.ScreenWidth = w;
@@ -157,7 +170,14 @@ public sealed class WindowHost : IHost
                 trace?.Invoke("first ui drawn");
                 o.DrawOverlay?.Invoke();
                 if (o.Screenshots.TryGetValue(rt.Clock.frameCount, out var path)) Capture(path, rt, shots);
-                while (rt.Rendering.TryTakeScreenshotRequest(out var requested)) Capture(requested, rt, shots);
+                // Taken first: drawing a doubled shot runs the UI again, which may ask for more (next frame).
+                asked.Clear();
+                while (rt.Rendering.TryTakeScreenshotRequest(out var requested, out int scale)) asked.Add((requested, scale));
+                foreach (var (requested, scale) in asked)
+                {
+                    if (scale > 1) CaptureScaled(requested, scale, rt, o, shots);
+                    else Capture(requested, rt, shots);
+                }
                 RL.EndDrawing();
                 trace?.Invoke("first present");
                 rt.EndFrame();
@@ -194,6 +214,38 @@ public sealed class WindowHost : IHost
             pending.RemoveAll(t => t.IsCompleted);
             pending.Add(write);
         }
+    }
+
+    /// <summary>
+    /// Draws the frame again into an offscreen picture <paramref name="scale"/> times the window's size (scene and
+    /// UI, the UI laid out for that size) and saves it like <see cref="Capture"/>: pixels read here, encoded on a worker.
+    /// </summary>
+    internal static void CaptureScaled(string path, int scale, Runtime rt, WindowOptions o, List<Task> pending)
+    {
+        int w = rt.ScreenWidth, h = rt.ScreenHeight;
+        int sw = w * scale, sh = h * scale;
+        Rlgl.DrawRenderBatchActive();
+        var target = RL.LoadRenderTexture(sw, sh);
+        if (target.Id == 0) { rt.Log.Error($"Screenshot could not be written: {path}"); return; }
+        try
+        {
+            rt.ScreenWidth = sw;
+            rt.ScreenHeight = sh;
+            RL.BeginTextureMode(target);
+            Renderer!.Draw(rt, sw, sh, target);
+            o.DrawUi?.Invoke(rt);
+            RL.EndTextureMode();
+        }
+        finally
+        {
+            rt.ScreenWidth = w;
+            rt.ScreenHeight = h;
+        }
+        var img = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadRenderTexture(target);
+        RL.ImageFlipVertical(ref img);
+        pending.RemoveAll(t => t.IsCompleted);
+        pending.Add(Task.Run(() => Write(img, path, rt)));
     }
 
     private static void Write(Image img, string path, Runtime? rt)

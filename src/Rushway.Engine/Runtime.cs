@@ -15,7 +15,7 @@ namespace Rushway.Engine;
 /// both hosts drive.
 /// <para>A frame is <see cref="Frame"/> (clock, input, posted work from <see cref="MainThread"/>, Start, physics
 /// steps each preceded by FixedUpdate, with contact callbacks, UI events, Update, scheduled steps, routines,
-/// LateUpdate), then the host draws, then
+/// LateUpdate; while a canvas that takes all input is shown, only the UI step gets the frame's input), then the host draws, then
 /// <see cref="EndFrame"/> (end-of-frame routines, audio, destroys, pending scene load). <see cref="Step"/> does
 /// both with no drawing.</para>
 /// <para>Threads: a run belongs to one frame thread at a time, the thread that made it until a host hands it to
@@ -161,9 +161,17 @@ public sealed class Runtime
         MainThread.Drain();
         bool loading = Scenes.IsLoading; // the scene on its way out takes no more input
         if (loading) Input.Suppress();
+        // A canvas that takes all input (a full-screen ad) gets it in the UI pass; game code sees none, physics steps included.
+        bool taken = !loading && UI.InputTakenByCanvas;
+        if (taken) Input.Hold();
         Lifecycle.RunStarts();
         Physics.Simulate(Clock.deltaTime);
-        if (!loading) UI.ProcessInput();
+        if (!loading)
+        {
+            if (taken) Input.Release();
+            UI.ProcessInput();
+            if (taken || UI.InputTaken) Input.Suppress();
+        }
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.RunDue();

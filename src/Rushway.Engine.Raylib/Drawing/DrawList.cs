@@ -38,7 +38,8 @@ internal sealed class DrawList
     public int Coarse { get; private set; }
 
     /// <param name="viewportHeight">Pixels, for the level of detail.</param>
-    public void Build(RenderWorld world, in CameraView view, int viewportHeight = 720)
+    /// <param name="fogScale">Share of the scene's fog range in force (the quality preset's draw distance).</param>
+    public void Build(RenderWorld world, in CameraView view, int viewportHeight = 720, float fogScale = 1f)
     {
         foreach (var b in Opaque) b.Count = 0;
         foreach (var b in Glow) b.Count = 0;
@@ -50,7 +51,7 @@ internal sealed class DrawList
         var frustum = view.Frustum;
         var eye = view.Position;
         var fwd = view.Forward;
-        float fogEnd = world.Settings is { fogEnd: > 0 } s ? s.fogEnd : float.PositiveInfinity;
+        float fogEnd = world.Settings is { fogEnd: > 0 } s ? s.fogEnd * fogScale : float.PositiveInfinity;
         // Bounding diameter on screen = radius × pixelsPerRadius / depth.
         float pixelsPerRadius = viewportHeight / view.TanHalfY;
         var list = world.RendererList;

@@ -27,10 +27,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public DrawList List { get; } = new();
     public int DrawCalls { get; private set; }
+    /// <summary>Size of the last 3D picture in pixels (the window's, scaled by the quality preset).</summary>
+    public (int width, int height) LastRenderSize { get; private set; }
+    /// <summary>Far plane of the last frame's camera after the quality preset's draw distance.</summary>
+    public float LastFarPlane { get; private set; }
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int LastParticles { get; private set; }
 
-    public void Draw(Runtime rt, int width, int height)
+    private RenderTexture2D _target;
+    private bool _targetReady;
+
+    /// <summary>
+    /// Draws the 3D scene to the current target at <paramref name="width"/> × <paramref name="height"/>. A quality
+    /// preset with a render scale other than 1 draws into an offscreen picture of the scaled size first and
+    /// stretches it over the target with filtering (below 1 upscales, above 1 supersamples).
+    /// </summary>
+    /// <param name="into">The offscreen picture being drawn into, if any: raylib has one texture target at a time, so
+    /// it is bound again after the scaled scene has been drawn.</param>
+    public void Draw(Runtime rt, int width, int height, RenderTexture2D? into = null)
+    {
+        var quality = rt.GetService<QualitySettings>();
+        var (rw, rh) = quality?.RenderSize(width, height) ?? (width, height);
+        if (width <= 0 || height <= 0 || (rw == width && rh == height))
+        {
+            LastRenderSize = (width, height);
+            DrawScene(rt, width, height, quality);
+            return;
+        }
+        var target = Target(rw, rh);
+        LastRenderSize = (rw, rh);
+        RL.BeginTextureMode(target);
+        DrawScene(rt, rw, rh, quality);
+        RL.EndTextureMode();
+        if (into is { } outer) RL.BeginTextureMode(outer);
+        // Render textures are stored bottom-up: a negative source height flips the picture.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        DrawCalls++;
+    }
+
+    /// <summary>The camera's view with the far plane the quality preset draws to.</summary>
+    public static CameraView ViewFor(Camera cam, float aspect, QualitySettings? quality) =>
+        new(cam.transform.position, cam.transform.rotation, cam.fieldOfView, aspect, cam.nearClipPlane,
+            quality?.DrawDistance(cam.farClipPlane) ?? cam.farClipPlane);
+
+    private RenderTexture2D Target(int w, int h)
+    {
+        if (_targetReady && _target.Texture.Width == w && _target.Texture.Height == h) return _target;
+        if (_targetReady) RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetReady = true;
+        return _target;
+    }
+
+    private void DrawScene(Runtime rt, int width, int height, QualitySettings? quality)
     {
         DrawCalls = 0;
+        LastParticles = 0;
         var world = rt.Rendering;
         var cam = world.MainCamera;
         var settings = world.Settings;
@@ -39,8 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.ClearBackground(PatternImages.ToRaylib(background.WithAlpha(1)));
         if (cam == null || width <= 0 || height <= 0) return;
 
-        var view = CameraView.Of(cam, width / (float)height);
-        List.Build(world, view, height);
+        float reach = quality?.Current.drawDistance ?? 1f;
+        var view = ViewFor(cam, width / (float)height, quality);
+        LastFarPlane = view.Far;
+        _fogScale = reach;
+        List.Build(world, view, height, reach);
+        foreach (var b in List.Sprites) LastParticles += b.Count;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
@@ -117,6 +174,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _quad;
     }
 
+    private float _fogScale = 1f;
+
     private void SetFrameLighting(RenderWorld world, RenderSettings? settings, in CameraView view, EColor fogFallback)
     {
         var f = _frame;
@@ -131,8 +190,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.FogColor = Vector3.Zero;
         if (settings is { fogEnd: > 0 })
         {
-            float start = Math.Clamp(settings.fogStart, 0, settings.fogEnd * 0.999f);
-            f.FogRange = new Vector2(start, 1f / (settings.fogEnd - start));
+            float end = settings.fogEnd * _fogScale;
+            float start = Math.Clamp(settings.fogStart * _fogScale, 0, end * 0.999f);
+            f.FogRange = new Vector2(start, 1f / (end - start));
             f.FogColor = Rgb(settings.fogColor.a > 0 ? settings.fogColor : fogFallback);
         }
         int points = 0;
@@ -190,5 +250,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprite = null;
         if (_quadReady) { RL.UnloadMesh(_quad); _quadReady = false; }
         if (_gridReady) { RL.UnloadMesh(_grid); _gridReady = false; }
+        if (_targetReady) { RL.UnloadRenderTexture(_target); _targetReady = false; }
     }
 }

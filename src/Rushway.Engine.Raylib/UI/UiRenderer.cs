@@ -36,13 +36,22 @@ public static unsafe class UiRenderer
     /// <summary>Draws the UI for a window of rt.ScreenWidth × rt.ScreenHeight.</summary>
     public static void Draw(Runtime rt) => Draw(rt, rt.ScreenWidth, rt.ScreenHeight);
 
-    private static Scene? _prewarmedScene;
+    private static Scene? _prewarmedScene, _prewarmedKept;
+    private static int _prewarmedKeptRoots;
     private static (int w, int h) _prewarmedSize;
 
     // A panel that opens later (level complete, crash) would wait for its glyph atlases on the frame it opens
     // and stutter: the atlases of every text in the scene start baking on workers as soon as the scene shows.
     private static void QueuePrewarm(Runtime rt, int w, int h)
     {
+        // Views built into the surviving scene for later (the full-screen ad, the toast) are baked as they arrive.
+        var kept = rt.Scenes.Persistent;
+        if (kept != _prewarmedKept || kept.Roots.Count != _prewarmedKeptRoots || _prewarmedSize != (w, h))
+        {
+            _prewarmedKept = kept;
+            _prewarmedKeptRoots = kept.Roots.Count;
+            BakeFontsFor(kept, w, h);
+        }
         var scene = rt.Scenes.ActiveScene;
         if (scene == _prewarmedScene && _prewarmedSize == (w, h)) return;
         _prewarmedScene = scene;

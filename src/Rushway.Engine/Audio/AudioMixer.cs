@@ -34,6 +34,15 @@ public sealed class AudioMixer
         set { _sink = value ?? SilentAudioSink.Instance; _deviceLag = 0; _renderedSinceAdvance = 0; }
     }
 
+    /// <summary>
+    /// Gets every rendered block (a WAV of the run, say). With no device, <see cref="Advance"/> then renders the frame
+    /// time's worth of samples instead of only moving the voices on, so a headless run is heard exactly as played.
+    /// </summary>
+    public IAudioTap? Tap { get; set; }
+
+    private float[]? _tapBuffer;
+    private double _tapCarry;
+
     /// <summary>Voices still sounding (main clips, one-shots, music, and short stop tails).</summary>
     public int VoiceCount => _voices.Count;
 
@@ -79,6 +88,7 @@ public sealed class AudioMixer
         RemoveFinished();
         RenderedFrames += frames;
         _renderedSinceAdvance += frames;
+        Tap?.Write(interleavedStereo[..(frames * Channels)]);
     }
 
     /// <summary>End of frame: with no device, moves voices on by <paramref name="unscaledDt"/>. With a device,
@@ -89,7 +99,8 @@ public sealed class AudioMixer
         double frames = unscaledDt * (double)SampleRate;
         if (!_sink.ConsumesSamples)
         {
-            AdvanceVoices(frames);
+            if (Tap != null) RenderForTap(frames);
+            else AdvanceVoices(frames);
             return;
         }
         // A device renders ahead in bursts; only a long silence from it means it is not pulling at all.
@@ -101,6 +112,21 @@ public sealed class AudioMixer
         {
             AdvanceVoices(_deviceLag - max);
             _deviceLag = max;
+        }
+    }
+
+    // Whole frames only; the fraction is carried so a run of 1/60 s frames makes exactly 800 a frame on average.
+    private void RenderForTap(double frames)
+    {
+        _tapCarry += frames;
+        int whole = (int)Math.Min(_tapCarry, SampleRate);
+        _tapCarry -= whole;
+        _tapBuffer ??= new float[2048 * Channels];
+        while (whole > 0)
+        {
+            int n = Math.Min(whole, _tapBuffer.Length / Channels);
+            Render(_tapBuffer.AsSpan(0, n * Channels));
+            whole -= n;
         }
     }
 

@@ -12,6 +12,21 @@ public sealed class MusicPlayer
     private readonly AudioMixer _mixer;
     private readonly Dictionary<int, MixerVoice> _tracks = new();
     private int _lastHandle;
+    private float _scale = 1f;
+
+    /// <summary>
+    /// Scales every track's volume, playing or to come (a music-volume setting): 1 leaves them at
+    /// <see cref="MusicVolume"/>; 0 to 2.
+    /// </summary>
+    public float VolumeScale
+    {
+        get => _scale;
+        set
+        {
+            _scale = float.IsFinite(value) ? Math.Clamp(value, 0f, 2f) : 1f;
+            foreach (var v in _tracks.Values) v.Volume = MusicVolume * _scale;
+        }
+    }
 
     public MusicPlayer(AudioMixer mixer) { _mixer = mixer; }
 
@@ -24,7 +39,7 @@ public sealed class MusicPlayer
         var v = new MixerVoice(clip)
         {
             Loop = true,
-            Volume = MusicVolume,
+            Volume = MusicVolume * _scale,
             Fade = 0f,
             FadeStep = 1f / (FadeInSeconds * AudioMixer.SampleRate),
         };

@@ -95,5 +95,58 @@ public sealed class InputState
         _keysPressed.Clear(); _keysReleased.Clear(); _keysDown.Clear();
         _padDown.Clear(); _padPressed.Clear();
         mouseScrollDelta = 0;
+        _raw.Touches.Clear();
+        // A pad that is there stays there, at rest: code that falls back to keys without one must not wake up.
+        if (_raw.StickX != null) _raw.StickX = 0f;
+        if (_raw.StickY != null) _raw.StickY = 0f;
+    }
+
+    private readonly Held _held = new();
+
+    /// <summary>
+    /// Takes this frame's input away from game code but keeps it for <see cref="Release"/>: a canvas that takes all
+    /// input (a full-screen ad) still gets the pointer and keys when the UI runs, after physics has stepped.
+    /// </summary>
+    internal void Hold()
+    {
+        var h = _held;
+        (h.down, h.held, h.up) = (PointerDownThisFrame, PointerHeld, PointerUpThisFrame);
+        h.keysDown.Clear(); h.keysDown.UnionWith(_keysDown);
+        h.keysPressed.Clear(); h.keysPressed.UnionWith(_keysPressed);
+        h.keysReleased.Clear(); h.keysReleased.UnionWith(_keysReleased);
+        h.touches.Clear(); h.touches.AddRange(_raw.Touches);
+        (h.stickX, h.stickY) = (_raw.StickX, _raw.StickY);
+        h.padDown.Clear(); h.padDown.UnionWith(_padDown);
+        h.padPressed.Clear(); h.padPressed.UnionWith(_padPressed);
+        h.wheel = mouseScrollDelta;
+        h.valid = true;
+        Suppress();
+    }
+
+    /// <summary>Puts back what <see cref="Hold"/> took (nothing when nothing is held).</summary>
+    internal void Release()
+    {
+        var h = _held;
+        if (!h.valid) return;
+        h.valid = false;
+        (PointerDownThisFrame, PointerHeld, PointerUpThisFrame) = (h.down, h.held, h.up);
+        _keysDown.UnionWith(h.keysDown);
+        _keysPressed.UnionWith(h.keysPressed);
+        _keysReleased.UnionWith(h.keysReleased);
+        _raw.Touches.Clear(); _raw.Touches.AddRange(h.touches);
+        (_raw.StickX, _raw.StickY) = (h.stickX, h.stickY);
+        _padDown.UnionWith(h.padDown);
+        _padPressed.UnionWith(h.padPressed);
+        mouseScrollDelta = h.wheel;
+    }
+
+    private sealed class Held
+    {
+        public bool valid, down, held, up;
+        public float? stickX, stickY;
+        public float wheel;
+        public readonly HashSet<PadButton> padDown = new(), padPressed = new();
+        public readonly HashSet<Key> keysDown = new(), keysPressed = new(), keysReleased = new();
+        public readonly List<Touch> touches = new();
     }
 }

@@ -71,10 +71,19 @@ public sealed class ParticleSystem : Component
         if (!isPlaying) Unregister();
     }
 
-    /// <summary>Emits <paramref name="count"/> particles now (up to <see cref="maxParticles"/>).</summary>
+    /// <summary>
+    /// Emits <paramref name="count"/> particles now (up to <see cref="maxParticles"/>), thinned by the run's
+    /// quality preset when one was chosen (<see cref="QualitySettings.ParticleCount"/>).
+    /// </summary>
     public void Emit(int count)
     {
         if (gameObject == null || !isActiveAndEnabled) return;
+        if (Runtime.GetService<QualitySettings>() is { } q) count = q.ParticleCount(count);
+        EmitRaw(count);
+    }
+
+    private void EmitRaw(int count)
+    {
         _random ??= new Random(randomSeed);
         var origin = simulateInWorldSpace ? transform.position : Vector3.Zero;
         for (int i = 0; i < count && particles.Count < maxParticles; i++)
@@ -116,9 +125,10 @@ public sealed class ParticleSystem : Component
         Simulate(dt);
         if (isPlaying && emissionRate > 0)
         {
-            _emitDebt += emissionRate * dt;
+            float density = Runtime.GetService<QualitySettings>() is { } q ? Math.Clamp(q.Current.particleDensity, 0f, 1f) : 1f;
+            _emitDebt += emissionRate * density * dt;
             int n = (int)_emitDebt;
-            if (n > 0) { _emitDebt -= n; Emit(n); }
+            if (n > 0) { _emitDebt -= n; EmitRaw(n); }
         }
         else if (isPlaying && emissionRate <= 0 && particles.Count == 0) isPlaying = false;
         if (!isPlaying && particles.Count == 0) Unregister();

@@ -13,7 +13,7 @@ public sealed class RenderWorld
     private readonly List<Light> _lights = new();
     private readonly HashSet<GlowHighlight> _glows = new();
     private readonly List<ParticleSystem> _particles = new();
-    private readonly Queue<string> _screenshots = new();
+    private readonly Queue<(string path, int scale)> _screenshots = new();
 
     internal RenderWorld(Runtime rt) { _rt = rt; }
 
@@ -52,15 +52,33 @@ public sealed class RenderWorld
     /// Asks the window host to save this frame, UI included, as a PNG at <paramref name="path"/> (written at the
     /// end of the frame's drawing). The headless host draws nothing and drops requests. At most 8 wait at once.
     /// </summary>
-    public bool RequestScreenshot(string path)
+    public bool RequestScreenshot(string path) => RequestScreenshot(path, 1);
+
+    /// <summary>
+    /// As <see cref="RequestScreenshot(string)"/>, with the frame drawn again at <paramref name="scale"/> times the
+    /// window's size (1 to 4), the UI scaled with it.
+    /// </summary>
+    public bool RequestScreenshot(string path, int scale)
     {
-        if (string.IsNullOrWhiteSpace(path) || _screenshots.Count >= 8) return false;
-        _screenshots.Enqueue(path);
+        if (string.IsNullOrWhiteSpace(path) || _screenshots.Count >= 8 || scale is < 1 or > 4) return false;
+        _screenshots.Enqueue((path, scale));
         return true;
     }
 
     /// <summary>Hands the pending screenshot requests to the host (oldest first) and forgets them.</summary>
-    public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
+    public bool TryTakeScreenshotRequest(out string path)
+    {
+        bool got = TryTakeScreenshotRequest(out path, out _);
+        return got;
+    }
+
+    /// <summary>As <see cref="TryTakeScreenshotRequest(out string)"/>, with the size factor asked for.</summary>
+    public bool TryTakeScreenshotRequest(out string path, out int scale)
+    {
+        if (_screenshots.TryDequeue(out var r)) { (path, scale) = r; return true; }
+        (path, scale) = (null!, 1);
+        return false;
+    }
 
     internal void Add(MeshRenderer r)
     {

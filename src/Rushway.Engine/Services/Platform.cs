@@ -27,8 +27,8 @@ public sealed class Platform
     public Time.AsyncOperation<int>? RemoteSettingsFetch { get; private set; }
 
     /// <summary>
-    /// The real services for <paramref name="rt"/>: files in <see cref="Runtime.DataPath"/>, HTTP, ping and the
-    /// opener of this machine. Installs them on the run and returns them.
+    /// The real services for <paramref name="rt"/>: files in <see cref="Runtime.DataPath"/>, HTTP, ping, the
+    /// opener of this machine and the ad sandbox. Installs them on the run and returns them.
     /// </summary>
     public static Platform Install(Runtime rt, PlatformSettings settings)
     {
@@ -46,6 +46,7 @@ public sealed class Platform
             Opener = new UrlOpener(new AddressPolicy(settings.StoreBaseAddress), rt.Log),
             Application = new RunApplication(rt, settings.ApplicationIdentifier),
             Toast = new Services.Toast(rt),
+            Ads = new Ads.Sandbox.AdSandbox(rt, settings.Ads),
         };
         p.Source = settings.RemoteSettingsSource;
         rt.SetService(p);

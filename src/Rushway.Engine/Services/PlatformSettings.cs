@@ -14,4 +14,7 @@ public sealed record PlatformSettings
 
     /// <summary>The address the game pings; a loopback one lets a loopback-only machine count as connected.</summary>
     public string PingAddress { get; init; } = "";
+
+    /// <summary>The ad networks' ids and fill profiles (a network with an empty id never fills).</summary>
+    public Ads.Sandbox.AdSandboxSettings Ads { get; init; } = new();
 }

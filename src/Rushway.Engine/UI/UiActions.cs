@@ -85,6 +85,14 @@ public sealed class UiActions
         }
     }
 
+    /// <summary>Takes this frame's actions away (a canvas that takes all input had them).</summary>
+    internal void Clear()
+    {
+        Submit = Cancel = false;
+        Navigate = Vector2.Zero;
+        Scroll = 0;
+    }
+
     /// <summary>One axis only: horizontal wins when both are held.</summary>
     private static Vector2 Direction(bool left, bool right, bool up, bool down)
     {

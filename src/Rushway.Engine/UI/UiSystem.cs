@@ -75,6 +75,26 @@ public sealed class UiSystem
     /// <summary>Draws the focus ring: set by keyboard navigation, cleared when the pointer goes down.</summary>
     public bool FocusVisible { get; private set; }
 
+    /// <summary>
+    /// True when this frame's UI pass ran under a shown canvas that <see cref="Canvas.takesAllInput"/>: only that
+    /// canvas got the pointer and keys, and the frame's input is then taken from game code.
+    /// </summary>
+    public bool InputTaken { get; private set; }
+
+    /// <summary>Whether a shown canvas takes all input right now (checked before physics steps, so they see none).</summary>
+    public bool InputTakenByCanvas
+    {
+        get
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i] is { takesAllInput: true, isActiveAndEnabled: true }) return true;
+            return false;
+        }
+    }
+
+    // Index in the draw list of the first element of the topmost canvas that takes all input (0: none, all reachable).
+    private int _reachableFrom;
+
     /// <summary>Measures text with the real font once a window exists (set by the window backend); null headless.</summary>
     public Func<string, int, bool, float>? TextMeasurer { get; set; }
 
@@ -322,9 +342,11 @@ public sealed class UiSystem
         Sort();
         _items.Clear();
         _itemIndex.Clear();
+        _reachableFrom = 0;
         foreach (var canvas in _sorted)
         {
             if (!canvas.isActiveAndEnabled) continue;
+            if (canvas.takesAllInput) _reachableFrom = _items.Count;
             var root = CanvasRect(canvas);
             var clip = WindowRect(canvas);
             Visit(canvas.gameObject, canvas, root, Map.Identity, Map.Identity, clip, 1f, true);
@@ -397,7 +419,7 @@ public sealed class UiSystem
     {
         Canvas? last = null;
         Vector2 p = default;
-        for (int i = _items.Count - 1; i >= 0; i--)
+        for (int i = _items.Count - 1; i >= _reachableFrom; i--)
         {
             var it = _items[i];
             if (!it.element.raycastTarget || !it.hittable) continue;
@@ -430,6 +452,7 @@ public sealed class UiSystem
         var input = _rt.Input;
         Actions.Update(input, _rt.Clock.unscaledDeltaTime);
         BuildDrawList();
+        InputTaken = InputTakenByCanvas;
         var hit = Raycast(input.mousePosition);
         PointerTarget = hit;
         PointerOverUi = hit != null;
@@ -471,6 +494,7 @@ public sealed class UiSystem
 
         Navigate(input);
         if (Actions.Cancel) RunCancel();
+        if (InputTaken) Actions.Clear(); // game code reading the actions sees none either
     }
 
     private void Wheel(ScrollView sv, float notches)
@@ -506,7 +530,7 @@ public sealed class UiSystem
                     if (comps[k] is UIElement e && _itemIndex.TryGetValue(e, out int i)) index = i;
                 if (index >= 0) break;
             }
-            if (index < 0) continue; // not shown
+            if (index < _reachableFrom) continue; // not shown, or under a canvas that takes all input
             int fullDepth = 0;
             for (var tr = t.transform; tr != null; tr = tr.parent) fullDepth++;
             bool better = index > bestIndex || (index == bestIndex && (fullDepth > bestDepth ||
@@ -653,7 +677,7 @@ public sealed class UiSystem
         var list = _focusScratch;
         list.Clear();
         Canvas? chosen = null;
-        for (int i = _items.Count - 1; i >= 0; i--)
+        for (int i = _items.Count - 1; i >= _reachableFrom; i--)
         {
             var it = _items[i];
             if (!it.canvas.keyboardNavigation || !Interactable(it.element)) continue;

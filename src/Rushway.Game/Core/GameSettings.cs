@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Rushway.Engine.Ads.Sandbox;
 using Rushway.Engine.Services;
 
 namespace Rushway.Game.Core;
@@ -42,6 +43,15 @@ public sealed class GameSettings
     public string SelfCrossPromoUrl { get; init; } = "";
     public string MoreAppsUrl { get; init; } = "";
     public string NativeAdsUrl { get; init; } = "";
+    /// <summary>
+    /// How each ad network fills its requests on the desktop, by network name ("AdMob", "Chartboost", "AppLovin",
+    /// "VideoAds"): "always", "never", "every:N", "delay:S" or "fail:MESSAGE". A network not named fills always;
+    /// one whose id is empty never fills, whatever its profile.
+    /// </summary>
+    public IReadOnlyDictionary<string, AdFill> AdFill { get; init; } = new Dictionary<string, AdFill>();
+
+    /// <summary>The ad networks the fill profiles name, as written in the settings.</summary>
+    public static readonly string[] AdNetworks = [AdSandbox.AdMobName, AdSandbox.ChartboostName, AdSandbox.AppLovinName, AdSandbox.VideoAdsName];
 
     /// <summary>What the engine's platform services need from these settings.</summary>
     public PlatformSettings ToPlatformSettings() => new()
@@ -50,7 +60,21 @@ public sealed class GameSettings
         StoreBaseAddress = StoreBaseUrl,
         RemoteSettingsSource = RemoteSettingsUrl,
         PingAddress = PingAddress,
+        Ads = new AdSandboxSettings
+        {
+            AdMobAppId = AdMobAppId,
+            ChartboostId = ChartboostId,
+            ChartboostSignature = ChartboostSignature,
+            AppLovinSdkKey = AppLovinSdkKey,
+            VideoAdsGameId = VideoAdsGameId,
+            AdMobFill = FillOf(AdSandbox.AdMobName),
+            ChartboostFill = FillOf(AdSandbox.ChartboostName),
+            AppLovinFill = FillOf(AdSandbox.AppLovinName),
+            VideoAdsFill = FillOf(AdSandbox.VideoAdsName),
+        },
     };
+
+    private AdFill FillOf(string network) => AdFill.TryGetValue(network, out var f) ? f : Engine.Ads.Sandbox.AdFill.Always;
 
     public static readonly GameSettings Defaults = new();
 
@@ -95,6 +119,7 @@ public sealed class GameSettings
             string moreGames = Defaults.MoreGamesUrl, privacy = Defaults.PrivacyPolicyUrl;
             float splash = Defaults.SplashSeconds;
             float[]? accel = Defaults.Accelerometer;
+            var fills = new Dictionary<string, AdFill>(StringComparer.Ordinal);
             var bannerPosition = Defaults.AdMobBannerPosition;
             var bannerSize = Defaults.AdMobBannerSize;
             var text = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -125,6 +150,18 @@ public sealed class GameSettings
                         if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out splash) || !float.IsFinite(splash) ||
                             splash < 0 || splash > MaxSplashSeconds)
                             throw Wrong(string.Create(CultureInfo.InvariantCulture, $"a number of seconds from 0 to {MaxSplashSeconds}"));
+                        break;
+                    case "adfill":
+                        if (v.ValueKind != JsonValueKind.Object) throw Wrong("an object of fill profiles by network, such as { \"AdMob\": \"always\" }");
+                        foreach (var f in v.EnumerateObject())
+                        {
+                            var network = AdNetworks.FirstOrDefault(n => string.Equals(n, f.Name, StringComparison.OrdinalIgnoreCase));
+                            if (network == null)
+                                throw new FormatException($"settings file {source}: '{p.Name}' names no ad network '{Shown(f.Name)}' (the networks: {string.Join(", ", AdNetworks)})");
+                            var fill = f.Value.ValueKind == JsonValueKind.String ? Engine.Ads.Sandbox.AdFill.Parse(f.Value.GetString()) : null;
+                            fills[network] = fill ?? throw new FormatException(
+                                $"settings file {source}: '{p.Name}.{network}' should be {Engine.Ads.Sandbox.AdFill.Expected}, not {Describe(f.Value)}");
+                        }
                         break;
                     case "accelerometer":
                         if (v.ValueKind == JsonValueKind.Null) { accel = null; break; }
@@ -162,6 +199,7 @@ public sealed class GameSettings
                 SelfCrossPromoUrl = T(nameof(SelfCrossPromoUrl), d.SelfCrossPromoUrl),
                 MoreAppsUrl = T(nameof(MoreAppsUrl), d.MoreAppsUrl),
                 NativeAdsUrl = T(nameof(NativeAdsUrl), d.NativeAdsUrl),
+                AdFill = fills,
             };
         }
     }
@@ -237,6 +275,8 @@ public sealed class GameSettings
         if (Rushway.Engine.Net.HttpAddress.Check(s, out _) == null) throw wrong(expected);
         return s;
     }
+
+    private static string Shown(string s) => s.Length > 40 ? s[..40] + "..." : new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {

@@ -33,11 +33,23 @@ public static class PrefKeys
     public const string CoinsMode = "CoinsMode";
     public const string ScreenshotNumber = "ssNo";
 
+    // Desktop settings: volumes in percent, full screen 0/1, UI scale in percent, pause on focus loss 0/1
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string Fullscreen = "Fullscreen";
+    public const string UiScale = "UiScale";
+    public const string FocusPause = "FocusPause";
+    public const int DefaultVolume = 100;
+    public const int DefaultMusicVolume = 50;
+    public const int DefaultUiScale = 100;
+    public const int DefaultFocusPause = 1;
+
     // Write-only markers
     public const string AdsShow = "AdsShow";
     public const string RewardedMarker = "a";
 
-    // Kept by the daily-reward calendar itself
+    // Kept by the daily-reward calendar itself: the day last claimed (1..7), the date of that claim and the
+    // date its week began (dates as day numbers, days since 1 January of year 1)
     public const string LastReward = "LastReward";
     public const string LastRewardTime = "LastRewardTime";
     public const string TimedRewardsTime = "TimedRewardsTime";
@@ -100,8 +112,16 @@ public static class PrefKeys
         new PrefKey(QualityLevel, PrefType.Int, DefaultQuality),
         new PrefKey(CoinsMode, PrefType.Int),
         new PrefKey(ScreenshotNumber, PrefType.Int),
+        new PrefKey(MusicVolume, PrefType.Int, DefaultMusicVolume),
+        new PrefKey(EffectsVolume, PrefType.Int, DefaultVolume),
+        new PrefKey(Fullscreen, PrefType.Int),
+        new PrefKey(UiScale, PrefType.Int, DefaultUiScale),
+        new PrefKey(FocusPause, PrefType.Int, DefaultFocusPause),
         new PrefKey(AdsShow, PrefType.Int),
         new PrefKey(RewardedMarker, PrefType.String),
+        new PrefKey(LastReward, PrefType.Int),
+        new PrefKey(LastRewardTime, PrefType.Int),
+        new PrefKey(TimedRewardsTime, PrefType.Int),
     };
 
     public static PrefKey? Find(string key) => All.FirstOrDefault(k => k.Key == key);

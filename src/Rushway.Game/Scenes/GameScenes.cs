@@ -1,5 +1,6 @@
 using Rushway.Engine;
 using Rushway.Game.Core;
+using Rushway.Game.Scenes.Menu;
 using Rushway.Game.Scenes.Runner;
 
 namespace Rushway.Game.Scenes;
@@ -12,19 +13,22 @@ public static class GameScenes
 
     public static void Register(Runtime rt)
     {
+        // Position 0 is the splash and 1 the menu: the test screen's way back loads position 1.
         rt.Scenes.Register(SceneNames.Splash, SplashScene.Build);
-        rt.Scenes.Register(SceneNames.MainMenu, InterimMenuScene.Build);
+        rt.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         rt.Scenes.Register(SceneNames.GamePlay, RunnerScene.Build);
         rt.Scenes.Register(SceneNames.Mission, Mission.MissionScene.Build);
+        rt.Scenes.Register(SceneNames.Home, MainMenuScene.Build);
         rt.Scenes.Register(SceneNames.Effects, EffectsScene.Build);
-        rt.Scenes.Register(SceneNames.Home, InterimMenuScene.Build);
         rt.Scenes.Register(CoursesScene.Name, CoursesScene.Build);
         rt.Scenes.Register(VehicleTestScene.Name, VehicleTestScene.Build);
         rt.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
         rt.Scenes.Register(GamePlayTestScene.Name, GamePlayTestScene.Build);
+        rt.Scenes.Register(Menu.ShowroomScene.Name, Menu.ShowroomScene.Build);
+        rt.Scenes.Register(SettingsTestScene.Name, SettingsTestScene.Build);
         rt.Scenes.Register(Menu.PromoTestScene.Name, Menu.PromoTestScene.Build);
     }
 
     /// <summary>The scene a run starts in when none is asked for.</summary>
-    public const string First = SceneNames.GamePlay;
+    public const string First = SceneNames.Splash;
 }

@@ -1,15 +1,18 @@
 using Rushway.Engine.Audio;
+using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
+using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Scenes;
 
 /// <summary>The long-lived service objects every scene carries; the first ones survive, later copies remove themselves.</summary>
 public static class ServiceObjects
 {
-    public static void Build(Scene scene, SoundBank sounds)
+    /// <param name="screenshotKey">A in the menus; F12 where A steers (the runner and the missions).</param>
+    public static void Build(Scene scene, SoundBank sounds, Key screenshotKey = Key.F12)
     {
         var sm = scene.Create("SoundManager");
         var bg = sm.AddComponent(new AudioSource { loop = true, playOnAwake = false, volume = 0.5f });
@@ -29,6 +32,12 @@ public static class ServiceObjects
             bipClip = sounds.Bip,
             beepClip = sounds.Beep,
         });
+
+        // The desktop settings and the frame-time readout go with the service that stays.
+        sm.AddComponent<SettingsService>();
+        sm.AddComponent<FPSDisplay>();
+        // One a scene, so each reads the stored number afresh.
+        scene.Create("ScreenShotTaker").AddComponent(new ScreenShotTaker { key = screenshotKey });
 
         var gd = scene.Create("GameData");
         gd.AddComponent(new M_GameData { gameData = GameData.Instance });

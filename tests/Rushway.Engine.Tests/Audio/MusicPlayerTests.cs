@@ -24,6 +24,23 @@ public class MusicPlayerTests
         Assert.True(music.IsPlaying(h));
     }
 
+    [Theory]
+    [InlineData(0.6f, 0.3f)]
+    [InlineData(2f, 1f)]
+    [InlineData(5f, 1f)]
+    [InlineData(0f, 0f)]
+    public void VolumeScale_ScalesPlayingAndLaterTracks(float scale, float volume)
+    {
+        var mixer = new AudioMixer();
+        var music = new MusicPlayer(mixer);
+        int before = music.PlayMusic(AudioFixture.Dc(1f, 4_800));
+        music.VolumeScale = scale;
+        int after = music.PlayMusic(AudioFixture.Dc(1f, 4_800));
+        AudioFixture.RenderLeft(mixer, 50_000);
+        Assert.Equal(volume, music.GetVolume(before), Tol);
+        Assert.Equal(volume, music.GetVolume(after), Tol);
+    }
+
     [Fact]
     public void PlayMusic_Headless_FadeFollowsFrameTime()
     {

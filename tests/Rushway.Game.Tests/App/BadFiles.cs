@@ -17,6 +17,7 @@ internal static class BadFiles
         using (var f = File.Create(Path.Combine(fx, "big.jsonl"))) f.SetLength(64L * 1024 * 1024 + 1);
         File.WriteAllText(Path.Combine(fx, "field.json"), "{ \"moreGamesUrl\": \"https://a.example\", \"splashSeconds\": \"soon\" }");
         File.WriteAllText(Path.Combine(fx, "accel.json"), "{ \"accelerometer\": [0, -1] }");
+        File.WriteAllText(Path.Combine(fx, "adfill.json"), "{ \"adFill\": { \"AdMob\": \"every:zero\" } }");
         File.WriteAllText(Path.Combine(fx, "url.json"), "{ \"moreGamesUrl\": \"ftp://a.example\" }");
         File.WriteAllText(Path.Combine(fx, "broken.json"), "{\n  \"splashSeconds\": 3 3\n}");
         File.WriteAllText(Path.Combine(fx, "list.json"), "[1, 2]");

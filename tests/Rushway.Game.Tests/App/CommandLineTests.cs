@@ -73,8 +73,14 @@ public sealed class CommandLineTests
     [InlineData("'accelerometer' should be null or three numbers", "--config", "{fx}/accel.json", "--headless")]
     [InlineData("'moreGamesUrl' should be an http:// or https:// address", "--config", "{fx}/url.json", "--headless")]
     [InlineData("is not valid JSON (line 2, column", "--config", "{fx}/broken.json", "--headless")]
+    [InlineData("'adFill.AdMob' should be \"always\", \"never\"", "--config", "{fx}/adfill.json", "--headless")]
     [InlineData("should hold one JSON object", "--config", "{fx}/list.json", "--headless")]
     [InlineData("input line 2:", "--input", "{fx}/bad.jsonl", "--headless")]
+    [InlineData("option --audio-out needs a value", "--headless", "--audio-out")]
+    [InlineData("audio file {fx} is a folder", "--audio-out", "{fx}", "--headless")]
+    [InlineData("audio file {fx}/file already exists and is not a WAV", "--audio-out", "{fx}/file", "--headless")]
+    [InlineData("audio file /nonexistent/out.wav can't be made: its folder does not exist", "--audio-out", "/nonexistent/out.wav", "--headless")]
+    [InlineData("audio file /proc/self/out.wav is on the proc system file system", "--audio-out", "/proc/self/out.wav", "--headless")]
     public void BadStart_ExitsWith2_OneLine_NoStackTrace_CreatesNothing(string expected, params string[] args)
     {
         var root = Directory.CreateTempSubdirectory("rushway-cli-");
@@ -168,12 +174,12 @@ public sealed class CommandLineTests
                 case "folder": Directory.CreateDirectory(logPath); break;
                 case "full": File.CreateSymbolicLink(logPath, "/dev/full"); break;
                 default:
-                    Assert.Equal(0, RunMain(new[] { "--headless", "--frames", "2", "--data-dir", data }).code);
+                    Assert.Equal(0, RunMain(new[] { "--headless", "--frames", "2", "--scene", "GamePlay", "--data-dir", data }).code);
                     File.Delete(logPath);
                     if (!BadFiles.MakeUnwritable(data)) return;
                     break;
             }
-            var (code, stdout, stderr) = RunMain(new[] { "--headless", "--frames", "30", "--data-dir", data });
+            var (code, stdout, stderr) = RunMain(new[] { "--headless", "--frames", "30", "--scene", "GamePlay", "--data-dir", data });
 
             Assert.True(code == 0, $"exit {code}; stderr: {stderr}");
             Assert.Equal("", stderr);
@@ -182,6 +188,26 @@ public sealed class CommandLineTests
             Assert.Contains(expected, logErrors[0]);
             // The lines after the failure still reach stdout.
             Assert.Contains("I CurMode=1", stdout);
+        }
+        finally { BadFiles.Remove(root.FullName); }
+    }
+
+    // A headless run's sound, written at the frame clock's pace: 90 frames of 1/60 s are 1.5 s of 48 kHz stereo.
+    [Fact]
+    public void AudioOut_WritesTheRunAsA48kHzStereo16BitWav_ReplacingAnEarlierOne()
+    {
+        var root = Directory.CreateTempSubdirectory("rushway-cli-");
+        try
+        {
+            var wav = Path.Combine(root.FullName, "run.wav");
+            File.WriteAllBytes(wav, "RIFF-an-earlier-run"u8.ToArray());
+            var (code, _, stderr) = RunMain(new[] { "--headless", "--frames", "90", "--data-dir", Path.Combine(root.FullName, "data"), "--audio-out", wav });
+            Assert.True(code == 0, $"exit {code}; stderr: {stderr}");
+            var bytes = File.ReadAllBytes(wav);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal(48000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(24)));
+            Assert.Equal(72000u * 4, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
+            Assert.Equal(44 + 72000 * 4, bytes.Length);
         }
         finally { BadFiles.Remove(root.FullName); }
     }
@@ -197,7 +223,7 @@ public sealed class CommandLineTests
         var root = Directory.CreateTempSubdirectory("rushway-cli-");
         try
         {
-            var (code, stdout, _) = RunMain(new[] { "--headless", "--frames", "30", "--data-dir", root.FullName, "--set", $"mode={mode}", "--dump-prefs" });
+            var (code, stdout, _) = RunMain(new[] { "--headless", "--frames", "30", "--scene", "GamePlay", "--data-dir", root.FullName, "--set", $"mode={mode}", "--dump-prefs" });
             Assert.Equal(0, code);
             var lines = stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
             int mended = lines.IndexOf($"E mode={mode} is not a runner mode (1..3); playing mode 1");
@@ -245,7 +271,7 @@ public sealed class CommandLineTests
         int code;
         try
         {
-            code = Program.Main(new[] { "--headless", "--frames", "30", "--data-dir", dir.FullName, "--set", "Level=4", "--set", "mode=2", "--dump-prefs" });
+            code = Program.Main(new[] { "--headless", "--frames", "30", "--scene", "GamePlay", "--data-dir", dir.FullName, "--set", "Level=4", "--set", "mode=2", "--dump-prefs" });
         }
         finally { Console.SetOut(oldOut); }
         var text = output.ToString();
@@ -261,5 +287,25 @@ public sealed class CommandLineTests
             Assert.Contains("CurLevel=4", File.ReadAllText(Path.Combine(dir.FullName, "rushway.log")));
         }
         finally { dir.Delete(true); }
+    }
+
+    // With no scene named, a run starts at the splash and is in the menu once the splash has had its seconds.
+    [Fact]
+    public void HeadlessRun_WithoutAScene_StartsAtTheSplash_AndReachesTheMenu()
+    {
+        var root = Directory.CreateTempSubdirectory("rushway-cli-");
+        try
+        {
+            var (early, earlyOut, _) = RunMain(new[] { "--headless", "--frames", "60", "--data-dir", root.FullName, "--dump-prefs" });
+            Assert.Equal(0, early);
+            Assert.DoesNotContain("\"Sound\"", earlyOut.Split('\n').Single(l => l.StartsWith("prefs: ", StringComparison.Ordinal)));
+            var (code, stdout, _) = RunMain(new[] { "--headless", "--frames", "240", "--data-dir", root.FullName, "--dump-prefs" });
+            Assert.Equal(0, code);
+            using var doc = System.Text.Json.JsonDocument.Parse(stdout.Split('\n').Single(l => l.StartsWith("prefs: ", StringComparison.Ordinal))["prefs: ".Length..]);
+            Assert.Equal(1, doc.RootElement.GetProperty("Sound").GetInt32());
+            Assert.Equal(0, doc.RootElement.GetProperty("Controls").GetInt32());
+            Assert.False(doc.RootElement.TryGetProperty("PrivacyPolicy", out _));
+        }
+        finally { root.Delete(true); }
     }
 }

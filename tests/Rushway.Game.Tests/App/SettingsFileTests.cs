@@ -16,6 +16,29 @@ public sealed class SettingsFileTests
         Assert.Equal("local-admob-interstitial", s.AdMobInterstitialId);
     }
 
+    // The shipped ids are empty, so no network fills whatever its profile; the local profile fills every network.
+    [Fact]
+    public void AdNetworks_ShippedNeverFill_LocalFillsEvery()
+    {
+        var shipped = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", "settings.json")).ToPlatformSettings().Ads;
+        foreach (var id in new[] { shipped.AdMobAppId, shipped.ChartboostId, shipped.AppLovinSdkKey, shipped.VideoAdsGameId }) Assert.Equal("", id);
+
+        var local = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", "local.json")).ToPlatformSettings().Ads;
+        foreach (var id in new[] { local.AdMobAppId, local.ChartboostId, local.ChartboostSignature, local.AppLovinSdkKey, local.VideoAdsGameId }) Assert.NotEqual("", id);
+        foreach (var fill in new[] { local.AdMobFill, local.ChartboostFill, local.AppLovinFill, local.VideoAdsFill })
+            Assert.True(fill.Kind is Engine.Ads.Sandbox.AdFillKind.Always || fill is { Kind: Engine.Ads.Sandbox.AdFillKind.Delay, DelaySeconds: <= 2f }, fill.ToString());
+    }
+
+    [Fact]
+    public void AdFill_NamesNetworksInAnyCase_AndUnnamedOnesFillAlways()
+    {
+        var s = GameSettings.Parse("{\"adFill\": {\"chartboost\": \"every:2\", \"ADMOB\": \"fail:Internal error\"}}", "s.json").ToPlatformSettings().Ads;
+        Assert.Equal("every:2", s.ChartboostFill.ToString());
+        Assert.Equal("fail:Internal error", s.AdMobFill.ToString());
+        Assert.Equal("always", s.AppLovinFill.ToString());
+        Assert.Equal("always", s.VideoAdsFill.ToString());
+    }
+
     [Fact]
     public void ShippedSettings_Load()
     {
@@ -62,6 +85,12 @@ public sealed class SettingsFileTests
     [InlineData("{\"remoteSettingsUrl\": \"file:///etc/passwd\"}", "'remoteSettingsUrl' should be an http:// or https:// address")]
     [InlineData("{\"applicationIdentifier\": \"com.x; rm -rf /\"}", "'applicationIdentifier' should be an id of letters")]
     [InlineData("{\"adMobAppId\": 7}", "'adMobAppId' should be an id of letters")]
+    [InlineData("{\"adFill\": \"always\"}", "'adFill' should be an object of fill profiles by network")]
+    [InlineData("{\"adFill\": {\"AdMob\": \"sometimes\"}}", "'adFill.AdMob' should be \"always\", \"never\", \"every:N\"")]
+    [InlineData("{\"adFill\": {\"videoads\": \"every:0\"}}", "'adFill.VideoAds' should be")]
+    [InlineData("{\"adFill\": {\"AppLovin\": 3}}", "'adFill.AppLovin' should be")]
+    [InlineData("{\"adFill\": {\"Chartboost\": \"delay:-2\"}}", "not \"delay:-2\"")]
+    [InlineData("{\"adFill\": {\"Unity\": \"always\"}}", "'adFill' names no ad network 'Unity' (the networks: AdMob, Chartboost, AppLovin, VideoAds)")]
     public void WrongField_NamesItAndWhatWasExpected(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => GameSettings.Parse(json, "s.json"));

@@ -23,7 +23,7 @@ public sealed class WindowRunTests
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "40", "--data-dir", dir.FullName, "--screenshot", "30:" + shot })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "40", "--scene", "GamePlay", "--data-dir", dir.FullName, "--screenshot", "30:" + shot })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();

@@ -60,7 +60,9 @@ public sealed class StoredTotalsTests
     [InlineData("Vehicle-1", null)]
     [InlineData("Vehicle", null)]
     [InlineData("AchievementClaimed", null)]
-    [InlineData("LastReward", null)]      // the calendar's own key: any kind
+    [InlineData("LastReward", PreferenceKind.Int)] // the daily calendar keeps whole numbers
+    [InlineData("TimedRewardsTime", PreferenceKind.Int)]
+    [InlineData("SomeoneElsesKey", null)] // not the game's: any kind
     [InlineData("level", null)]
     public void ExpectedKind_FollowsTheKeyTableAndItsFamilies(string key, PreferenceKind? kind) =>
         Assert.Equal(kind, PrefsExtensions.ExpectedKind(key));
@@ -72,15 +74,16 @@ public sealed class StoredTotalsTests
         prefs.SetString(PrefKeys.Level, "7");
         prefs.SetInt(PrefKeys.RewardedMarker, 3);
         prefs.SetInt(PrefKeys.Coins, 4410);
-        prefs.SetString("LastReward", "whatever the calendar keeps");
+        prefs.SetString("SomeoneElsesKey", "whatever it keeps");
         prefs.SetString("Vehicle3", "1");
+        prefs.SetString(PrefKeys.LastRewardTime, "yesterday");
 
         var taken = prefs.CheckStoredKinds();
 
-        Assert.Equal(new[] { "Level", "Vehicle3", "a" }, taken.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "LastRewardTime", "Level", "Vehicle3", "a" }, taken.Order(StringComparer.Ordinal));
         Assert.Equal(PrefKeys.DefaultLevel, prefs.GetDefaulted(PrefKeys.Level));
         Assert.False(prefs.HasKey(PrefKeys.Level));
         Assert.Equal(4410, prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("whatever the calendar keeps", prefs.GetString("LastReward"));
+        Assert.Equal("whatever it keeps", prefs.GetString("SomeoneElsesKey"));
     }
 }

@@ -1,18 +1,147 @@
 using System.Numerics;
+using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Content;
+using Rushway.Game.Ads;
 using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Scenes.Menu;
 
-/// <summary>Builds the VehicleSelection panel under the menu's canvas; the panel starts inactive.</summary>
+/// <summary>
+/// Builds the showroom under the menu's canvas, with its 3D stage far from the rest of the scene; the panel
+/// starts inactive. The menu sets <see cref="VehicleSelection.loadingPanel"/>, <see cref="VehicleSelection.onBack"/>
+/// and <see cref="VehicleSelection.onOpenStore"/>.
+/// </summary>
 public static class VehicleSelectionPanel
 {
-    public static VehicleSelection Build(Scene scene, GameObject canvas)
+    public static readonly Color SpeedColor = Color.Hex("#ffb020"), BrakeColor = Color.Hex("#3d8bff"), HandlingColor = Color.Hex("#3ccf6e");
+    public static readonly Color BackColor = Color.Hex("#ff9f1c");
+
+    public static VehicleSelection Build(Scene scene, GameObject canvas) => Build(scene, canvas, VehicleCatalog.Default);
+
+    public static VehicleSelection Build(Scene scene, GameObject canvas, VehicleCatalog catalog)
     {
-        var panel = Ui.Stretch(canvas, "VehicleSelectionPanel", new Rushway.Engine.UI.Image { color = Ui.PanelColor });
-        Ui.Label(panel.gameObject, "Title", "VehicleSelection", Ui.Center, Vector2.Zero, new Vector2(600, 80));
-        var c = panel.gameObject.AddComponent<VehicleSelection>();
-        panel.gameObject.SetActive(false);
-        return c;
+        var stage = ShowroomStage.Build(scene, catalog);
+        var panel = Ui.Stretch(canvas, "VehicleSelectionPanel", new UiGroup()).gameObject;
+        var vs = new VehicleSelection
+        {
+            stage = stage.Root, vehicles = stage.Vehicles, EnvPatches = stage.EnvPatches, Skboxes = stage.Skies,
+            prices = catalog.Prices, race = catalog.Race, brake = catalog.Brake, handling = catalog.Handling,
+        };
+        var view = new VehicleShowroomView { selection = vs, names = catalog.Vehicles.Select(v => v.Name.ToUpperInvariant()).ToArray() };
+
+        // The turntable shows through this rect, whatever the window's shape; it keeps beside the card, so on a
+        // wide window the vehicle stays with its stats instead of drifting off to the left.
+        var area = Ui.Stretch(panel, "StageArea", new UiGroup());
+        area.anchorMin = new Vector2(1, 0);
+        area.anchorMax = new Vector2(1, 1);
+        area.sizeDelta = new Vector2(820, -210);
+        area.anchoredPosition = new Vector2(-810, -5);
+        stage.Camera.frame = area;
+
+        var title = Ui.Panel(panel, "TitlePill", Ui.TopCenter, new Vector2(0, 48), new Vector2(420, 60), radius: 30);
+        Ui.Label(title.gameObject, "Title", "CHOOSE YOUR RIDE", Ui.Center, Vector2.Zero, new Vector2(400, 50), 30, Ui.Accent);
+
+        vs.coinsText = Ui.CoinPill(panel, "CoinsText");
+        var plus = Ui.Button(panel, "StoreButton", "", Ui.TopLeft, new Vector2(284, 48), new Vector2(56, 56), Ui.Good, vs.OpenStore);
+        Icon(plus.transform.parent!.gameObject, "PlusIcon", ShowroomIcons.Plus, new Vector2(30, 30), Color.White);
+
+        vs.prevButton = Arrow(area.gameObject, "PrevButton", ShowroomIcons.Left, new Vector2(0, 0.5f), new Vector2(56, 0), vs.Previous);
+        vs.nextButton = Arrow(area.gameObject, "NextButton", ShowroomIcons.Right, new Vector2(1, 0.5f), new Vector2(-56, 0), vs.Next);
+        vs.nextButton.SetActive(catalog.Count > 1);
+        Ui.Label(area.gameObject, "DragHint", "Drag to spin", Ui.BottomCenter, new Vector2(0, -16), new Vector2(300, 28), 18, new Color(1, 1, 1, 0.85f), bold: false);
+
+        // The shown vehicle's card: name, place in the line-up, the three stats, owned or locked.
+        var card = Ui.Panel(panel, "StatsCard", new Vector2(1, 0.5f), new Vector2(-210, -10), new Vector2(360, 372), radius: 24);
+        card.gameObject.AddComponent(new UiTween { popOnEnable = true });
+        var c = card.gameObject;
+        view.nameText = Ui.Label(c, "VehicleName", "", Ui.Center, new Vector2(0, -148), new Vector2(336, 44), 30);
+        view.countText = Ui.Label(c, "VehicleCount", "", Ui.Center, new Vector2(0, -114), new Vector2(336, 26), 18, new Color(1, 1, 1, 0.8f), bold: false);
+        vs.raceFillBar = StatRow(c, "Race", "SPEED", -66, SpeedColor);
+        vs.brakeFillBar = StatRow(c, "Brake", "BRAKES", -2, BrakeColor);
+        vs.handlingFillBar = StatRow(c, "Handling", "HANDLING", 62, HandlingColor);
+        var status = Ui.Panel(c, "Status", Ui.Center, new Vector2(0, 142), new Vector2(220, 46), new Color(1, 1, 1, 0.08f), 23);
+        status.outlineWidth = 0;
+        view.ownedIcon = Icon(status.gameObject, "OwnedIcon", ShowroomIcons.Tick, new Vector2(28, 28), Ui.Good, new Vector2(-58, 0));
+        view.lockIcon = Icon(status.gameObject, "LockIcon", ShowroomIcons.Lock, new Vector2(28, 28), Ui.Bad, new Vector2(-58, 0));
+        view.statusText = Ui.Label(status.gameObject, "StatusText", "OWNED", Ui.Center, new Vector2(32, 0), new Vector2(140, 40), 22, align: TextAnchor.MiddleLeft);
+
+        Ui.Button(panel, "BackButton", "BACK", new Vector2(0, 1), new Vector2(120, -62), new Vector2(200, 68), BackColor, vs.Back);
+
+        // One main button in the corner: select for an owned vehicle, buy (with its price) for a locked one.
+        var select = Ui.Button(panel, "SelectButton", "SELECT", Vector2.One, new Vector2(-210, -62), new Vector2(320, 84), Ui.Good, vs.Continue, 38);
+        vs.selectButton = select.transform.parent!.gameObject;
+        var buy = Ui.Button(panel, "BuyButton", "", Vector2.One, new Vector2(-210, -62), new Vector2(320, 84), Ui.Good, vs.BuyVehicle, 38);
+        var buyGo = buy.transform.parent!.gameObject;
+        Ui.Label(buyGo, "BuyLabel", "BUY", new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(100, 60), 34);
+        Icon(buyGo, "CoinIcon", null, new Vector2(34, 34), Color.Hex("#ffd23f"), new Vector2(-22, 0));
+        vs.priceText = Ui.Label(buyGo, "PriceText", "0", Ui.Center, new Vector2(72, 0), new Vector2(150, 60), 34, align: TextAnchor.MiddleLeft);
+        buyGo.SetActive(false);
+        vs.buyButton = buyGo;
+        view.buyImage = buyGo.GetComponent<Image>();
+        view.buyHit = buy;
+        var need = Ui.Panel(panel, "NeedPill", Vector2.One, new Vector2(-210, -128), new Vector2(300, 34), radius: 17);
+        need.outlineWidth = 0;
+        view.needText = Ui.Label(need.gameObject, "NeedText", "", Ui.Center, Vector2.Zero, new Vector2(290, 30), 20, Color.Hex("#ffb0b0"));
+
+        vs.notEnoughCashPanel = CashPanel(panel, vs, view);
+
+        // Opening a selection screen asks for an interstitial at the selection location.
+        panel.AddChild("AdsCaller").AddComponent(new Adscaller_Quorvel { adLocation = AdLocation.Selection });
+        panel.AddComponent(vs);
+        panel.AddComponent(view);
+        panel.AddComponent(new CancelTarget { onCancel = vs.Back });
+        panel.SetActive(false);
+        return vs;
     }
+
+    private static GameObject CashPanel(GameObject panel, VehicleSelection vs, VehicleShowroomView view)
+    {
+        var dim = Ui.Stretch(panel, "NotEnoughCashPanel", new Image { color = new Color(0, 0, 0, 0.55f) });
+        dim.gameObject.AddComponent(new CancelTarget { onCancel = vs.CloseNotEnoughCashPanel });
+        var card = Ui.Panel(dim.gameObject, "Card", Ui.Center, Vector2.Zero, new Vector2(560, 336), Ui.PanelColor.WithAlpha(0.97f), 28);
+        card.gameObject.AddComponent(new UiTween { popOnEnable = true });
+        card.outlineColor = Ui.Bad.WithAlpha(0.9f);
+        card.outlineWidth = 4;
+        var c = card.gameObject;
+        Icon(c, "LockIcon", ShowroomIcons.Lock, new Vector2(40, 40), Ui.Bad, new Vector2(-190, -112));
+        Ui.Label(c, "Title", "NOT ENOUGH COINS", Ui.Center, new Vector2(20, -112), new Vector2(420, 56), 38, Ui.Bad);
+        view.cashText = Ui.Label(c, "Message", "", Ui.Center, new Vector2(0, -50), new Vector2(520, 34), 24, bold: false);
+        Ui.Label(c, "Hint", "Watch a video in the store to earn more.", Ui.Center, new Vector2(0, -14), new Vector2(520, 30), 20, new Color(1, 1, 1, 0.8f), bold: false);
+        Ui.Button(c, "GetCoinsButton", "GET COINS", Ui.Center, new Vector2(0, 50), new Vector2(300, 76), Ui.Good, () => { vs.CloseNotEnoughCashPanel(); vs.OpenStore(); }, 34);
+        Ui.Button(c, "CloseButton", "CLOSE", Ui.Center, new Vector2(0, 124), new Vector2(170, 48), BackColor, vs.CloseNotEnoughCashPanel, 24);
+        dim.gameObject.SetActive(false);
+        return dim.gameObject;
+    }
+
+    private static Image StatRow(GameObject card, string name, string caption, float y, Color colour)
+    {
+        Ui.Label(card, name + "Caption", caption, Ui.Center, new Vector2(0, y - 14), new Vector2(300, 26), 20, new Color(1, 1, 1, 0.9f), TextAnchor.MiddleLeft);
+        var back = Ui.Panel(card, name + "Bar", Ui.Center, new Vector2(0, y + 14), new Vector2(300, 18), new Color(0, 0, 0, 0.45f), 9);
+        back.outlineWidth = 0;
+        return Ui.Stretch(back.gameObject, name + "Fill", new Image
+        {
+            color = colour, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0, cornerRadius = 9, raycastTarget = false,
+        });
+    }
+
+    private static GameObject Arrow(GameObject parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Action onClick)
+    {
+        var b = Ui.Button(parent, name, "", anchor, pos, new Vector2(80, 80), Ui.PanelColor.WithAlpha(0.9f), onClick);
+        var go = b.transform.parent!.gameObject;
+        var img = go.GetComponent<Image>()!;
+        img.cornerRadius = 40;
+        img.outlineColor = Ui.PanelRim.WithAlpha(0.5f);
+        Icon(go, "Icon", icon, new Vector2(40, 40), Color.White);
+        return go;
+    }
+
+    /// <summary>An icon centred in its parent (a plain coin when <paramref name="sprite"/> is null).</summary>
+    internal static Image Icon(GameObject parent, string name, Sprite? sprite, Vector2 size, Color colour, Vector2? pos = null) =>
+        parent.AddChild(name).AddComponent(new Image
+        {
+            sprite = sprite ?? SpriteFactory.Circle(64), color = colour, raycastTarget = false,
+            anchorMin = Ui.Center, anchorMax = Ui.Center, anchoredPosition = pos ?? Vector2.Zero, sizeDelta = size,
+        });
 }

@@ -31,6 +31,8 @@ public sealed class RunnerHud
     public Button CompleteRestart { get; private set; } = null!;
     public Button FailRestart { get; private set; } = null!;
     public Button FailMenu { get; private set; } = null!;
+    public GameObject PausePanel { get; private set; } = null!;
+    public RunnerPause Pause { get; private set; } = null!;
     private GameManager? _gm;
     private StartGame _countdown = null!;
 
@@ -136,6 +138,17 @@ public sealed class RunnerHud
         h.FailMenu = Ui.Button(h.FailPanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
         h.FailPanel.AddComponent(new CompletePanelView { stats = new[] { failStats }, failed = true });
         h.FailPanel.SetActive(false);
+
+        h.PausePanel = ResultPanel(panels, "PausePanel", Ui.Blue);
+        var pause = panels.AddComponent(new RunnerPause { pausePanel = h.PausePanel, gameplayPanel = play });
+        h.Pause = pause;
+        Ui.Label(h.PausePanel, "Title", "PAUSED", Ui.Center, new Vector2(0, -130), new Vector2(560, 70), 56, Ui.Accent);
+        Ui.Label(h.PausePanel, "Subtitle", "Press Esc to carry on", Ui.Center, new Vector2(0, -78), new Vector2(560, 34), 24, bold: false);
+        Ui.Button(h.PausePanel, "ResumeButton", "RESUME", Ui.Center, new Vector2(0, 30), new Vector2(300, 76), Ui.Good, pause.Resume, 36);
+        Ui.Button(h.PausePanel, "MainMenuButton", "MENU", Ui.Center, new Vector2(0, 130), new Vector2(200, 64), MenuColor, pause.Menu);
+        h.PausePanel.SetActive(false);
+        // Under the timer, where a mouse finds it; the HUD's other corner holds the coins.
+        Ui.Button(play, "PauseButton", "II", Ui.TopRight, new Vector2(-52, 124), new Vector2(64, 64), Ui.Blue, pause.Pause, 30);
 
         var sound = scene.Create("LevelCompleteSound");
         sound.AddComponent(new AudioSource { clip = sounds.LevelComplete, playOnAwake = true });
