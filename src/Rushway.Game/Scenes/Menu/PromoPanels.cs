@@ -67,6 +67,8 @@ public static class PromoPanels
         var card = Ui.Panel(canvas, "NativeAdPanel", new Vector2(1, 1), new Vector2(-230, -100), new Vector2(420, 160), radius: 22);
         var h = new NativeAdsHandler { configFileUrl = url };
         card.gameObject.AddComponent(h);
+        // On the menu it belongs to the main panel: the other screens have buttons where it sits.
+        card.gameObject.AddComponent(new ShowWithPanel { find = () => h.FindObjectOfType<Frontend.MainMenu>()?.mainPanel });
         var c = card.gameObject;
         Ui.Label(c, "Tag", "FROM OUR STUDIO", Ui.TopLeft, new Vector2(116, 20), new Vector2(200, 24), 16, Ui.Accent, TextAnchor.MiddleLeft);
         var content = Ui.Stretch(c, "Content", new UiGroup());
