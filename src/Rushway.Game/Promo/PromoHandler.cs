@@ -98,7 +98,15 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     /// <summary>The cache rule for a downloaded document, then the refresh it calls for.</summary>
     protected IEnumerator ApplyDownload(string responseJson, byte[]? exactBytes = null)
     {
-        var n = parseResponse(responseJson);
+        // Parsed on a worker: a document's first parse in a run costs the frame thread milliseconds of start-up work.
+        var parse = Runtime.RunInBackground<(TDesc? d, string? problem)>(_ => (PromoJson.Parse<TDesc>(responseJson, out var p), p));
+        yield return parse;
+        var n = parse.result.d;
+        if (n == null)
+        {
+            Error("Json parse error");
+            if (logOn) Info(parse.error ?? parse.result.problem ?? "");
+        }
         if (n == null)
         {
             Error("Error parsing downloaded descriptor file");
@@ -128,7 +136,9 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             forceReplace = _cacheUnreadable;
         }
         var bytes = exactBytes ?? System.Text.Encoding.UTF8.GetBytes(responseJson);
-        if (!Guarded(() => files.WriteBytes(FileUtils.DescriptorFile, bytes))) yield break;
+        var written = WriteInBackground(FileUtils.DescriptorFile, bytes);
+        yield return written;
+        if (!written.result) yield break;
         _cacheUnreadable = false;
         _currentDesc = n;
         yield return StartCoroutine(Tracked(updateUI(forceReplace)));
@@ -159,7 +169,9 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             yield return false;
             yield break;
         }
-        yield return Guarded(() => Runtime.Platform.Files.WriteBytes(FileUtils.IconFile(index), op.result.bytes));
+        var icon = WriteInBackground(FileUtils.IconFile(index), op.result.bytes);
+        yield return icon;
+        yield return icon.result;
     }
 
     /// <summary>Runs <see cref="downloadImage"/> for each position that needs it, in order, one at a time; false results log "Failded to load image".</summary>
@@ -267,6 +279,23 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
 
     protected void Info(string text) => Log.Info(FileUtils.LogPrefix + text);
     protected void Error(string text) => Log.Error(FileUtils.LogPrefix + text);
+
+    /// <summary>
+    /// Writes a cache file on a worker (the write is flushed to the disk, which can take longer than a frame);
+    /// true when it was written, else false with one error line.
+    /// </summary>
+    private Engine.Time.AsyncOperation<bool> WriteInBackground(string name, byte[] bytes)
+    {
+        var files = Runtime.Platform.Files;
+        var result = new Engine.Time.AsyncOperation<bool>(Runtime);
+        var op = Runtime.RunInBackground<bool>(_ => { files.WriteBytes(name, bytes); return true; });
+        op.completed += o =>
+        {
+            if (o.error != null) Error(o.error);
+            result.Complete(o.error == null);
+        };
+        return result;
+    }
 
     /// <summary>A file write or delete that fails ends the step with one error line.</summary>
     private bool Guarded(Action write)

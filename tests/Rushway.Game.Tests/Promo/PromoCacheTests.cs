@@ -243,10 +243,12 @@ public sealed class PromoCacheTests
             PromoDocs.ServeIcons(r.Fake, 3);
             for (int i = 0; i < 3; i++) r.Fake.Http.On(PromoDocs.IconUrl(i)).AfterFrames(4);
         }).Start();
-        run.Rt.Steps(3);
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (run.Fake.Http.Requests.Count < 2 && wait.Elapsed < TimeSpan.FromSeconds(60)) { run.Rt.Step(); Thread.Sleep(1); }
         Assert.Equal(new[] { PromoRun.SelfUrl, PromoDocs.IconUrl(0) }, run.Fake.Http.Requests);
-        run.Rt.Steps(5);
-        Assert.Equal(3, run.Fake.Http.Requests.Count);
+        // The first icon answers four frames after it was asked for; nothing else is asked for meanwhile.
+        run.Rt.Steps(3);
+        Assert.Equal(2, run.Fake.Http.Requests.Count);
         run.Steps(20);
         Assert.Equal(new[] { PromoRun.SelfUrl, PromoDocs.IconUrl(0), PromoDocs.IconUrl(1), PromoDocs.IconUrl(2) }, run.Fake.Http.Requests);
     }
