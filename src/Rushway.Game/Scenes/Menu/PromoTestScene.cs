@@ -18,10 +18,10 @@ public static class PromoTestScene
         cam.tag = "MainCamera";
         cam.AddComponent(new Engine.Rendering.Camera());
         // Covers the whole window at any shape: the popup and the page dim every edge.
-        var canvas = Ui.Canvas(scene, "Menu Canvas", 0, new Vector2(1280, 720));
-        Ui.Label(canvas, "Title", "PROMOTION TEST", Ui.TopCenter, new Vector2(0, 70), new Vector2(900, 80), 56, Ui.Accent);
+        var canvas = UiBuilder.Canvas(scene, "Menu Canvas", 0, new Vector2(1280, 720));
+        UiBuilder.Label(canvas, "Title", "PROMOTION TEST", UiBuilder.TopCenter, new Vector2(0, 70), new Vector2(900, 80), 56, UiBuilder.Accent);
         GameObject? page = null;
-        Ui.Button(canvas, "MoreAppsButton", "MORE GAMES", new Vector2(0, 1), new Vector2(190, -100), new Vector2(300, 80), Ui.Blue, () => page?.SetActive(true), 32);
+        UiBuilder.Button(canvas, "MoreAppsButton", "MORE GAMES", new Vector2(0, 1), new Vector2(190, -100), new Vector2(300, 80), UiBuilder.Blue, () => page?.SetActive(true), 32);
         page = PromoPanels.Build(scene, canvas);
     }
 }
