@@ -53,6 +53,11 @@ public static class Program
             Print("mission_vehicle_step_us", MissionVehicleBench.StepUs());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--promo")
+        {
+            Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--ads")
         {
             Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
@@ -90,6 +95,8 @@ public static class Program
         Print("headless_frame_us", HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 900));
         Print("mission_frame_us", MissionBench.HeadlessFrameUs());
         Print("ad_cycle_max_frame_ms", AdBench.MaxFrameMs());
+
+        Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
 
         Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),

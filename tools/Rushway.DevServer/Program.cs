@@ -6,7 +6,8 @@ namespace Rushway.DevServer;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: Rushway.DevServer [--root DIR] [--port N]  (defaults: content/dev-server, 8765; N = 0 picks a free port)";
+    public const string Usage = "usage: Rushway.DevServer [--root DIR] [--port N]  (defaults: content/dev-server, 8765; N = 0 picks a free port)\n" +
+        "       Rushway.DevServer --write-icons DIR  (draws the promotion icons into DIR and exits)";
 
     public static int Main(string[] args)
     {
@@ -16,6 +17,11 @@ public static class Program
         {
             string a = args[i];
             if (a is "-h" or "--help") { Console.WriteLine(Usage); return 0; }
+            if (a == "--write-icons" && i + 1 < args.Length)
+            {
+                foreach (var n in PromoIcons.WriteAll(args[i + 1], 6)) Console.WriteLine($"dev server: wrote {Path.Combine(args[i + 1], n)}");
+                return 0;
+            }
             if (i + 1 >= args.Length || a is not ("--root" or "--port"))
             {
                 Console.Error.WriteLine($"dev server: unknown or incomplete argument '{a}'\n{Usage}");

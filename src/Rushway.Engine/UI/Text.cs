@@ -19,7 +19,7 @@ public sealed class Text : UIElement
     private bool _bold;
     private bool _wrap;
     private float _lineSpacing = 1.15f;
-    private readonly List<TextLine> _lines = new();
+    private List<TextLine> _lines = new();
     private (string text, int size, bool bold, bool wrap, float width, Func<string, int, bool, float>? measurer) _linesKey;
 
     public string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; LayoutInputChanged(); } }
@@ -73,6 +73,15 @@ public sealed class Text : UIElement
     }
 
     private UiSystem? Ui => gameObject?.Runtime?.UI;
+
+    /// <summary>A copy lays out its own lines: sharing the original's list would hand one text the other's lines.</summary>
+    protected internal override Scenes.Component CloneShallow()
+    {
+        var t = (Text)base.CloneShallow();
+        t._lines = new List<TextLine>();
+        t._linesKey = default;
+        return t;
+    }
 
     /// <summary>
     /// The lines as drawn in a rect <paramref name="width"/> wide (the list is reused; read it before the text changes).

@@ -26,6 +26,7 @@ public static class GameScenes
         rt.Scenes.Register(GamePlayTestScene.Name, GamePlayTestScene.Build);
         rt.Scenes.Register(Menu.ShowroomScene.Name, Menu.ShowroomScene.Build);
         rt.Scenes.Register(SettingsTestScene.Name, SettingsTestScene.Build);
+        rt.Scenes.Register(Menu.PromoTestScene.Name, Menu.PromoTestScene.Build);
     }
 
     /// <summary>The scene a run starts in when none is asked for.</summary>

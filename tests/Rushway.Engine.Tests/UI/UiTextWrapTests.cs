@@ -43,4 +43,24 @@ public class UiTextWrapTests
         t.fontSize = 6; // drawn and measured at the 12 px floor
         Assert.Equal(12f + (t.GetLines(200).Count - 1) * 12f * t.lineSpacing, t.preferredHeight, 3);
     }
+
+    [Fact]
+    public void CopiedTexts_LayOutTheirOwnLines()
+    {
+        var f = new UiFixture(s =>
+        {
+            var canvas = UiBuilder.Canvas(s, "C");
+            UiBuilder.Text(canvas, "T", "row", 24).Place(0, 0, 200, 40);
+        });
+        var original = f.Rt.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<Text>()).First(x => x != null)!;
+        original.GetLines(200);
+        var a = Scenes.GameObject.Instantiate(original.gameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, f.Rt).GetComponent<Text>()!;
+        var b = Scenes.GameObject.Instantiate(original.gameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, f.Rt).GetComponent<Text>()!;
+        a.text = "a short one";
+        b.text = "x";
+        Assert.Equal(11, a.GetLines(200).Single().length);
+        Assert.Equal(1, b.GetLines(200).Single().length);
+        Assert.Equal(11, a.GetLines(200).Single().length);
+        Assert.Equal(3, original.GetLines(200).Single().length);
+    }
 }

@@ -1,10 +1,172 @@
+using System.Numerics;
+using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
+using Rushway.Game.Core;
+using Rushway.Game.Promo;
 
 namespace Rushway.Game.Scenes.Menu;
 
 /// <summary>Places the promotion pieces in the menu; returns the more-apps page (inactive) that the menu's button opens.</summary>
 public static class PromoPanels
 {
-    // Placeholder until the promotion is built.
-    public static GameObject? Build(Scene scene, GameObject canvas) => null;
+    private static readonly Color Dim = new(0, 0, 0, 0.55f);
+    private static readonly Color Inset = new(1, 1, 1, 0.07f);
+    private static readonly Color Soft = new(1, 1, 1, 0.82f);
+    private static readonly Color Back = Color.Hex("#ff9f1c");
+    // The page covers the menu: nothing behind it should show through.
+    private static readonly Color Solid = UiBuilder.PanelColor.WithAlpha(1f);
+
+    /// <summary>
+    /// The popup (over everything, shown once an app is drawn), the native-ad card (bottom right) and the
+    /// more-apps page with its handler. The menu's button that opens the page should be an object named
+    /// "MoreAppsButton" (the page's handler hides it while the list is empty), or be set as the handler's
+    /// <c>_moreAppsBtn</c>.
+    /// </summary>
+    public static GameObject? Build(Scene scene, GameObject canvas)
+    {
+        var settings = GameRuntime.Of(scene.Runtime)?.Settings ?? GameSettings.Defaults;
+        NativeCard(canvas, settings.NativeAdsUrl);
+        var page = MorePage(canvas, settings.MoreAppsUrl);
+        Popup(canvas, settings.SelfCrossPromoUrl);
+        return page;
+    }
+
+    /// <summary>The promotion popup: a dimmed screen and a card with the drawn app; hidden until there is one.</summary>
+    public static SelfCrossPromotionHandler Popup(GameObject canvas, string url)
+    {
+        var root = UiBuilder.Stretch(canvas, "SelfCrossPromoPopup", new UiGroup());
+        var h = new SelfCrossPromotionHandler { configFileUrl = url };
+        root.gameObject.AddComponent(h);
+        var dim = UiBuilder.Stretch(root.gameObject, "Window", new Image { color = Dim });
+        h.view = dim.gameObject;
+        var card = UiBuilder.Panel(dim.gameObject, "Card", UiBuilder.Center, new Vector2(0, 10), new Vector2(560, 470), radius: 28);
+        card.outlineColor = UiBuilder.Accent.WithAlpha(0.9f);
+        card.outlineWidth = 4;
+        var c = card.gameObject;
+        c.AddComponent(new UiTween { popOnEnable = true });
+        // Esc closes it too, even when the drawn app is this game and the close control is hidden.
+        dim.gameObject.AddComponent(new CancelTarget { onCancel = h.Close });
+        UiBuilder.Label(c, "Title", "TRY OUR OTHER GAME!", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(480, 50), 36, UiBuilder.Accent);
+        var frame = UiBuilder.Panel(c, "IconFrame", UiBuilder.TopCenter, new Vector2(0, 180), new Vector2(176, 176), Inset, 34);
+        frame.outlineWidth = 0;
+        h.PromoImage = UiBuilder.Stretch(frame.gameObject, "PromoImage", new Image { preserveRatio = true, raycastTarget = false });
+        h.PromoImage.sizeDelta = new Vector2(-16, -16);
+        h.spinner = Spinner(frame.gameObject, 64);
+        h.appTitle = UiBuilder.Label(c, "AppTitle", "", UiBuilder.TopCenter, new Vector2(0, 296), new Vector2(500, 40), 30);
+        h.PlayBtn = UiBuilder.Button(c, "PlayBtn", "PLAY NOW", UiBuilder.BottomCenter, new Vector2(-80, -64), new Vector2(260, 80), UiBuilder.Good, () => { }, 36);
+        h.OkBtn = UiBuilder.Button(c, "OkBtn", "GET IT", UiBuilder.BottomCenter, new Vector2(150, -64), new Vector2(170, 64), UiBuilder.Blue, () => { });
+        var close = UiBuilder.Button(c, "closeBtn", "X", UiBuilder.TopRight, new Vector2(-14, 14), new Vector2(60, 60), Back, h.Close, 30);
+        h.closeBtn = close.transform.parent!.gameObject;
+        return h;
+    }
+
+    /// <summary>The native-ad card at the bottom right: the drawn app with a Play button, or a friendly line.</summary>
+    public static NativeAdsHandler NativeCard(GameObject canvas, string url)
+    {
+        var card = UiBuilder.Panel(canvas, "NativeAdPanel", new Vector2(1, 1), new Vector2(-230, -100), new Vector2(420, 160), radius: 22);
+        var h = new NativeAdsHandler { configFileUrl = url };
+        card.gameObject.AddComponent(h);
+        // On the menu it belongs to the main panel: the other screens have buttons where it sits.
+        card.gameObject.AddComponent(new ShowWithPanel { find = () => h.FindObjectOfType<Frontend.MainMenu>()?.mainPanel });
+        var c = card.gameObject;
+        UiBuilder.Label(c, "Tag", "FROM OUR STUDIO", UiBuilder.TopLeft, new Vector2(116, 20), new Vector2(200, 24), 16, UiBuilder.Accent, TextAnchor.MiddleLeft);
+        var content = UiBuilder.Stretch(c, "Content", new UiGroup());
+        h.view = content.gameObject;
+        var frame = UiBuilder.Panel(content.gameObject, "IconFrame", new Vector2(0, 0.5f), new Vector2(76, 10), new Vector2(112, 112), Inset, 24);
+        frame.outlineWidth = 0;
+        h.PromoImage = UiBuilder.Stretch(frame.gameObject, "PromoImage", new Image { preserveRatio = true, raycastTarget = false });
+        h.PromoImage.sizeDelta = new Vector2(-10, -10);
+        h.appTitle = UiBuilder.Label(content.gameObject, "AppTitle", "", new Vector2(0, 0.5f), new Vector2(280, -14), new Vector2(250, 36), 24, align: TextAnchor.MiddleLeft);
+        h.PlayBtn = UiBuilder.Button(content.gameObject, "PlayBtn", "PLAY", new Vector2(0, 0.5f), new Vector2(230, 42), new Vector2(150, 52), UiBuilder.Good, () => { }, 26);
+        var close = UiBuilder.Button(content.gameObject, "closeButton", "X", UiBuilder.TopRight, new Vector2(-24, 24), new Vector2(36, 36), Back, () => UiTween.Close(card.gameObject), 20);
+        h.closeButton = close.transform.parent!.gameObject;
+        h.spinner = Spinner(c, 44, new Vector2(0, 0.5f), new Vector2(76, 10));
+        h.statusText = UiBuilder.Label(c, "Status", "", new Vector2(0.5f, 0.5f), new Vector2(40, 12), new Vector2(300, 80), 20, Soft, bold: false);
+        h.statusText.wrap = true;
+        return h;
+    }
+
+    /// <summary>The more-apps page (inactive) and, beside it on the canvas, the always-running object that fills its list.</summary>
+    public static GameObject MorePage(GameObject canvas, string url)
+    {
+        var page = UiBuilder.Stretch(canvas, "MoreAppsPage", new Image { color = Dim }).gameObject;
+        var card = UiBuilder.Panel(page, "Card", UiBuilder.Center, new Vector2(0, 0), new Vector2(820, 640), Solid, 28);
+        var c = card.gameObject;
+        UiBuilder.Label(c, "Title", "MORE GAMES", UiBuilder.TopCenter, new Vector2(0, 46), new Vector2(600, 56), 44, UiBuilder.Accent);
+
+        var viewport = UiBuilder.Panel(c, "Scroll", UiBuilder.TopCenter, new Vector2(0, 297), new Vector2(760, 410), new Color(0, 0, 0, 0.22f), 16);
+        viewport.outlineWidth = 0;
+        var scroll = viewport.gameObject.AddComponent(new ScrollView());
+        var contentGo = viewport.gameObject.AddChild("Content");
+        var content = contentGo.AddComponent(new UiGroup
+        {
+            anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(0, 0),
+        });
+        contentGo.AddComponent(new VerticalLayoutGroup
+        {
+            padding = UiPadding.All(10), spacing = 12, childControlWidth = true, childForceExpandWidth = true,
+            childControlHeight = false, childForceExpandHeight = false,
+        });
+        var fitter = contentGo.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
+        scroll.content = content;
+        var template = Row(viewport.gameObject);
+
+        var status = UiBuilder.Label(c, "Status", "", UiBuilder.BottomCenter, new Vector2(0, -112), new Vector2(640, 34), 20, Soft, bold: false);
+        status.wrap = true;
+        var spin = Spinner(c, 30, UiBuilder.BottomCenter, new Vector2(-130, -112));
+        UiBuilder.Button(c, "BackButton", "BACK", UiBuilder.BottomCenter, new Vector2(0, -58), new Vector2(220, 68), Back, () => UiTween.Close(page), 32);
+        page.AddComponent(new CancelTarget { onCancel = () => UiTween.Close(page) });
+        c.AddComponent(new UiTween { popOnEnable = true });
+
+        var host = canvas.AddChild("MoreAppsHandler");
+        host.AddComponent(new MoreAppsScrollController { _itemTemplate = template, _fitter = fitter });
+        host.AddComponent(new ItemLoader { AndroidApps = BuiltIn() });
+        host.AddComponent(new MoreAppsHandler { configFileUrl = url, spinner = spin, statusText = status });
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>The row template: icon, name and a GET button; inactive, copied by the list.</summary>
+    private static Image Row(GameObject parent)
+    {
+        var row = parent.AddChild("ItemTemplate");
+        var img = row.AddComponent(new Image { color = new Color(1, 1, 1, 0.08f), cornerRadius = 16, sizeDelta = new Vector2(-20, 104) });
+        var view = row.AddComponent(new ItemView());
+        var frame = UiBuilder.Panel(row, "IconFrame", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(84, 84), Inset, 18);
+        frame.outlineWidth = 0;
+        view.icon = UiBuilder.Stretch(frame.gameObject, "icon", new Image { preserveRatio = true, raycastTarget = false });
+        view.icon.sizeDelta = new Vector2(-8, -8);
+        view.iconPlaceholder = UiBuilder.Label(frame.gameObject, "NoIcon", "?", UiBuilder.Center, Vector2.Zero, new Vector2(84, 84), 40, Soft).gameObject;
+        view.appName = UiBuilder.Label(row, "appName", "", new Vector2(0, 0.5f), new Vector2(340, 0), new Vector2(420, 50), 30, align: TextAnchor.MiddleLeft);
+        view.btn = UiBuilder.Button(row, "btn", "GET", new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(150, 62), UiBuilder.Good, () => { }, 28);
+        row.SetActive(false);
+        return img;
+    }
+
+    private static GameObject Spinner(GameObject parent, float size, Vector2? anchor = null, Vector2? pos = null)
+    {
+        var go = parent.AddChild("Spinner");
+        var track = go.AddComponent(new Image
+        {
+            sprite = SpriteFactory.Ring(64, 9), color = new Color(1, 1, 1, 0.18f), raycastTarget = false,
+            anchorMin = anchor ?? UiBuilder.Center, anchorMax = anchor ?? UiBuilder.Center, anchoredPosition = pos ?? Vector2.Zero, sizeDelta = new Vector2(size, size),
+        });
+        var arc = UiBuilder.Stretch(go, "Arc", new Image
+        {
+            sprite = SpriteFactory.Ring(64, 9), color = UiBuilder.Accent, type = ImageType.Filled, fillMethod = FillMethod.Radial360, raycastTarget = false,
+        });
+        go.AddComponent(new PromoSpinner { arc = arc });
+        _ = track;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Games of ours shown until the descriptor brings its own list.</summary>
+    private static ItemElement[] BuiltIn() => new[]
+    {
+        new ItemElement { AppName = "Sky Hopper", AppId = "com.pellamar.skyhopper", AppIcon = PromoArt.Icon(0) },
+        new ItemElement { AppName = "Tile Garden", AppId = "com.pellamar.tilegarden", AppIcon = PromoArt.Icon(1) },
+        new ItemElement { AppName = "Moon Miner", AppId = "com.pellamar.moonminer", AppIcon = PromoArt.Icon(2) },
+    };
 }

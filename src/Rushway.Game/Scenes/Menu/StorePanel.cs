@@ -26,7 +26,7 @@ public static class StorePanel
         var store = new Store { storePanel = panel };
         store.coinsText = UiBuilder.CoinPill(panel, "coinsText");
 
-        var card = UiBuilder.Panel(panel, "Card", UiBuilder.Center, new Vector2(0, 20), new Vector2(1120, 600), SheetColor).gameObject;
+        var card = UiBuilder.Panel(panel, "Card", UiBuilder.Center, new Vector2(0, 20), new Vector2(920, 600), SheetColor).gameObject;
         UiBuilder.Label(card, "Title", "COIN STORE", UiBuilder.TopCenter, new Vector2(0, 52), new Vector2(600, 64), 52, UiBuilder.Accent);
         UiBuilder.Label(card, "Subtitle", "Watch a video, earn coins", UiBuilder.TopCenter, new Vector2(0, 100), new Vector2(600, 32), 24, bold: false);
 
@@ -34,10 +34,10 @@ public static class StorePanel
         UiBuilder.Label(offer, "Label", "SPECIAL OFFER ENDS IN", new Vector2(0.5f, 0.5f), new Vector2(-84, 0), new Vector2(340, 44), 22, align: TextAnchor.MiddleRight);
         store.specialOfferTime = UiBuilder.Label(offer, "specialOfferTime", "5 : 0", new Vector2(0.5f, 0.5f), new Vector2(182, 0), new Vector2(140, 44), 28, UiBuilder.Accent, TextAnchor.MiddleLeft);
 
-        store.reward1Text = PackCard(card, "Pack1", -399, "200", "EVERY VIDEO", "0 / 1", store.RewardCoinPack1);
-        store.reward2Text = PackCard(card, "Pack2", -133, "2000", "EVERY 5 VIDEOS", "0 / 5", store.RewardCoinPack2);
-        store.reward3Text = PackCard(card, "Pack3", 133, "10000", "EVERY 10 VIDEOS", "0 / 10", store.RewardCoinPack3);
-        PackCard(card, "Pack4", 399, "100", "EVERY VIDEO", null, store.RewardCoinPack4);
+        store.reward1Text = PackCard(card, "Pack1", -336, "200", "EVERY VIDEO", "0 / 1", store.RewardCoinPack1);
+        store.reward2Text = PackCard(card, "Pack2", -112, "2000", "EVERY 5 VIDEOS", "0 / 5", store.RewardCoinPack2);
+        store.reward3Text = PackCard(card, "Pack3", 112, "10000", "EVERY 10 VIDEOS", "0 / 10", store.RewardCoinPack3);
+        PackCard(card, "Pack4", 336, "100", "EVERY VIDEO", null, store.RewardCoinPack4);
 
         UiBuilder.Button(card, "CloseButton", "CLOSE", UiBuilder.TopRight, new Vector2(-90, 46), new Vector2(140, 54), Orange, store.CloseStore, 24);
 
@@ -52,7 +52,7 @@ public static class StorePanel
     /// </summary>
     internal static Text? PackCard(GameObject parent, string name, float x, string amount, string rule, string? progress, Action watch)
     {
-        var card = UiBuilder.Panel(parent, name, UiBuilder.Center, new Vector2(x, 95), new Vector2(246, 320), CardColor, 16).gameObject;
+        var card = UiBuilder.Panel(parent, name, UiBuilder.Center, new Vector2(x, 95), new Vector2(210, 320), CardColor, 16).gameObject;
         card.AddChild("Coin").AddComponent(new Image
         {
             sprite = SpriteFactory.Circle(64), color = Color.Hex("#ffd23f"), raycastTarget = false,
@@ -63,7 +63,7 @@ public static class StorePanel
         Text? progressText = progress == null
             ? null
             : UiBuilder.Label(card, "Progress", progress, new Vector2(0.5f, 0), new Vector2(0, 204), new Vector2(200, 36), 26);
-        UiBuilder.Button(card, "Watch", "WATCH", UiBuilder.BottomCenter, new Vector2(0, -44), new Vector2(196, 60), UiBuilder.Good, watch, 26);
+        UiBuilder.Button(card, "Watch", "WATCH", UiBuilder.BottomCenter, new Vector2(0, -44), new Vector2(176, 60), UiBuilder.Good, watch, 26);
         return progressText;
     }
 }
