@@ -13,6 +13,7 @@ internal sealed class PatternTextures : IDisposable
 
     private readonly Dictionary<PatternKey, Texture2D> _cache = new();
     private readonly Dictionary<PatternKey, Task<Image>> _pictures = new();
+    private Task _chain = Task.CompletedTask;
 
     public int Count => _cache.Count;
 
@@ -25,7 +26,10 @@ internal sealed class PatternTextures : IDisposable
     public void Prepare(PatternKey key)
     {
         if (key == PatternKey.None || _cache.ContainsKey(key) || _pictures.ContainsKey(key)) return;
-        _pictures[key] = Task.Run(() => Picture(key));
+        // One after another on one worker: the frame's own drawing (software GL's threads) keeps the other cores.
+        var next = _chain.ContinueWith(_ => Picture(key), TaskScheduler.Default);
+        _pictures[key] = next;
+        _chain = next;
     }
 
     /// <summary>Whether <see cref="Get"/> would only upload (or not even that).</summary>

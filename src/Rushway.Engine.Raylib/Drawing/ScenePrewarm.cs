@@ -54,13 +54,22 @@ internal sealed unsafe partial class SceneRenderer
         // Items whose texture picture is still being made on a worker go to the back of the queue.
         int waiting = 0;
         bool builtState = false;
-        while (_warmQueue.Count > waiting && (!begun || Stopwatch.GetElapsedTime(start).TotalMilliseconds + slowestItemMs < budgetMs))
+        while (_warmQueue.Count > waiting && (!builtState && !begun || Stopwatch.GetElapsedTime(start).TotalMilliseconds + slowestItemMs < budgetMs))
         {
             var item = _warmQueue.Dequeue();
             // A state the driver has not built yet is the slow kind of item: one of those per slice.
             bool newState = !_rasterized.Contains(StateOf(item));
             if ((item.Kind == WarmKind.Batch && !_textures.IsReady(item.Key.Pattern)) || (newState && builtState))
             {
+                _warmQueue.Enqueue(item);
+                waiting++;
+                continue;
+            }
+            if (newState && item.Kind == WarmKind.Batch && LitShaderFor(item) is int missing)
+            {
+                // Compiling the program is a slow step of its own: its first draw waits for the next slice.
+                _lit[missing] = new LitShader(item.Key.Pattern != PatternKey.None, item.Points);
+                builtState = true;
                 _warmQueue.Enqueue(item);
                 waiting++;
                 continue;
@@ -112,6 +121,13 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The lit shader variant the item draws with, when it has not been made yet.</summary>
+    private int? LitShaderFor(in WarmItem item)
+    {
+        int variant = (item.Key.Pattern != PatternKey.None ? 1 : 0) | (item.Points ? 2 : 0);
+        return _lit[variant] == null ? variant : null;
     }
 
     private static (WarmKind, bool, bool, DrawPass, int) StateOf(in WarmItem i) =>
