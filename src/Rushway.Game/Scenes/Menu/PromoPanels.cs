@@ -18,7 +18,7 @@ public static class PromoPanels
     private static readonly Color Solid = UiBuilder.PanelColor.WithAlpha(1f);
 
     /// <summary>
-    /// The popup (over everything, shown once an app is drawn), the native-ad card (bottom right) and the
+    /// The popup (over everything, shown once an app is drawn), the native-ad card (right edge) and the
     /// more-apps page with its handler. The menu's button that opens the page should be an object named
     /// "MoreAppsButton" (the page's handler hides it while the list is empty), or be set as the handler's
     /// <c>_moreAppsBtn</c>.
@@ -61,28 +61,31 @@ public static class PromoPanels
         return h;
     }
 
-    /// <summary>The native-ad card at the bottom right: the drawn app with a Play button, or a friendly line.</summary>
+    /// <summary>
+    /// The native-ad card, upright at the right edge between the menu's top bar and its button rows (the only place
+    /// a 4:3 window leaves free): the drawn app with a Play button, or a friendly line.
+    /// </summary>
     public static NativeAdsHandler NativeCard(GameObject canvas, string url)
     {
-        var card = UiBuilder.Panel(canvas, "NativeAdPanel", new Vector2(1, 1), new Vector2(-230, -100), new Vector2(420, 160), radius: 22);
+        var card = UiBuilder.Panel(canvas, "NativeAdPanel", new Vector2(1, 0.5f), new Vector2(-110, -12), new Vector2(180, 236), radius: 22);
         var h = new NativeAdsHandler { configFileUrl = url };
         card.gameObject.AddComponent(h);
         // On the menu it belongs to the main panel: the other screens have buttons where it sits.
         card.gameObject.AddComponent(new ShowWithPanel { find = () => h.FindObjectOfType<Frontend.MainMenu>()?.mainPanel });
         var c = card.gameObject;
-        UiBuilder.Label(c, "Tag", "FROM OUR STUDIO", UiBuilder.TopLeft, new Vector2(116, 20), new Vector2(200, 24), 16, UiBuilder.Accent, TextAnchor.MiddleLeft);
+        UiBuilder.Label(c, "Tag", "FROM OUR STUDIO", UiBuilder.TopCenter, new Vector2(-8, 20), new Vector2(150, 22), 14, UiBuilder.Accent);
         var content = UiBuilder.Stretch(c, "Content", new UiGroup());
         h.view = content.gameObject;
-        var frame = UiBuilder.Panel(content.gameObject, "IconFrame", new Vector2(0, 0.5f), new Vector2(76, 10), new Vector2(112, 112), Inset, 24);
+        var frame = UiBuilder.Panel(content.gameObject, "IconFrame", UiBuilder.TopCenter, new Vector2(0, 84), new Vector2(88, 88), Inset, 22);
         frame.outlineWidth = 0;
         h.PromoImage = UiBuilder.Stretch(frame.gameObject, "PromoImage", new Image { preserveRatio = true, raycastTarget = false });
         h.PromoImage.sizeDelta = new Vector2(-10, -10);
-        h.appTitle = UiBuilder.Label(content.gameObject, "AppTitle", "", new Vector2(0, 0.5f), new Vector2(280, -14), new Vector2(250, 36), 24, align: TextAnchor.MiddleLeft);
-        h.PlayBtn = UiBuilder.Button(content.gameObject, "PlayBtn", "PLAY", new Vector2(0, 0.5f), new Vector2(230, 42), new Vector2(150, 52), UiBuilder.Good, () => { }, 26);
-        var close = UiBuilder.Button(content.gameObject, "closeButton", "X", UiBuilder.TopRight, new Vector2(-24, 24), new Vector2(36, 36), Back, () => UiTween.Close(card.gameObject), 20);
+        h.appTitle = UiBuilder.Label(content.gameObject, "AppTitle", "", UiBuilder.TopCenter, new Vector2(0, 150), new Vector2(164, 28), 18);
+        h.PlayBtn = UiBuilder.Button(content.gameObject, "PlayBtn", "PLAY", UiBuilder.BottomCenter, new Vector2(0, -30), new Vector2(130, 44), UiBuilder.Good, () => { }, 22);
+        var close = UiBuilder.Button(content.gameObject, "closeButton", "X", UiBuilder.TopRight, new Vector2(-18, 18), new Vector2(30, 30), Back, () => UiTween.Close(card.gameObject), 16);
         h.closeButton = close.transform.parent!.gameObject;
-        h.spinner = Spinner(c, 44, new Vector2(0, 0.5f), new Vector2(76, 10));
-        h.statusText = UiBuilder.Label(c, "Status", "", new Vector2(0.5f, 0.5f), new Vector2(40, 12), new Vector2(300, 80), 20, Soft, bold: false);
+        h.spinner = Spinner(c, 44, UiBuilder.TopCenter, new Vector2(0, 84));
+        h.statusText = UiBuilder.Label(c, "Status", "", UiBuilder.Center, new Vector2(0, 40), new Vector2(160, 90), 16, Soft, bold: false);
         h.statusText.wrap = true;
         return h;
     }
