@@ -4,6 +4,8 @@ using Rushway.Engine.Services;
 
 namespace Rushway.Engine.Tests.Audio;
 
+// Raylib's audio device is process-wide, like its window: never opened beside a window test.
+[Collection(Rushway.Engine.Tests.Hosting.WindowCollection.Name)]
 public class RaylibAudioSinkTests
 {
     [Fact]
