@@ -31,6 +31,13 @@ public sealed class WindowHost : IHost
     private const double PrewarmSliceMs = 3;
 
     internal static bool IsOpen { get; private set; }
+
+    /// <summary>
+    /// Leaves the window open when a run ends, for the next run in this process to reuse. The window library holds
+    /// one window per process and its graphics stack does not always survive being torn down and made again, so a
+    /// process that runs many windows one after another (the tests) opens it once.
+    /// </summary>
+    public static bool KeepWindowOpen { get; set; }
     internal static SceneRenderer? Renderer { get; private set; }
 
     /// <summary>
@@ -107,7 +114,11 @@ public sealed class WindowHost : IHost
     /// <summary>Opens the window and GL context; resources for drawing come on first use.</summary>
     internal static bool Open(WindowOptions o)
     {
-        if (IsOpen) return true;
+        if (IsOpen)
+        {
+            Reuse(o);
+            return true;
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -122,10 +133,32 @@ public sealed class WindowHost : IHost
         return true;
     }
 
+    /// <summary>The kept window takes the size, title and visibility a new run asks for.</summary>
+    private static void Reuse(WindowOptions o)
+    {
+        RL.SetWindowTitle(o.Title);
+        if (o.Hidden != RL.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            if (o.Hidden) RL.SetWindowState(ConfigFlags.HiddenWindow);
+            else RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        int w = Math.Max(1, o.Width), h = Math.Max(1, o.Height);
+        if (RL.GetRenderWidth() == w && RL.GetRenderHeight() == h) return;
+        RL.SetWindowSize(w, h);
+        // The new size arrives with the window system's events: wait for it, briefly.
+        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 2;
+        while ((RL.GetRenderWidth() != w || RL.GetRenderHeight() != h) && Stopwatch.GetTimestamp() < until)
+        {
+            RL.PollInputEvents();
+            Thread.Sleep(1);
+        }
+    }
+
     internal static void Close(WindowOptions? o = null)
     {
         if (!IsOpen) return;
         o?.BeforeClose?.Invoke();
+        if (KeepWindowOpen) return;
         Renderer?.Dispose();
         Renderer = null;
         RL.CloseWindow();
