@@ -31,14 +31,10 @@ public static class AchievementsPanel
 
     public static AchievementsManager Build(Scene scene, GameObject canvas)
     {
-        var dim = UiBuilder.Stretch(canvas, "AchievementsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
-        var panel = dim.gameObject;
+        var panel = MenuSheet.Build(canvas, "AchievementsPanel", new Vector2(900, 660), "ACHIEVEMENTS", -280, out var card);
         var m = panel.AddComponent<AchievementsManager>();
-        var card = UiBuilder.Panel(panel, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(900, 660), UiBuilder.PanelColor.WithAlpha(0.96f), 28).gameObject;
         m.card = card;
         panel.AddComponent(new CancelTarget { onCancel = m.Back });
-        var title = UiBuilder.Label(card, "Title", "ACHIEVEMENTS", UiBuilder.Center, new Vector2(0, -280), new Vector2(600, 64), 48, UiBuilder.Accent);
-        title.gameObject.AddComponent(new TextGradient { StartColor = new Color32(255, 236, 140), EndColor = new Color32(255, 166, 40) });
         UiBuilder.Label(card, "Subtitle", "Play to unlock, then claim your coins", UiBuilder.Center, new Vector2(0, -238), new Vector2(600, 30), 20, Dim, bold: false);
 
         m.achievements.Add(new Achievements { title = "ACHIEVEMENTS" });

@@ -97,7 +97,7 @@ public static class MainMenuScene
         menu.policyPanel = BuildPolicyPanel(gate, menu);
         daily.waitWhileActive = menu.policyPanel;
 
-        menuGo.AddComponent(new MenuMarker { marker = achMarker });
+        menuGo.AddComponent(new MenuMarker { marker = achMarker, achievements = achievements });
 
         // Esc / B goes back one step; on the main panel it asks whether to quit. The policy and the loading
         // panel keep the key to themselves (there is nothing to go back to).

@@ -1,19 +1,17 @@
 using Rushway.Engine.Scenes;
-using Rushway.Game.Core;
+using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Scenes.Menu;
 
-/// <summary>The red marker on the achievements button: shown while an achievement is earned and not yet claimed.</summary>
+/// <summary>The red marker on the achievements button: shown while the achievements screen has a claim waiting.</summary>
 public sealed class MenuMarker : Component
 {
     public GameObject? marker;
-    public int first = 1, last = 6;
+    public AchievementsManager? achievements;
 
     protected override void Update()
     {
-        bool waiting = false;
-        for (int n = first; n <= last && !waiting; n++)
-            waiting = Prefs.GetInt(PrefKeys.AchievementAvailable(n)) == 1 && Prefs.GetInt(PrefKeys.AchievementClaimed(n)) == 0;
+        bool waiting = achievements != null && achievements.AnyClaimable;
         if (marker != null && marker.activeSelf != waiting) marker.SetActive(waiting);
     }
 }

@@ -18,14 +18,10 @@ public static class SettingsPanel
 
     public static Settings Build(Scene scene, GameObject canvas)
     {
-        var dim = UiBuilder.Stretch(canvas, "SettingsPanel", new Image { color = new Color(0, 0, 0, 0.6f) });
-        var panel = dim.gameObject;
+        var panel = MenuSheet.Build(canvas, "SettingsPanel", new Vector2(920, 680), "SETTINGS", -290, out var card);
         var s = panel.AddComponent<Settings>();
-        var card = UiBuilder.Panel(panel, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(920, 680), UiBuilder.PanelColor.WithAlpha(0.96f), 28).gameObject;
         s.card = card;
         panel.AddComponent(new CancelTarget { onCancel = s.Back });
-        var title = UiBuilder.Label(card, "Title", "SETTINGS", UiBuilder.Center, new Vector2(0, -290), new Vector2(600, 64), 48, UiBuilder.Accent);
-        title.gameObject.AddComponent(new TextGradient { StartColor = new Color32(255, 236, 140), EndColor = new Color32(255, 166, 40) });
 
         Row(card, "QUALITY", -212);
         UiBuilder.Button(card, "QualityDown", "<", UiBuilder.Center, new Vector2(-180, -212), new Vector2(56, 56), UiBuilder.Blue, s.DecreaseQuality, 30);
