@@ -18,6 +18,11 @@ public abstract class Selectable : UIElement
     public Color highlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color pressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
     public Color disabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+    /// <summary>
+    /// The main action of its panel: takes the keyboard and gamepad focus when the panel comes up, so Enter or A
+    /// presses it at once. Unmarked panels give it to their largest control.
+    /// </summary>
+    public bool primary { get; set; }
     /// <summary>The pointer is over this element (and nothing that blocks it), and it is interactable.</summary>
     public bool IsHovered { get; internal set; }
     /// <summary>The pointer went down on this element and is still held.</summary>

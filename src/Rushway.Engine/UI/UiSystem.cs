@@ -639,6 +639,8 @@ public sealed class UiSystem
 
         if (submit)
         {
+            // Nothing focused yet: Enter / A presses the panel's main action, as if it had the focus from the start.
+            if (Focused == null) SetFocus(DefaultFocus(candidates), visible: true);
             if (Focused is Selectable b) _rt.Lifecycle.Guard(b, b.Press);
             return;
         }
@@ -649,7 +651,7 @@ public sealed class UiSystem
 
     private void MoveFocus(InputState input, List<UIElement> candidates, bool tab, bool left, bool right, bool up, bool down)
     {
-        if (Focused == null) { SetFocus(candidates[0]); return; }
+        if (Focused == null) { SetFocus(DefaultFocus(candidates)); return; }
 
         if (Focused is Slider s && (left || right))
         {
@@ -682,6 +684,31 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = c; }
         }
         SetFocus(best ?? Focused);
+    }
+
+    /// <summary>
+    /// What Enter / A would press on the screen as it is now with nothing focused: the focus if there is one, else the
+    /// panel's main action (<see cref="Selectable.primary"/>, else its largest control). Null when nothing can be focused.
+    /// </summary>
+    public UIElement? DefaultFocus()
+    {
+        var candidates = FocusCandidates();
+        if (candidates.Count == 0) return null;
+        return Focused != null && candidates.Contains(Focused) ? Focused : DefaultFocus(candidates);
+    }
+
+    private UIElement DefaultFocus(List<UIElement> candidates)
+    {
+        UIElement? best = null;
+        float bestArea = -1;
+        foreach (var c in candidates)
+        {
+            if (c is Selectable { primary: true }) return c;
+            var r = _items[_itemIndex[c]].rect;
+            float area = r.width * r.height;
+            if (area > bestArea + 0.5f) { best = c; bestArea = area; }
+        }
+        return best ?? candidates[0];
     }
 
     /// <summary>

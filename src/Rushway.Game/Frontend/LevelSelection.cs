@@ -35,6 +35,8 @@ public sealed class LevelSelection : Component
             var b = levelButtons[i];
             bool open = i <= u;
             b.interactable = open;
+            // The newest open level is what a keyboard or pad player most likely wants: Enter plays it.
+            b.primary = i == Math.Min(u, levelButtons.Length - 1);
             if (b.transform.childCount > 0) b.transform.GetChild(0).gameObject.SetActive(!open);
         }
         StartCoroutine(ButtonsAnim());

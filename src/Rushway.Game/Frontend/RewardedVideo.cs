@@ -9,7 +9,7 @@ namespace Rushway.Game.Frontend;
 internal static class RewardedVideo
 {
     /// <summary>
-    /// Shows a video if one is ready; nothing otherwise. A VideoAds outcome reaches <paramref name="onResult"/>,
+    /// Shows a video if one is ready; otherwise the toast that none is. A VideoAds outcome reaches <paramref name="onResult"/>,
     /// and once a show has been reported finished, later reports for the same show are dropped, so a video pays
     /// once however often the network reports it.
     /// </summary>
@@ -27,8 +27,11 @@ internal static class RewardedVideo
             });
             return;
         }
-        Lovin_Quorvel.ShowRewardedVideo(rt);
+        // A WATCH that does nothing reads as broken: say why, as the ad facade does.
+        if (!Lovin_Quorvel.ShowRewardedVideo(rt)) rt.Platform.Toast.Show(NotAvailable);
     }
+
+    public const string NotAvailable = "Video ad not available at this time";
 
     /// <summary>Writes the outcome's log line; true when the video was watched to its end.</summary>
     public static bool LogResult(Log log, AdShowResult result)

@@ -46,6 +46,14 @@ public sealed class Store : Component
         SetText(reward1Text, "0 / " + Num(v1Target));
         SetText(reward2Text, Num(v2Count) + " / " + Num(v2Target));
         SetText(reward3Text, Num(v3Count) + " / " + Num(v3Target));
+        // Every way into the store shows a running offer, not only OpenStore: a frozen timer reads as broken.
+        BeginCountdown();
+    }
+
+    private void BeginCountdown()
+    {
+        if (timerCoroutine != null) StopCoroutine(timerCoroutine);
+        timerCoroutine = isActiveAndEnabled ? StartCoroutine(TimerCoroutine()) : null;
     }
 
     public void RewardCoinPack1() { currentReward = 1; ShowRewardedAd(); }
@@ -87,8 +95,7 @@ public sealed class Store : Component
     public void OpenStore()
     {
         storePanel?.SetActive(true);
-        if (timerCoroutine != null) StopCoroutine(timerCoroutine);
-        timerCoroutine = isActiveAndEnabled ? StartCoroutine(TimerCoroutine()) : null;
+        BeginCountdown();
     }
 
     public void CloseStore()

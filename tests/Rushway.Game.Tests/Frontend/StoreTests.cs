@@ -186,14 +186,19 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void PanelShownByAnotherScreen_GetsNoCountdown()
+    public void PanelShownByAnotherScreen_CountsDownToo_AndOnceOnly()
     {
         var f = Start();
         var store = StoreFixture.StoreOf(f);
         store.specialOfferTime!.text = "before";
         store.storePanel!.SetActive(true);
+        Assert.Equal("5 : 0", store.specialOfferTime.text);
         f.Rt.Steps(120);
-        Assert.Equal("before", store.specialOfferTime.text);
+        Assert.Equal("4 : 58", store.specialOfferTime.text);
+        // OpenStore on a shown store restarts the one countdown rather than adding a second
+        store.OpenStore();
+        f.Rt.Steps(60);
+        Assert.Equal("4 : 59", store.specialOfferTime.text);
         Assert.Equal("0", store.coinsText!.text);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.Services;
 using Rushway.Engine.UI;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
@@ -84,6 +85,10 @@ public static class MainMenuScene
         if (vs.loadingPanel != null && vs.loadingPanel.GetComponent<LoadingBarScript>() != null) menu.runnerLoadingPanel = vs.loadingPanel;
         vs.loadingPanel ??= menu.runnerLoadingPanel;
         menu.levelSelectionPanel = ls.gameObject;
+        // The showroom goes back to the modes and opens the store over itself; the grid goes back to the showroom.
+        vs.modeSelectionPanel = menu.modePanel;
+        vs.storePanel = store.storePanel ?? store.gameObject;
+        ls.vehicleSelectionPanel = vs.gameObject;
         menuGo.AddComponent(new HiddenUnderScreens { target = pill, screens = [vs.gameObject] });
         menu.settingsPanel = settings.gameObject;
         menu.achievementsPanel = achievements.gameObject;
@@ -140,7 +145,11 @@ public static class MainMenuScene
         var links = Group(panel, "Links", UiBuilder.BottomCenter, new Vector2(0, -48), new Vector2(900, 52));
         links.gameObject.AddComponent(new HorizontalLayoutGroup { spacing = 20, childAlignment = TextAnchor.MiddleCenter, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false });
         var link = new Vector2(180, 52);
-        UiBuilder.Button(links.gameObject, "RateButton", "RATE US", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.RateUs, 20);
+        var rate = UiBuilder.Button(links.gameObject, "RateButton", "RATE US", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.RateUs, 20);
+        // Rating opens the game's store page: without a store address or the game's id the button could only do nothing.
+        var rt = canvas.scene!.Runtime;
+        var settings = GameRuntime.Of(rt)?.Settings ?? GameSettings.Defaults;
+        rate.transform.parent!.gameObject.SetActive(settings.StoreBaseUrl.Length > 0 && AddressPolicy.IsPackageId(rt.Platform.Application.identifier));
         UiBuilder.Button(links.gameObject, "MoreGamesButton", "MORE GAMES", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.MoreGame, 20);
         moreAppsButton = UiBuilder.Button(links.gameObject, "MoreAppsButton", "MORE APPS", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.OpenMoreApps, 20).transform.parent!.gameObject;
         UiBuilder.Button(links.gameObject, "PrivacyButton", "PRIVACY", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.OpenPrivacyPolicy, 20);

@@ -4,12 +4,12 @@ using Rushway.Game.Mission;
 
 namespace Rushway.Game.Scenes.Mission;
 
-/// <summary>Esc (or P) pauses a mission and resumes it, as the pause button and the resume button do.</summary>
+/// <summary>Esc (or P, or a pad's Start or B) pauses a mission and resumes it, as the pause button and the resume button do.</summary>
 public sealed class MissionKeys : Component
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetPadButtonDown(PadButton.Start) && !Input.GetPadButtonDown(PadButton.B)) return;
         var gm = GameManager2.instance;
         if (gm == null) return;
         if (gm.isPaused) gm.Resume();

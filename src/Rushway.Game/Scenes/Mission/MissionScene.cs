@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
 using Rushway.Game.Ads;
 using Rushway.Game.Content;
 using Rushway.Game.Core;
@@ -77,6 +78,9 @@ public static class MissionScene
             vehcileStartPos = start.transform,
         };
         hud.Wire(gm);
+        // Back on a result panel goes home, as its HOME button does.
+        hud.FailPanel.AddComponent(new CancelTarget { onCancel = gm.Home });
+        hud.CompletePanel.AddComponent(new CancelTarget { onCancel = gm.Home });
         scene.Create("GameManager2").AddComponent(gm);
     }
 }

@@ -27,7 +27,8 @@ public sealed class RunnerPause : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // a pad player pauses with Start or B, as the keyboard does with Esc
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start) && !Input.GetPadButtonDown(PadButton.B)) return;
         if (isPaused) Resume();
         else if (CanPause) Pause();
     }

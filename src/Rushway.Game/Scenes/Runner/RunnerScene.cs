@@ -113,6 +113,9 @@ public static class RunnerScene
         gm.WinParticle = win;
         gm.FailParticles = fail;
         hud.Wire(gm);
+        // Back on a result panel leaves for the menu, as its MENU button does.
+        hud.CompletePanel.AddComponent(new CancelTarget { onCancel = gm.btnMainMenu });
+        hud.FailPanel.AddComponent(new CancelTarget { onCancel = gm.Lev_FailToMM });
     }
 
     private static void FillLevel(GameObject root, int number)
