@@ -572,6 +572,16 @@ public sealed class GameExplorer
         sb.Append(scene == SceneNames.Home ? SceneNames.MainMenu : scene).Append('|');
         if (rt.Scenes.FindObjectOfType<VehicleSelection>() is { isActiveAndEnabled: true } vs) sb.Append("continues to ").Append(vs.loadingPanel?.name).Append('|');
         foreach (var c in controls.OrderBy(c => c.Id, StringComparer.Ordinal)) sb.Append(c.Id).Append('=').Append(c.Label).Append(';');
+        // what lies under a popup tells two look-alike popups apart: the store over the menu is not the store over a dead end
+        var under = new List<string>();
+        foreach (var canvas in rt.UI.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var e in canvas.gameObject.GetComponentsInChildren<UIElement>())
+                if (e is Selectable { interactable: true } or Slider { interactable: true } && e.isActiveAndEnabled) under.Add(Make(e, "", default).Id);
+        }
+        under.Sort(StringComparer.Ordinal);
+        sb.Append("|under:").Append(string.Join(";", under).GetHashCode(StringComparison.Ordinal).ToString("x8", CultureInfo.InvariantCulture));
         return sb.ToString();
     }
 
