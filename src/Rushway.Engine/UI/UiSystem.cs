@@ -623,9 +623,13 @@ public sealed class UiSystem
 
     private void Navigate(InputState input)
     {
+        bool lost = false;
         if (Focused != null && (!Interactable(Focused) || !_itemIndex.TryGetValue(Focused, out int fi) ||
                                 !_items[fi].canvas.keyboardNavigation || !_items[fi].hittable))
+        {
             SetFocus(null);
+            lost = true;
+        }
 
         bool tab = input.GetKeyDown(Key.Tab);
         var nav = Actions.Navigate;
@@ -640,7 +644,8 @@ public sealed class UiSystem
         if (submit)
         {
             // Nothing focused yet: Enter / A presses the panel's main action, as if it had the focus from the start.
-            if (Focused == null) SetFocus(DefaultFocus(candidates), visible: true);
+            // (not when the focused control has just gone: Enter meant that one)
+            if (Focused == null && !lost) SetFocus(DefaultFocus(candidates), visible: true);
             if (Focused is Selectable b) _rt.Lifecycle.Guard(b, b.Press);
             return;
         }

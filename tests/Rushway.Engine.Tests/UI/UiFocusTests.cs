@@ -58,15 +58,33 @@ public class UiFocusTests
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void Submit_ClicksFocusedButtonOnly(Key key)
+    public void Submit_PressesTheFocusedButton_AndWithNothingFocusedThePanelsMainAction(Key key)
     {
         var (f, g) = Make();
-        f.Key(key); // nothing focused: nothing clicks
-        Assert.Empty(g.Clicked);
-        f.Key(Key.Tab);
+        f.Key(key); // nothing focused: the main action (four equal buttons: the first)
+        Assert.Equal(new[] { "TL" }, g.Clicked);
+        Assert.Same(g.B["TL"], f.UI.Focused);
         f.Key(Key.Right);
         f.Key(key);
-        Assert.Equal(new[] { "TR" }, g.Clicked);
+        Assert.Equal(new[] { "TL", "TR" }, g.Clicked);
+    }
+
+    [Theory]
+    [InlineData(false, "BR")] // the largest button
+    [InlineData(true, "BL")]  // a button marked as the main action, whatever its size
+    public void TheMainAction_TakesTheFirstTabAndTheFirstEnter(bool markBottomLeft, string expected)
+    {
+        var (f, g) = Make((_, g) =>
+        {
+            g.B["BR"].Place(700, 400, 320, 90);
+            g.B["BL"].primary = markBottomLeft;
+        });
+        Assert.Same(g.B[expected], f.UI.DefaultFocus());
+        f.Key(Key.Tab);
+        Assert.Same(g.B[expected], f.UI.Focused);
+        f.UI.SetFocus(null);
+        f.Key(Key.Enter);
+        Assert.Equal(new[] { expected }, g.Clicked);
     }
 
     [Fact]

@@ -51,6 +51,7 @@ public sealed class GameExplorer
     private readonly List<string> _failures = new();
     private readonly HashSet<string> _failureKeys = new(StringComparer.Ordinal);
     private Session? _s;
+    private int _starts;
 
     public GameExplorer(ExplorerOptions options) { _o = options; }
 
@@ -77,7 +78,7 @@ public sealed class GameExplorer
         public bool Home;
     }
 
-    private sealed record Control(string Id, string Label, Vector2 Centre, UIElement Element, string Family);
+    private sealed record Control(string Id, string Label, Vector2 Centre, UIElement? Element, string Family);
 
     private sealed class Session
     {
@@ -176,7 +177,8 @@ public sealed class GameExplorer
     /// <summary>An option already chosen (its tick shows): choosing it again changes nothing, by design.</summary>
     private static bool Chosen(Control c)
     {
-        var root = c.Element.transform.parent?.gameObject ?? c.Element.gameObject;
+        if (c.Element is not { } e) return false;
+        var root = e.transform.parent?.gameObject ?? e.gameObject;
         return root.GetComponentsInChildren<Image>().Any(i => i.isActiveAndEnabled && i.gameObject.name.EndsWith("Tick", StringComparison.Ordinal));
     }
 
@@ -201,20 +203,21 @@ public sealed class GameExplorer
     {
         string sig = Sig(out var controls);
         if (_states.TryGetValue(sig, out var known)) return known;
-        var s = new State { Sig = sig, Name = NameOf(controls), Path = path, Controls = controls, Home = IsHome() };
+        // the state keeps no live element: a walk starts the game afresh many times, and old runs must be let go
+        var s = new State { Sig = sig, Name = NameOf(controls), Path = path, Controls = controls.Select(c => c with { Element = null }).ToList(), Home = IsHome() };
         _states[sig] = s;
         _order.Add(s);
-        CheckPrimary(s);
+        CheckPrimary(s, controls);
         return s;
     }
 
-    private void CheckPrimary(State s)
+    private void CheckPrimary(State s, List<Control> live)
     {
         if (_o.Hands == ExplorerHands.Mouse || s.Controls.Count == 0) return;
         var rt = _s!.Rt;
         var d = rt.UI.DefaultFocus();
         if (d == null) { Fail("primary:" + s.Sig, $"Enter / A presses nothing on {s.Name}, reached by {PathText(s.Path)}"); return; }
-        var label = s.Controls.FirstOrDefault(c => c.Element == d)?.Label ?? "";
+        var label = live.FirstOrDefault(c => c.Element == d)?.Label ?? "";
         if (label is "READ THE POLICY" or "DECLINE" or "QUIT" || label.StartsWith("PRIVACY", StringComparison.Ordinal))
             Fail("primary:" + s.Sig, $"Enter / A on {s.Name} would press '{label}' first, reached by {PathText(s.Path)}");
     }
@@ -476,6 +479,9 @@ public sealed class GameExplorer
 
     private void Fresh()
     {
+        // Each start builds whole scenes; left to itself the collector lets the old runs pile up to gigabytes
+        // while several walks run side by side.
+        if (++_starts % 6 == 0) GC.Collect();
         var store = new MemoryPreferenceStore();
         foreach (var (k, v) in _o.Save) store.SetInt(k, v);
         var rt = new Runtime(store) { RethrowHookExceptions = true };

@@ -110,7 +110,8 @@ public sealed class StoreTests
         else ShowAds_Quorvel.Instance!.ShowRewardedAd();
         Assert.Equal(shown, string.Join(",", f.ShowCalls()));
         var toasts = f.P.Toast.Shown.Select(t => t.text).ToArray();
-        Assert.Equal(who == "facade" && shown == "" ? ["Video ad not available at this time"] : [], toasts);
+        // nothing ready: the store says so as the facade does, rather than a WATCH that does nothing
+        Assert.Equal(shown == "" ? ["Video ad not available at this time"] : [], toasts);
     }
 
     [Fact]
@@ -256,7 +257,7 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public void NothingReady_PressingEveryPackDoesNothing()
+    public void NothingReady_EveryPackSaysSo_AndPaysNothing()
     {
         var f = Start();
         var store = StoreFixture.Open(f);
@@ -264,7 +265,7 @@ public sealed class StoreTests
         store.RewardCoinPack1(); store.RewardCoinPack2(); store.RewardCoinPack3(); store.RewardCoinPack4();
         f.Rt.Steps(5);
         Assert.Empty(f.ShowCalls());
-        Assert.Empty(f.P.Toast.Shown);
+        Assert.Equal(Enumerable.Repeat("Video ad not available at this time", 4), f.P.Toast.Shown.Select(t => t.text));
         Assert.Equal(0, f.Rt.Prefs.GetInt(PrefKeys.Coins));
     }
 }
