@@ -234,7 +234,7 @@ public static class MainMenuScene
         var card = b.transform.parent!;
         cover.gameObject.AddComponent(new LockCover { face = card.Children.Where(c => c.gameObject.GetComponent<Text>() != null).Select(c => c.gameObject).ToArray() });
         IconOn(cover.gameObject, MenuIcons.Lock(), new Vector2(40, 40), new Vector2(-92, -16), UiBuilder.Accent);
-        UiBuilder.Label(cover.gameObject, "Title", "COIN RUSH", UiBuilder.Center, new Vector2(18, -16), new Vector2(190, 46), 30, new Color(1, 1, 1, 0.8f));
+        UiBuilder.Label(cover.gameObject, "Title", Missions[2].title, UiBuilder.Center, new Vector2(18, -16), new Vector2(190, 46), 30, new Color(1, 1, 1, 0.8f));
         UiBuilder.Label(cover.gameObject, "Hint", "WIN " + MainMenu.CoinsModeUnlockLevel.ToString(CultureInfo.InvariantCulture) + " MISSIONS TO OPEN",
             UiBuilder.Center, new Vector2(0, 30), new Vector2(250, 28), 18, UiBuilder.Accent);
     }
