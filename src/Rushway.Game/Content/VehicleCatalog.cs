@@ -125,7 +125,7 @@ public sealed class VehicleCatalog
 
     private static List<VehicleInfo> BuiltInVehicles() => new()
     {
-        new() { Index = 0, Name = "Pebble Kart", Price = 0, Race = 0.30f, Brake = 0.35f, Handling = 0.40f, BodyColor = "#ffcc33", AccentColor = "#2b2b33", Model = "scooter" },
+        new() { Index = 0, Name = "Pebble Scooter", Price = 0, Race = 0.30f, Brake = 0.35f, Handling = 0.40f, BodyColor = "#ffcc33", AccentColor = "#2b2b33", Model = "scooter" },
         new() { Index = 1, Name = "Dune Hopper", Price = 2000, Race = 0.42f, Brake = 0.40f, Handling = 0.50f, BodyColor = "#ff7a1a", AccentColor = "#f4f4f4", Model = "dirtbike" },
         new() { Index = 2, Name = "Field Hauler", Price = 5000, Race = 0.52f, Brake = 0.55f, Handling = 0.55f, BodyColor = "#2f8fd8", AccentColor = "#e8e8e8", Model = "cargo" },
         new() { Index = 3, Name = "Comet GT", Price = 10000, Race = 0.72f, Brake = 0.62f, Handling = 0.70f, BodyColor = "#e8283c", AccentColor = "#1a1a1a", Model = "sportbike" },

@@ -37,6 +37,22 @@ public class VehicleCatalogTests
         Assert.Equal(catalog.Count, catalog.Vehicles.Select(v => v.Model).Distinct().Count());
     }
 
+    /// <summary>
+    /// The built-in list stands in for the file with the same names in the same order (the bought-vehicle keys go
+    /// by place in the line-up), and a name never calls a ride something it is not: every one is a two-wheeler.
+    /// </summary>
+    [Fact]
+    public void Names_MatchTheShippedFileInOrder_AndSayWhatTheRideIs()
+    {
+        Assert.Equal(VehicleCatalog.Default.Vehicles.Select(v => v.Name), VehicleCatalog.BuiltIn.Vehicles.Select(v => v.Name));
+        Assert.Equal(VehicleCatalog.Default.Vehicles.Select(v => v.Model), VehicleCatalog.BuiltIn.Vehicles.Select(v => v.Model));
+        Assert.All(VehicleCatalog.Default.Vehicles, v =>
+        {
+            foreach (var word in new[] { "kart", "car", "truck" })
+                Assert.False(v.Name.Split(' ').Any(w => w.Equals(word, StringComparison.OrdinalIgnoreCase)), $"{v.Name} is a {v.Model}");
+        });
+    }
+
     private const string One = "{\"index\":{0},\"name\":\"{1}\",\"price\":{2},\"race\":0.5,\"brake\":0.5,\"handling\":0.5,\"bodyColor\":\"#112233\",\"accentColor\":\"#445566\",\"model\":\"kart\"}";
 
     private static string File(params (int index, string name, int price)[] vehicles) =>

@@ -85,7 +85,7 @@ public sealed class VehicleAndLevelLayoutTests
         var turntable = cam.WorldToScreenPoint(ShowroomStage.Origin + new Vector3(0, 0.75f, 0), rt.ScreenWidth, rt.ScreenHeight)!.Value;
         var cardImage = panel.transform.Children.Single(c => c.gameObject.name == "StatsCard").gameObject.GetComponent<Image>()!;
         var card = rt.UI.ScreenRect(cardImage);
-        var area = rt.UI.ScreenRect(panel.transform.Children.Single(c => c.gameObject.name == "StageArea").gameObject.GetComponent<UiGroup>()!);
+        var area = StageArea(rt, panel);
         Assert.True(area.Contains(turntable), $"the vehicle at {turntable} is outside its area {area}");
         Assert.True(turntable.X + 150 * rt.UI.ScaleFor(UiSystem.CanvasOf(cardImage)) < card.x, $"the vehicle at {turntable} is too close to the card {card}");
 
@@ -94,6 +94,65 @@ public sealed class VehicleAndLevelLayoutTests
         var message = vs.notEnoughCashPanel!;
         AssertInsideAndApart(rt, Shown<Button>(rt, message));
         AssertReadable(rt, message);
+    }
+
+    private static UiRect StageArea(Runtime rt, GameObject panel) =>
+        rt.UI.ScreenRect(panel.GetComponentsInChildren<UiGroup>().Single(g => g.gameObject.name == "StageArea"));
+
+    /// <summary>The window rect the turntable's rim covers, through the showroom's camera.</summary>
+    private static UiRect TurntableOnScreen(Runtime rt)
+    {
+        var cam = rt.Rendering.MainCamera!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 32; i++)
+            foreach (float y in new[] { 0f, 0.16f })
+            {
+                float a = i * MathF.Tau / 32;
+                var p = cam.WorldToScreenPoint(ShowroomStage.Origin + new Vector3(1.55f * MathF.Cos(a), y, 1.55f * MathF.Sin(a)), rt.ScreenWidth, rt.ScreenHeight)!.Value;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>
+    /// The showroom as the real menu opens it (its canvas keeps 960×720 in view): the whole turntable inside the
+    /// window and its stage, beside the card; the coin pill's "+" clear of the title.
+    /// </summary>
+    [Theory]
+    [InlineData(960)]
+    [InlineData(1280)]
+    [InlineData(1680)]
+    public void Showroom_InTheRealMenu_ShowsTheWholeTurntable_AndKeepsThePlusOffTheTitle(int width)
+    {
+        var f = new MenuFixture(rt =>
+        {
+            (rt.ScreenWidth, rt.ScreenHeight) = (width, 720);
+            rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
+            rt.Prefs.SetInt(PrefKeys.LastRewardTime, MenuFixture.Christmas.DayNumber);
+        });
+        f.Rt.Step();
+        f.Menu.Play();
+        f.Menu.btnModeClick(1);
+        f.Rt.Steps(30);
+        var vs = f.Menu.vehicleSelection!;
+        var panel = vs.gameObject;
+        Image Named(string name) => panel.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == name);
+
+        var title = f.Rt.UI.ScreenRect(Named("TitlePill"));
+        var plus = f.Rt.UI.ScreenRect(Named("StoreButton"));
+        Assert.True(plus.xMax + 8 <= title.x, $"the \"+\" {plus} touches the title {title}");
+        var card = f.Rt.UI.ScreenRect(Named("StatsCard"));
+        for (int i = 0; i < 2; i++, vs.Next(), f.Rt.Steps(5)) // the first vehicle, then one with both arrows
+        {
+            var area = StageArea(f.Rt, panel);
+            var table = TurntableOnScreen(f.Rt);
+            Assert.True(table.x >= area.x && table.xMax <= area.xMax && table.y >= area.y && table.yMax <= area.yMax, $"the turntable {table} leaves its stage {area}");
+            Assert.True(area.x >= 0 && area.xMax <= card.x, $"the stage {area} leaves the window or runs under the card {card}");
+        }
+        var problems = UiLayoutAudit.Check(f.Rt, width, 720);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => p.Message)));
     }
 
     [Theory]

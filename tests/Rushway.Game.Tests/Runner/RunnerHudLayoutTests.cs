@@ -218,6 +218,46 @@ public sealed class RunnerHudLayoutTests
                 Assert.False(Touch(boxes[a].rect.Inflate(-1), boxes[b].rect.Inflate(-1)), $"{what}: '{boxes[a].name}' overlaps '{boxes[b].name}'");
     }
 
+    /// <summary>
+    /// The bar's value is the distance still to go; what it draws is the road driven, so it fills up from the left
+    /// towards the FINISH label at its right. "Levels cleared" says what the number under the level is.
+    /// </summary>
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void DistanceBar_FillsTowardsFinishAsItNears_AndTheClearedCountIsCaptioned(int width, int height)
+    {
+        var (rt, hud) = Load(4, 1, width, height);
+        rt.Step();
+        var gm = GameManager.Instance!;
+        var bar = Child(hud.PlayPanel, "DistanceBar");
+        var fill = Child(bar, "Fill").GetComponent<Image>()!;
+        Assert.NotNull(hud.Progress.fillImage); // without one the window draws a slider of its own over the bar
+        Assert.Equal(0, fill.fillOrigin); // grows from the left end
+        Assert.Equal(0f, fill.fillAmount, 3);
+
+        float last = 0;
+        rt.Steps(125); // the countdown
+        for (int i = 0; i < 4; i++)
+        {
+            rt.Steps(10);
+            Assert.Equal(gm.Dist, hud.Progress.value, 3);
+            Assert.True(hud.Progress.value < hud.Progress.maxValue);
+            Assert.Equal(1f - hud.Progress.value / hud.Progress.maxValue, fill.fillAmount, 3);
+            Assert.True(fill.fillAmount > last, $"the bar went from {last} to {fill.fillAmount} while driving on");
+            last = fill.fillAmount;
+        }
+        var finish = ShownTexts(rt, hud.PlayPanel).Single(t => t.text.text == "FINISH").rect;
+        Assert.True(finish.x >= rt.UI.ScreenRect(bar.GetComponent<Image>()!).xMax, "FINISH is not at the end the bar fills towards");
+
+        Assert.Equal("3", hud.ClearedLevels.text);
+        var caption = ShownTexts(rt, hud.PlayPanel).Single(t => t.text.text == "Levels cleared");
+        Assert.True(Math.Abs(caption.rect.center.Y - rt.UI.ScreenRect(hud.ClearedLevels).center.Y) < 0.5f && caption.rect.xMax <= rt.UI.ScreenRect(hud.ClearedLevels).x,
+            "the caption does not lead into the number");
+        AssertTidy(rt, hud.PlayPanel, "play HUD");
+    }
+
     private static (Runtime rt, RunnerHud hud, GameManager gm) FinishLevel(int level, int fruit, int width = 1280, int height = 720)
     {
         var (rt, hud) = Load(level, 1, width, height);

@@ -35,9 +35,9 @@ public static class MainMenuScene
 
     public static readonly (string title, string subtitle, Color tint)[] Missions =
     {
-        ("TIMED", "Beat the 2:30 clock", Color.Hex("#2f7fd0")),
-        ("FREE RIDE", "No time limit", Color.Hex("#2a9d8f")),
-        ("COIN RUSH", "Grab coins in 2:00", Color.Hex("#c9a227")),
+        (Mission.MissionHud.ModeName(0), "Beat the 2:30 clock", Color.Hex("#2f7fd0")),
+        (Mission.MissionHud.ModeName(1), "No time limit", Color.Hex("#2a9d8f")),
+        (Mission.MissionHud.ModeName(2), "Grab coins in 2:00", Color.Hex("#c9a227")),
     };
 
     public static void Build(Scene scene)
@@ -236,12 +236,14 @@ public static class MainMenuScene
         return b;
     }
 
-    /// <summary>The lock over the coins mode: its first child, shading the card with a padlock and what opens it.</summary>
+    /// <summary>The lock over the coins mode: its first child, shading the card with a padlock, the card's name and what opens it.</summary>
     private static void AddLock(Button b)
     {
         var cover = UiBuilder.Stretch(b.gameObject, "Lock", new Image { color = new Color(0.05f, 0.06f, 0.1f, 0.93f), cornerRadius = 22, raycastTarget = false });
+        var card = b.transform.parent!;
+        cover.gameObject.AddComponent(new LockCover { face = card.Children.Where(c => c.gameObject.GetComponent<Text>() != null).Select(c => c.gameObject).ToArray() });
         IconOn(cover.gameObject, MenuIcons.Lock(), new Vector2(40, 40), new Vector2(-92, -16), UiBuilder.Accent);
-        UiBuilder.Label(cover.gameObject, "Title", "COIN RUSH", UiBuilder.Center, new Vector2(18, -16), new Vector2(190, 46), 30, new Color(1, 1, 1, 0.8f));
+        UiBuilder.Label(cover.gameObject, "Title", Missions[2].title, UiBuilder.Center, new Vector2(18, -16), new Vector2(190, 46), 30, new Color(1, 1, 1, 0.8f));
         UiBuilder.Label(cover.gameObject, "Hint", "WIN " + MainMenu.CoinsModeUnlockLevel.ToString(CultureInfo.InvariantCulture) + " MISSIONS TO OPEN",
             UiBuilder.Center, new Vector2(0, 30), new Vector2(250, 28), 18, UiBuilder.Accent);
     }

@@ -17,6 +17,8 @@ public sealed class ShowroomCamera : Component
     public Vector3 focus;
     /// <summary>Height (world units) that the frame's height shows.</summary>
     public float extent = 3.9f;
+    /// <summary>Width (world units) the frame's width shows at least: a narrow frame pulls back to keep the turntable whole.</summary>
+    public float minWidth = 5f;
     public Quaternion angle = MathUtil.Euler(16, 205, 0);
 
     private readonly List<Camera> _hidden = new();
@@ -48,7 +50,8 @@ public sealed class ShowroomCamera : Component
         var r = frame != null && frame.gameObject.activeInHierarchy ? Runtime.UI.ScreenRect(frame) : new UiRect(0, 0, w, h);
         float tanY = MathF.Tan(view.fieldOfView * MathF.PI / 360f);
         float share = Math.Clamp(r.height / h, 0.2f, 1f);
-        float d = extent / (2 * tanY * share);
+        float shown = Math.Max(extent, minWidth * r.height / Math.Max(1, r.width));
+        float d = shown / (2 * tanY * share);
         float nx = ((r.x + r.width / 2) / w - 0.5f) * 2, ny = (0.5f - (r.y + r.height / 2) / h) * 2;
         var local = new Vector3(nx * d * tanY * (w / h), ny * d * tanY, d);
         view.transform.rotation = angle;

@@ -18,6 +18,9 @@ public static class VehicleSelectionPanel
     public static readonly Color SpeedColor = Color.Hex("#ffb020"), BrakeColor = Color.Hex("#3d8bff"), HandlingColor = Color.Hex("#3ccf6e");
     public static readonly Color BackColor = Color.Hex("#ff9f1c");
 
+    /// <summary>The stage's gap to the window's left edge, and the room the stats card takes at the right.</summary>
+    private const float StageMargin = 10, StageRight = 400;
+
     public static VehicleSelection Build(Scene scene, GameObject canvas) => Build(scene, canvas, VehicleCatalog.Default);
 
     public static VehicleSelection Build(Scene scene, GameObject canvas, VehicleCatalog catalog)
@@ -31,21 +34,28 @@ public static class VehicleSelectionPanel
         };
         var view = new VehicleShowroomView { selection = vs, names = catalog.Vehicles.Select(v => v.Name.ToUpperInvariant()).ToArray() };
 
-        // The turntable shows through this rect, whatever the window's shape; it keeps beside the card, so on a
-        // wide window the vehicle stays with its stats instead of drifting off to the left.
-        var area = UiBuilder.Stretch(panel, "StageArea", new UiGroup());
-        area.anchorMin = new Vector2(1, 0);
-        area.anchorMax = new Vector2(1, 1);
-        area.sizeDelta = new Vector2(820, -210);
-        area.anchoredPosition = new Vector2(-810, -5);
+        // The turntable shows through this rect, whatever the window's shape: the bay between the window's left
+        // edge and the card holds it at its right end, up to 820 wide, so on a wide window the vehicle stays with
+        // its stats instead of drifting off to the left, and on a 4:3 one it narrows instead of leaving the window.
+        var bay = UiBuilder.Stretch(panel, "StageBay", new UiGroup());
+        bay.sizeDelta = new Vector2(-(StageMargin + StageRight), -210);
+        bay.anchoredPosition = new Vector2((StageMargin - StageRight) / 2, -5);
+        bay.gameObject.AddComponent(new HorizontalLayoutGroup
+        {
+            childAlignment = TextAnchor.MiddleRight, childControlWidth = true, childControlHeight = true, childForceExpandWidth = false, childForceExpandHeight = true,
+        });
+        var area = UiBuilder.Stretch(bay.gameObject, "StageArea", new UiGroup());
+        area.gameObject.AddComponent(new LayoutElement { minWidth = 0, preferredWidth = 820, flexibleWidth = 0 });
         stage.Camera.frame = area;
 
-        var title = UiBuilder.Panel(panel, "TitlePill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(420, 60), radius: 30);
-        UiBuilder.Label(title.gameObject, "Title", "CHOOSE YOUR RIDE", UiBuilder.Center, Vector2.Zero, new Vector2(400, 50), 30, UiBuilder.Accent);
+        var title = UiBuilder.Panel(panel, "TitlePill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(400, 60), radius: 30);
+        UiBuilder.Label(title.gameObject, "Title", "CHOOSE YOUR RIDE", UiBuilder.Center, Vector2.Zero, new Vector2(380, 50), 30, UiBuilder.Accent);
 
+        // The "+" sits inside the coin pill, as on the main menu, which leaves the title room in a 4:3 window.
         vs.coinsText = UiBuilder.CoinPill(panel, "CoinsText");
-        var plus = UiBuilder.Button(panel, "StoreButton", "", UiBuilder.TopLeft, new Vector2(284, 48), new Vector2(56, 56), UiBuilder.Good, vs.OpenStore);
-        Icon(plus.transform.parent!.gameObject, "PlusIcon", ShowroomIcons.Plus, new Vector2(30, 30), Color.White);
+        var plus = UiBuilder.Button(vs.coinsText.transform.parent!.gameObject, "StoreButton", "", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44), UiBuilder.Good, vs.OpenStore);
+        Icon(plus.transform.parent!.gameObject, "PlusIcon", ShowroomIcons.Plus, new Vector2(26, 26), Color.White);
+        ((Image)plus.targetGraphic!).cornerRadius = 22;
 
         vs.prevButton = Arrow(area.gameObject, "PrevButton", ShowroomIcons.Left, new Vector2(0, 0.5f), new Vector2(56, 0), vs.Previous);
         vs.nextButton = Arrow(area.gameObject, "NextButton", ShowroomIcons.Right, new Vector2(1, 0.5f), new Vector2(-56, 0), vs.Next);

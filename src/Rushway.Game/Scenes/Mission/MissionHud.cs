@@ -32,7 +32,7 @@ public sealed class MissionHud
     public Button PauseButton { get; private set; } = null!;
     private GameManager2? _gm;
 
-    /// <summary>The mode's name on the in-play display.</summary>
+    /// <summary>The mode's one name wherever a player reads it: the mode cards, the level grid and the in-play display.</summary>
     public static string ModeName(int mode) => mode switch { 0 => "TIME TRIAL", 1 => "FREE RIDE", _ => "COIN RUSH" };
 
     public static MissionHud Build(Scene scene, int level, int mode)

@@ -65,12 +65,16 @@ public sealed class RunnerHud
         var lvl = UiBuilder.Panel(play, "LevelPill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(300, 60), radius: 30);
         UiBuilder.Label(lvl.gameObject, "LevelCaption", "LEVEL", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(120, 50), 24, UiBuilder.Accent);
         h.CurrentLevel = UiBuilder.Label(lvl.gameObject, "CurrentLevelText", "1", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(80, 50), 36);
-        UiBuilder.Label(play, "ClearedCaption", "Cleared", UiBuilder.TopCenter, new Vector2(-40, 96), new Vector2(120, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
+        UiBuilder.Label(play, "ClearedCaption", "Levels cleared", UiBuilder.TopCenter, new Vector2(-100, 96), new Vector2(240, 24), 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleRight, bold: false);
         h.ClearedLevels = UiBuilder.Label(play, "ClearedLevelText", "0", UiBuilder.TopCenter, new Vector2(70, 96), new Vector2(80, 24), 18, align: TextAnchor.MiddleLeft);
 
+        // The slider holds the distance still to go; what is drawn is the road driven, filling up towards FINISH.
         var barBack = UiBuilder.Panel(play, "DistanceBar", UiBuilder.TopCenter, new Vector2(0, 130), new Vector2(520, 20), new Color(0, 0, 0, 0.45f), 10);
-        var fill = UiBuilder.Stretch(barBack.gameObject, "Fill", new Image { color = UiBuilder.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, cornerRadius = 10, raycastTarget = false });
-        h.Progress = UiBuilder.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = fill, interactable = false, minValue = 0, maxValue = 1, value = 1 });
+        var fill = UiBuilder.Stretch(barBack.gameObject, "Fill", new Image { color = UiBuilder.Good, type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0, cornerRadius = 10, raycastTarget = false });
+        // The slider's own fill is the road still to go, at the FINISH end; it stays clear (the track shows there).
+        var rest = UiBuilder.Stretch(barBack.gameObject, "Remaining", new Image { color = Color.Clear, raycastTarget = false });
+        h.Progress = UiBuilder.Stretch(barBack.gameObject, "Slider", new Slider { fillImage = rest, direction = SliderDirection.RightToLeft, interactable = false, minValue = 0, maxValue = 1, value = 1 });
+        barBack.gameObject.AddComponent(new DrivenFill { bar = h.Progress, fill = fill });
         UiBuilder.Label(play, "FlagIcon", "FINISH", UiBuilder.TopCenter, new Vector2(310, 130), new Vector2(90, 24), 18, UiBuilder.Accent);
 
         var timerPill = UiBuilder.Panel(play, "TimerPill", UiBuilder.TopRight, new Vector2(-110, 48), new Vector2(180, 60), radius: 30);
