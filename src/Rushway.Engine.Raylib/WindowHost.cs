@@ -3,6 +3,7 @@ using Raylib_cs;
 using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib.Drawing;
+using Rushway.Engine.Raylib.Power;
 using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Engine.Raylib;
@@ -12,7 +13,8 @@ namespace Rushway.Engine.Raylib;
 /// <see cref="Runtime.Frame"/> with the real frame time (the first frame counts as 1/60 s), then the 3D scene,
 /// the UI (<see cref="WindowOptions.DrawUi"/>), the overlay, any screenshot due, the present (paced to the clock's target
 /// frame rate), and <see cref="Runtime.EndFrame"/>. F11 or Alt+Enter toggles borderless full screen; Esc
-/// never quits; the window's close button does.
+/// never quits; the window's close button does. While the game's sleep timeout says never (and the window has the
+/// focus) the system is asked to keep the display awake, since a pad gives it no input (<see cref="DisplaySleep"/>).
 /// <para>A host object holds how it draws (<see cref="WindowOptions"/>); the window itself is one per process,
 /// as raylib has one, so whether it is open is the only process-wide fact here.</para>
 /// </summary>
@@ -39,6 +41,9 @@ public sealed class WindowHost : IHost
     /// </summary>
     public static bool KeepWindowOpen { get; set; }
     internal static SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>The system's keep-awake switch of the run in the window now (null: none, or none to be had).</summary>
+    internal static IDisplaySleep? DisplaySleepSwitch { get; private set; }
 
     /// <summary>
     /// Whether a window can be opened: on Linux a DISPLAY (whose local X socket exists) or a WAYLAND_DISPLAY.
@@ -174,6 +179,10 @@ public sealed class WindowHost : IHost
         var shots = new List<Task>();
         var asked = new List<(string path, int scale)>();
         var renderer = Renderer!;
+        // The game's sleep timeout reaches the system through a switch of this run's own, for as long as the window runs it.
+        var sleep = DisplaySleep.Of(rt);
+        DisplaySleepSwitch = DesktopDisplaySleep.Create(rt.Log);
+        sleep.Device = DisplaySleepSwitch;
         // A built scene waits a few frames while its drawing is prepared, so its first frame is not a slow one.
         rt.Scenes.HoldSwitch = s => !renderer.PrewarmDone(s);
         try
@@ -203,6 +212,8 @@ public sealed class WindowHost : IHost
                     if (fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
                 }
                 window.Focused = o.Hidden || RL.IsWindowFocused();
+                sleep.Focused = window.Focused;
+                (DisplaySleepSwitch as X11DisplaySleep)?.Pump();
 
                 int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
                 rt.ScreenWidth = w;
@@ -251,6 +262,10 @@ public sealed class WindowHost : IHost
             try { Task.WaitAll(shots); }
             catch (AggregateException e) { rt.Log.Error($"Screenshot could not be written: {e.InnerException?.Message ?? e.Message}"); }
             Remove(rt.Input, input);
+            // Let go: the screen saver is the system's again once the game is not shown.
+            sleep.Device = null;
+            (DisplaySleepSwitch as IDisposable)?.Dispose();
+            DisplaySleepSwitch = null;
             rt.Scenes.HoldSwitch = null;
             renderer.Prewarm(null, 0);
         }

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IHost
         ArgumentNullException.ThrowIfNull(runtime);
         var rt = runtime();
         rt.AdoptFrameThread();
+        DisplaySleep.Of(rt); // no display to keep awake, but the setting is scoped to its scene as in a window
         int ran = 0;
         while (!rt.QuitRequested && (Frames is not int n || ran < n))
         {

@@ -29,8 +29,25 @@ public sealed class FrameClock
     /// <summary>Frames per second the window host paces to; -1 means unpaced. The headless host ignores it.</summary>
     public int targetFrameRate { get; set; } = -1;
 
-    /// <summary>Screen sleep timeout setting: <see cref="NeverSleep"/>, <see cref="SystemSetting"/>, else seconds.</summary>
-    public int sleepTimeout { get; set; } = SystemSetting;
+    private int _sleepTimeout = SystemSetting;
+
+    /// <summary>
+    /// Screen sleep timeout setting: <see cref="NeverSleep"/>, <see cref="SystemSetting"/>, else seconds. On the
+    /// desktop only <see cref="NeverSleep"/> does anything (the window host keeps the display awake, see
+    /// <see cref="Hosting.DisplaySleep"/>); any other value leaves the screen saver to the system.
+    /// </summary>
+    public int sleepTimeout
+    {
+        get => _sleepTimeout;
+        set
+        {
+            _sleepTimeout = value;
+            SleepTimeoutSet?.Invoke();
+        }
+    }
+
+    /// <summary>Told of every write to <see cref="sleepTimeout"/>, the same value again included (who asked matters).</summary>
+    internal Action? SleepTimeoutSet;
 
     public const int NeverSleep = -1;
     public const int SystemSetting = -2;

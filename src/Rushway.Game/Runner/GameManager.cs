@@ -4,6 +4,7 @@ using Rushway.Engine;
 using Rushway.Engine.Audio;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.Time;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
 
@@ -47,6 +48,9 @@ public sealed class GameManager : Component
     /// <summary>The time last written to the level timer, in seconds.</summary>
     public float TimerSeconds { get; private set; }
     private bool _completed;
+
+    // Played with a pad the level gives the system no input, so the display would blank mid-run.
+    protected override void Awake() => Time.sleepTimeout = FrameClock.NeverSleep;
 
     protected override void Start()
     {
