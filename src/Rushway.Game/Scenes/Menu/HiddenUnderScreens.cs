@@ -2,7 +2,7 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Game.Scenes.Menu;
 
-/// <summary>Hides a menu piece while a full screen that carries its own copy of it is open (the showroom's coin pill).</summary>
+/// <summary>Hides a menu piece while a full screen that carries its own copy of it (the showroom's coin pill), or has no use for it (the level grid), is open.</summary>
 public sealed class HiddenUnderScreens : Component
 {
     public GameObject? target;

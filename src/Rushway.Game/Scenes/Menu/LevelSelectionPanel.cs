@@ -46,7 +46,8 @@ public static class LevelSelectionPanel
             ls.levelButtons[i] = LevelButton(grid.gameObject, index, () => ls.SelectLevel(index));
         }
 
-        UiBuilder.Button(panel, "BackButton", "BACK", new Vector2(0, 1), new Vector2(120, -62), new Vector2(200, 68), VehicleSelectionPanel.BackColor, ls.Back);
+        // Top left, level with the title: in a 4:3 window the grid reaches the bottom corners.
+        UiBuilder.Button(panel, "BackButton", "BACK", UiBuilder.TopLeft, new Vector2(120, 48), new Vector2(200, 60), VehicleSelectionPanel.BackColor, ls.Back);
 
         ls.loadingPanel = LoadingOverlay(panel, ls);
         // Opening a selection screen asks for an interstitial at the selection location.

@@ -89,7 +89,7 @@ public static class MainMenuScene
         vs.modeSelectionPanel = menu.modePanel;
         vs.storePanel = store.storePanel ?? store.gameObject;
         ls.vehicleSelectionPanel = vs.gameObject;
-        menuGo.AddComponent(new HiddenUnderScreens { target = pill, screens = [vs.gameObject] });
+        menuGo.AddComponent(new HiddenUnderScreens { target = pill, screens = [vs.gameObject, ls.gameObject] });
         menu.settingsPanel = settings.gameObject;
         menu.achievementsPanel = achievements.gameObject;
         menu.storePanel = store.storePanel ?? store.gameObject;
