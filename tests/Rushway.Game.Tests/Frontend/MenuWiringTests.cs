@@ -54,8 +54,8 @@ public sealed class MenuWiringTests
     [Theory]
     [InlineData("MEADOW Sunny country road", false)]
     [InlineData("MEADOW Sunny country road", true)]
-    [InlineData("TIMED Beat the 2:30 clock", false)]
-    [InlineData("TIMED Beat the 2:30 clock", true)]
+    [InlineData("TIME TRIAL Beat the 2:30 clock", false)]
+    [InlineData("TIME TRIAL Beat the 2:30 clock", true)]
     public void TheShowroom_GoesBackToTheModes_WithItsBackButtonOrEscape(string mode, bool escape)
     {
         var m = new Menu();
