@@ -47,7 +47,8 @@ public sealed class MoreAppsHandler : PromoHandler<MoreAppsDescriptor>
         {
             foreach (var e in loader.AndroidApps)
             {
-                if (e == null || e.AppId == OwnId) continue;
+                // A row whose button the store would refuse is left out.
+                if (e == null || e.AppId == OwnId || !StoreOpens(e.AppId)) continue;
                 scroll?.AddItem(new ItemContainer { sprite = e.AppIcon, appName = e.AppName, btnAction = getBtnAction(e.AppId) });
             }
             Invoke(nameof(RemoveItemLoader), 0.1f);
@@ -81,7 +82,7 @@ public sealed class MoreAppsHandler : PromoHandler<MoreAppsDescriptor>
                 cleared = true;
             }
             var app = desc.Items[i];
-            if (app.Id == OwnId) continue;
+            if (app.Id == OwnId || !StoreOpens(app.Id)) continue;
             IconSprite? icon = null;
             yield return LoadIcon(i, s => icon = s);
             scroll?.AddItem(new ItemContainer { sprite = icon?.texture, appName = app.AppTitle ?? "", btnAction = getBtnAction(app.Id) });

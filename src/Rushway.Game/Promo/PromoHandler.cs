@@ -3,6 +3,7 @@ using Rushway.Engine.Net;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.UI;
+using Rushway.Game.Core;
 
 namespace Rushway.Game.Promo;
 
@@ -51,9 +52,19 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     /// <summary>The running application's own store id.</summary>
     protected string OwnId => Runtime.Platform.Application.identifier ?? "";
 
+    /// <summary>No descriptor address is set: the handler reads no cache and fetches nothing.</summary>
+    public bool Off => string.IsNullOrWhiteSpace(configFileUrl);
+
     protected override void Start()
     {
         BeforeFirstFrame();
+        if (Off)
+        {
+            // An empty address is how a build leaves the promotion out; it is not an error.
+            if (logOn) Info("no descriptor address is set; the promotion is off");
+            ShowState();
+            return;
+        }
         if (FileUtils.ConfigFileExists(Runtime))
         {
             loadConfig();
@@ -253,6 +264,15 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
         string address = "market://details?id=" + Uri.EscapeDataString(id);
         return () => Runtime.Platform.Opener.OpenURL(address);
     }
+
+    /// <summary>
+    /// Whether the store page of <paramref name="id"/> can be opened in this run: store links need the store's
+    /// web address from the settings, and a button that would only be refused is not offered.
+    /// </summary>
+    protected bool StoreOpens(string? id) => id != null && AddressPolicy.IsPackageId(id) && StoreSet;
+
+    /// <summary>The settings name the store's web address, which store links open under.</summary>
+    protected bool StoreSet => (GameRuntime.Of(Runtime)?.Settings ?? GameSettings.Defaults).StoreBaseUrl.Trim().Length > 0;
 
     /// <summary>Gives <paramref name="button"/> this store action in place of the one set before.</summary>
     protected void SetStoreAction(Button? button, Action action)
