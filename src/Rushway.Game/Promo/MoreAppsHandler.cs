@@ -47,9 +47,10 @@ public sealed class MoreAppsHandler : PromoHandler<MoreAppsDescriptor>
         {
             foreach (var e in loader.AndroidApps)
             {
+                if (e == null || e.AppId == OwnId) continue;
                 // A row whose button the store would refuse is left out.
-                if (e == null || e.AppId == OwnId || !StoreOpens(e.AppId)) continue;
-                scroll?.AddItem(new ItemContainer { sprite = e.AppIcon, appName = e.AppName, btnAction = getBtnAction(e.AppId) });
+                if (WorkingStoreAction(e.AppId) is not { } open) continue;
+                scroll?.AddItem(new ItemContainer { sprite = e.AppIcon, appName = e.AppName, btnAction = open });
             }
             Invoke(nameof(RemoveItemLoader), 0.1f);
         }
@@ -82,10 +83,10 @@ public sealed class MoreAppsHandler : PromoHandler<MoreAppsDescriptor>
                 cleared = true;
             }
             var app = desc.Items[i];
-            if (app.Id == OwnId || !StoreOpens(app.Id)) continue;
+            if (app.Id == OwnId || WorkingStoreAction(app.Id) is not { } open) continue;
             IconSprite? icon = null;
             yield return LoadIcon(i, s => icon = s);
-            scroll?.AddItem(new ItemContainer { sprite = icon?.texture, appName = app.AppTitle ?? "", btnAction = getBtnAction(app.Id) });
+            scroll?.AddItem(new ItemContainer { sprite = icon?.texture, appName = app.AppTitle ?? "", btnAction = open });
         }
         _moreAppsBtn?.SetActive(scroll != null && scroll.ItemCount >= 1);
         ShowState();

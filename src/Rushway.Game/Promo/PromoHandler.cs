@@ -266,10 +266,20 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     }
 
     /// <summary>
-    /// Whether the store page of <paramref name="id"/> can be opened in this run: store links need the store's
-    /// web address from the settings, and a button that would only be refused is not offered.
+    /// The store action for <paramref name="id"/>, or null where a button would only be refused: no store address
+    /// in the settings (the build leaves the store out; nothing is logged), or an id that is not a package name
+    /// (one error line).
     /// </summary>
-    protected bool StoreOpens(string? id) => id != null && AddressPolicy.IsPackageId(id) && StoreSet;
+    protected Action? WorkingStoreAction(string? id)
+    {
+        if (!StoreSet) return null;
+        if (id == null || !AddressPolicy.IsPackageId(id))
+        {
+            Error("store id refused: '" + Shown(id) + "'");
+            return null;
+        }
+        return getBtnAction(id);
+    }
 
     /// <summary>The settings name the store's web address, which store links open under.</summary>
     protected bool StoreSet => (GameRuntime.Of(Runtime)?.Settings ?? GameSettings.Defaults).StoreBaseUrl.Trim().Length > 0;
