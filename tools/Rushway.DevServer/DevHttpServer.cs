@@ -129,13 +129,35 @@ public sealed class DevHttpServer : IDisposable
 
             var file = MapPath(path, out int refusal);
             if (file == null) { await Send(stream, refusal, refusal == 403 ? "outside the served folder" : "not found", null, token, headOnly).ConfigureAwait(false); return; }
-            var body = await File.ReadAllBytesAsync(file, token).ConfigureAwait(false);
+            var body = WithOwnAddress(await File.ReadAllBytesAsync(file, token).ConfigureAwait(false), file);
             await Send(stream, 200, body, ContentType(file), token, headOnly, noLength).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
         {
             // The client went away (a refused download closes early) or the server is stopping.
         }
+    }
+
+    /// <summary>
+    /// The address the served files are written for (content/dev-server's descriptors point their icons there). In
+    /// JSON, HTML and text files it is served as <see cref="BaseUrl"/>, so a server on another port hands out
+    /// addresses that reach it. Empty: files are served as they are.
+    /// </summary>
+    public string ContentBaseUrl { get; init; } = "http://127.0.0.1:" + DefaultPort;
+
+    public const int DefaultPort = 8765;
+
+    /// <summary><paramref name="body"/> with <see cref="ContentBaseUrl"/> made this server's own address (text files only).</summary>
+    internal byte[] WithOwnAddress(byte[] body, string file)
+    {
+        if (ContentBaseUrl.Length == 0 || ContentBaseUrl == BaseUrl) return body;
+        if (Path.GetExtension(file).ToLowerInvariant() is not (".json" or ".html" or ".htm" or ".txt")) return body;
+        var from = Encoding.ASCII.GetBytes(ContentBaseUrl);
+        if (body.AsSpan().IndexOf(from) < 0) return body;
+        var text = Encoding.UTF8.GetString(body);
+        // The whole port only: "…:87650" is another address.
+        var rewritten = System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(ContentBaseUrl) + "(?![0-9])", BaseUrl);
+        return Encoding.UTF8.GetBytes(rewritten);
     }
 
     /// <summary>The file for a request path, or null with 403 (escapes the folder) or 404.</summary>

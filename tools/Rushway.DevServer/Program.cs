@@ -2,7 +2,8 @@ namespace Rushway.DevServer;
 
 /// <summary>
 /// <c>dotnet run --project tools/Rushway.DevServer -- --root content/dev-server --port 8765</c>: serves the folder on
-/// 127.0.0.1 until Ctrl+C. Exit 2 on a bad argument, 1 when the port cannot be taken.
+/// 127.0.0.1 until Ctrl+C. Exit 2 on a bad argument, 1 when the port cannot be taken. On any other port the
+/// addresses the served files give for port 8765 are served as the port it listens on.
 /// </summary>
 public static class Program
 {
@@ -12,7 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string root = "content/dev-server";
-        int port = 8765;
+        int port = DevHttpServer.DefaultPort;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];

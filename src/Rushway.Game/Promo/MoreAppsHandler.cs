@@ -48,7 +48,9 @@ public sealed class MoreAppsHandler : PromoHandler<MoreAppsDescriptor>
             foreach (var e in loader.AndroidApps)
             {
                 if (e == null || e.AppId == OwnId) continue;
-                scroll?.AddItem(new ItemContainer { sprite = e.AppIcon, appName = e.AppName, btnAction = getBtnAction(e.AppId) });
+                // A row whose button the store would refuse is left out.
+                if (WorkingStoreAction(e.AppId) is not { } open) continue;
+                scroll?.AddItem(new ItemContainer { sprite = e.AppIcon, appName = e.AppName, btnAction = open });
             }
             Invoke(nameof(RemoveItemLoader), 0.1f);
         }
@@ -81,10 +83,10 @@ public sealed class MoreAppsHandler : PromoHandler<MoreAppsDescriptor>
                 cleared = true;
             }
             var app = desc.Items[i];
-            if (app.Id == OwnId) continue;
+            if (app.Id == OwnId || WorkingStoreAction(app.Id) is not { } open) continue;
             IconSprite? icon = null;
             yield return LoadIcon(i, s => icon = s);
-            scroll?.AddItem(new ItemContainer { sprite = icon?.texture, appName = app.AppTitle ?? "", btnAction = getBtnAction(app.Id) });
+            scroll?.AddItem(new ItemContainer { sprite = icon?.texture, appName = app.AppTitle ?? "", btnAction = open });
         }
         _moreAppsBtn?.SetActive(scroll != null && scroll.ItemCount >= 1);
         ShowState();

@@ -3,6 +3,7 @@ using Rushway.Engine.Net;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.UI;
+using Rushway.Game.Core;
 
 namespace Rushway.Game.Promo;
 
@@ -51,9 +52,19 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     /// <summary>The running application's own store id.</summary>
     protected string OwnId => Runtime.Platform.Application.identifier ?? "";
 
+    /// <summary>No descriptor address is set: the handler reads no cache and fetches nothing.</summary>
+    public bool Off => string.IsNullOrWhiteSpace(configFileUrl);
+
     protected override void Start()
     {
         BeforeFirstFrame();
+        if (Off)
+        {
+            // An empty address is how a build leaves the promotion out; it is not an error.
+            if (logOn) Info("no descriptor address is set; the promotion is off");
+            ShowState();
+            return;
+        }
         if (FileUtils.ConfigFileExists(Runtime))
         {
             loadConfig();
@@ -253,6 +264,25 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
         string address = "market://details?id=" + Uri.EscapeDataString(id);
         return () => Runtime.Platform.Opener.OpenURL(address);
     }
+
+    /// <summary>
+    /// The store action for <paramref name="id"/>, or null where a button would only be refused: no store address
+    /// in the settings (the build leaves the store out; nothing is logged), or an id that is not a package name
+    /// (one error line).
+    /// </summary>
+    protected Action? WorkingStoreAction(string? id)
+    {
+        if (!StoreSet) return null;
+        if (id == null || !AddressPolicy.IsPackageId(id))
+        {
+            Error("store id refused: '" + Shown(id) + "'");
+            return null;
+        }
+        return getBtnAction(id);
+    }
+
+    /// <summary>The settings name the store's web address, which store links open under.</summary>
+    protected bool StoreSet => (GameRuntime.Of(Runtime)?.Settings ?? GameSettings.Defaults).StoreBaseUrl.Trim().Length > 0;
 
     /// <summary>Gives <paramref name="button"/> this store action in place of the one set before.</summary>
     protected void SetStoreAction(Button? button, Action action)

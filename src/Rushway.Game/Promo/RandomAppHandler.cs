@@ -26,6 +26,16 @@ public abstract class RandomAppHandler : PromoHandler<CrossPromoDescriptor>
     /// <summary>An app has been drawn since the first frame.</summary>
     public bool HasApp { get; private set; }
 
+    /// <summary>Set once the player has closed the panel: a later refresh changes it without opening it again.</summary>
+    public bool dismissed;
+
+    /// <summary>Closes the panel for the rest of this menu visit.</summary>
+    public void Close()
+    {
+        dismissed = true;
+        if (view != null) UiTween.Close(view);
+    }
+
     protected override void BeforeFirstFrame() => ShowView(false);
 
     public override IEnumerator updateUI(bool forceReplace)
@@ -39,9 +49,9 @@ public abstract class RandomAppHandler : PromoHandler<CrossPromoDescriptor>
         for (int i = 0; i < desc.AppsCount; i++)
             yield return EnsureIcon(i, forceReplace, _ => { });
 
-        if (desc.Items.Count == 0)
+        if (desc.Items.Count == 0 || !StoreSet)
         {
-            // Nothing to draw from: the panel stays hidden.
+            // Nothing to draw from, or no store to send the player to: the panel stays hidden.
             HasApp = false;
             ShowView(false);
         }
@@ -62,7 +72,8 @@ public abstract class RandomAppHandler : PromoHandler<CrossPromoDescriptor>
                 yield return LoadIcon(randomNumberofApps, s => icon = s);
                 if (PromoImage != null)
                 {
-                    PromoImage.enabled = true;
+                    // No icon file: no picture (an image without one would draw a blank square).
+                    PromoImage.enabled = icon != null;
                     PromoImage.sprite = icon?.texture;
                 }
             }
@@ -76,5 +87,5 @@ public abstract class RandomAppHandler : PromoHandler<CrossPromoDescriptor>
     }
 
     /// <summary>Shows or hides <see cref="view"/>.</summary>
-    protected virtual void ShowView(bool show) => view?.SetActive(show);
+    protected virtual void ShowView(bool show) => view?.SetActive(show && !dismissed);
 }

@@ -15,22 +15,10 @@ public sealed class SelfCrossPromotionHandler : RandomAppHandler
     public Button? OkBtn;
     public GameObject? closeBtn;
 
-    /// <summary>Set once the player has closed the popup: a later refresh changes it without opening it again.</summary>
-    public bool dismissed;
-
     protected override PromoFiles FileUtils => SelfCrossPromoUtils.Files;
     protected override bool UpdatesChecked { get => _updatesChecked; set => _updatesChecked = value; }
     protected override GameObject? CloseControl => closeBtn;
     protected override IEnumerable<Button?> StoreButtons => new[] { PlayBtn, OkBtn };
 
     public System.Collections.IEnumerator updateMoreAppsPage(string responseJson) => ApplyDownload(responseJson);
-
-    /// <summary>Closes the popup for the rest of this menu visit.</summary>
-    public void Close()
-    {
-        dismissed = true;
-        if (view != null) UiTween.Close(view);
-    }
-
-    protected override void ShowView(bool show) => view?.SetActive(show && !dismissed);
 }

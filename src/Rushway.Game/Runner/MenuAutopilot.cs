@@ -8,6 +8,7 @@ using Rushway.Engine.UI;
 using Rushway.Game.Content;
 using Rushway.Game.Core;
 using Rushway.Game.Frontend;
+using Rushway.Game.Promo;
 
 namespace Rushway.Game.Runner;
 
@@ -17,6 +18,7 @@ namespace Rushway.Game.Runner;
 /// it can pay for, plays missions until four levels are open, claims the fourth achievement and picks the
 /// steering-wheel controls; after that it keeps riding the runner. On the runner's and the mission's result
 /// panels it decides whether to go on or go home. Screens it has no words for are left with their back button.
+/// It never presses the promotion's buttons (each opens a store page); a promotion popup in its way is closed.
 /// </summary>
 public sealed class MenuAutopilot
 {
@@ -133,6 +135,9 @@ public sealed class MenuAutopilot
         var all = ScreenButtons.Find(_rt);
         if (all.Count == 0) return null;
         if (Pick(all, "ACCEPT") is { } accept) return accept;
+        // The promotion popup stands over the menu: it is closed, never followed to a store page.
+        if (Pick(all, "NOT NOW") is { } notNow) return notNow;
+        all.RemoveAll(Promotes);
         if (Pick(all, "CLAIM") is { } claim) return claim;
         if (Pick(all, "STAY") is { } stay) return stay;
 
@@ -182,6 +187,14 @@ public sealed class MenuAutopilot
         if (WantsAchievement && Pick(all, "CLAIM") is { } c) return c;
         if (Pick(all, "OK") is { } ok) return ok;
         return Pick(all, "CLOSE", "BACK", "X");
+    }
+
+    /// <summary>A button of the promotion (its store buttons, its close controls, a more-apps row): the tour leaves them alone.</summary>
+    private static bool Promotes(OnScreenButton b)
+    {
+        for (var t = b.Button.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<RandomAppHandler>() != null || t.gameObject.GetComponent<ItemView>() != null) return true;
+        return false;
     }
 
     private VehicleSelection? Showroom()

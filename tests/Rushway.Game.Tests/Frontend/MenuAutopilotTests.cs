@@ -1,5 +1,11 @@
+using Rushway.DevServer;
+using Rushway.Engine;
+using Rushway.Engine.Ads.Sandbox;
+using Rushway.Engine.Services;
+using Rushway.Engine.Time;
 using Rushway.Game.Core;
 using Rushway.Game.Frontend;
+using Rushway.Game.Promo;
 using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Frontend;
@@ -111,5 +117,53 @@ public sealed class WholeGameTourTests
         Assert.Equal(1, p.GetInt(PrefKeys.PrivacyPolicy));
         Assert.Equal(1, p.GetInt(PrefKeys.Sound));
         Assert.False(f.Rt.QuitRequested);
+    }
+
+    // The local profile: the development server's promotions and remote settings (ads on, every network filling),
+    // over real loopback downloads. The popup stands over the menu at every return; the tour closes it, rides on and
+    // never follows a promotion to its store page.
+    [Fact]
+    public void Autopilot_WithThePromotionsAndAdsOn_ClosesThePopup_AndStillPlaysTheTour()
+    {
+        using var server = new DevHttpServer();
+        var root = server.Start(Path.Combine(AppContext.BaseDirectory, "content", "dev-server"), 0);
+        var local = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "local.json")).Replace("http://127.0.0.1:" + DevHttpServer.DefaultPort, root);
+        var settings = GameSettings.Parse(local, "local.json");
+
+        var rt = new Runtime { RethrowHookExceptions = true };
+        RushwayGame.Attach(rt, settings);
+        rt.Scenes.BuildInBackground = false;
+        Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch();
+        // Recorded, never started: a store page opened here would be a fault.
+        var opener = new FakeUrlOpener(new AddressPolicy(settings.StoreBaseUrl));
+        rt.Platform.Opener = opener;
+        rt.SetService<IWallClock>(new ManualWallClock(MenuFixture.Christmas));
+        var pilot = new Autopilot(rt);
+        rt.Input.AddSource(pilot);
+        rt.Scenes.LoadImmediately(SceneNames.Splash);
+
+        var p = rt.Prefs;
+        bool Done() => p.GetInt(PrefKeys.PrivacyPolicy) == 1 && p.GetInt(PrefKeys.Level) >= 2 && p.GetInt(PrefKeys.LevelsUnlocked) >= 4 && p.GetInt(PrefKeys.AchievementClaimed(4)) == 1;
+        int popups = 0, frame = 0;
+        bool popupWasUp = false;
+        for (; frame < HalfAnHour && !Done(); frame++)
+        {
+            rt.Step();
+            bool up = rt.Scenes.FindObjectOfType<SelfCrossPromotionHandler>()?.view?.activeInHierarchy ?? false;
+            if (up && !popupWasUp) popups++;
+            popupWasUp = up;
+            // Real downloads finish on the network's time: give them a moment while the menu first waits on them.
+            if (frame < 600) Thread.Sleep(1);
+        }
+
+        Assert.True(Done(), $"not done after {frame} frames: " + string.Join(", ",
+            new[] { PrefKeys.PrivacyPolicy, PrefKeys.Level, PrefKeys.LevelsUnlocked, PrefKeys.AchievementClaimed(4), PrefKeys.Coins }
+                .Select(k => $"{k}={p.GetInt(k)}")) + $" in scene {rt.Scenes.ActiveScene?.name}");
+        Assert.True(popups >= 2, $"the promotion popup showed {popups} times");
+        Assert.Contains(rt.Log.Lines, l => l.text.StartsWith(AdSandbox.LogPrefix, StringComparison.Ordinal));
+        Assert.Empty(opener.Opened);
+        Assert.Empty(opener.Refused);
+        Assert.Empty(rt.Log.Lines.Where(l => l.error).Select(l => l.text));
+        Assert.False(rt.QuitRequested);
     }
 }

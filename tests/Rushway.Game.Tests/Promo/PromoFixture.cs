@@ -33,11 +33,17 @@ internal sealed class PromoRun
     public MoreAppsHandler? More { get; private set; }
     public GameObject? MoreAppsButton { get; private set; }
 
-    public PromoRun(Action<PromoRun>? before = null)
+    /// <summary>Addresses the handlers are given; an empty one turns its handler off.</summary>
+    public string SelfAddress { get; set; } = SelfUrl;
+    public string NativeAddress { get; set; } = NativeUrl;
+    public string MoreAddress { get; set; } = MoreUrl;
+
+    /// <param name="store">The store's web address in the settings (empty: store links are refused).</param>
+    public PromoRun(Action<PromoRun>? before = null, string store = Store)
     {
         Rt = new Runtime { RethrowHookExceptions = true };
-        GameRuntime.Attach(Rt, GameSettings.Defaults);
-        Fake = FakePlatform.Install(Rt, settings: new PlatformSettings { ApplicationIdentifier = OwnId, StoreBaseAddress = Store });
+        GameRuntime.Attach(Rt, GameSettings.Parse($$"""{"applicationIdentifier":"{{OwnId}}","storeBaseUrl":"{{store}}"}""", "test"));
+        Fake = FakePlatform.Install(Rt, settings: new PlatformSettings { ApplicationIdentifier = OwnId, StoreBaseAddress = store });
         // Every address not scripted fails; tests script what they serve.
         before?.Invoke(this);
         Rt.Scenes.Register("fixture", Build);
@@ -88,7 +94,7 @@ internal sealed class PromoRun
         if (Which.Contains("self"))
         {
             var go = canvas.AddChild("Popup");
-            var h = new SelfCrossPromotionHandler { logOn = LogOn, configFileUrl = SelfUrl };
+            var h = new SelfCrossPromotionHandler { logOn = LogOn, configFileUrl = SelfAddress };
             go.AddComponent(h);
             h.view = go.AddChild("Window");
             h.view.AddComponent(new Image());
@@ -103,7 +109,7 @@ internal sealed class PromoRun
         if (Which.Contains("native"))
         {
             var go = canvas.AddChild("Native");
-            var h = new NativeAdsHandler { logOn = LogOn, configFileUrl = NativeUrl };
+            var h = new NativeAdsHandler { logOn = LogOn, configFileUrl = NativeAddress };
             go.AddComponent(h);
             h.view = go.AddChild("Content");
             h.view.AddComponent(new Image());
@@ -128,7 +134,7 @@ internal sealed class PromoRun
             var content = go.AddChild("Content").AddComponent(new Image { anchorMin = Vector2.Zero, anchorMax = new Vector2(1, 0) });
             go.AddComponent(new MoreAppsScrollController { _itemTemplate = row, _fitter = content });
             if (BuiltIn != null) go.AddComponent(new ItemLoader { AndroidApps = BuiltIn });
-            var h = new MoreAppsHandler { logOn = LogOn, configFileUrl = MoreUrl };
+            var h = new MoreAppsHandler { logOn = LogOn, configFileUrl = MoreAddress };
             go.AddComponent(h);
             h.statusText = go.AddChild("Status").AddComponent(new Text());
             More = h;

@@ -20,7 +20,7 @@ public sealed class PromoHostileInputTests
     [InlineData(".com.x")]
     [InlineData("com.x.")]
     [InlineData("com.évil")]
-    public void ARefusedId_KeepsItsPlace_ButItsButtonDoesNothing(string badId)
+    public void ARefusedId_LeavesItsRowOut_WithOneLineOfWhy(string badId)
     {
         var run = new PromoRun(r =>
         {
@@ -29,7 +29,8 @@ public sealed class PromoHostileInputTests
             PromoDocs.ServeIcons(r.Fake, 3);
         }).Start();
         run.Steps(30);
-        Assert.Equal(new[] { "App 0", "App 1", "App 2" }, run.Rows().Select(r => r.name));
+        // A row whose button could only be refused is not offered.
+        Assert.Equal(new[] { "App 0", "App 2" }, run.Rows().Select(r => r.name));
         Assert.All(run.Rows(), r => Assert.True(r.icon));
         Assert.NotNull(run.File("MoreAppIcon_2.png"));
         Assert.Equal(new[] { PromoRun.Store + "/store/apps/details?id=com.pellamar.app0", PromoRun.Store + "/store/apps/details?id=com.pellamar.app2" },
@@ -90,7 +91,8 @@ public sealed class PromoHostileInputTests
         run.Steps(20);
         var n = run.Native!;
         Assert.True(n.view!.activeSelf, what);
-        Assert.True(n.PromoImage!.enabled);
+        // No picture: an image left on without one would draw a blank square.
+        Assert.False(n.PromoImage!.enabled);
         Assert.Null(n.PromoImage.sprite);
         Assert.Equal(cached, run.File("NativeAds_0.png") != null);
         Assert.All(run.Errors, e => Assert.StartsWith("NativeAds: ", e));

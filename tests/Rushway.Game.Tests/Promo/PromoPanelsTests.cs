@@ -18,13 +18,16 @@ public sealed class PromoPanelsTests
         public void Poll(RawInput raw, int frame) { Next?.Invoke(raw); Next = null; }
     }
 
-    private static (Runtime rt, FakePlatform fake, Pokes input) Start()
+    private static (Runtime rt, FakePlatform fake, Pokes input) Start(string? popupDoc = null)
     {
         var rt = new Runtime { RethrowHookExceptions = true };
-        var settings = GameSettings.Parse($$"""{"selfCrossPromoUrl":"{{PromoRun.SelfUrl}}","nativeAdsUrl":"{{PromoRun.NativeUrl}}","moreAppsUrl":"{{PromoRun.MoreUrl}}"}""", "test");
+        var settings = GameSettings.Parse($$"""
+            {"applicationIdentifier":"{{PromoRun.OwnId}}","storeBaseUrl":"{{PromoRun.Store}}",
+             "selfCrossPromoUrl":"{{PromoRun.SelfUrl}}","nativeAdsUrl":"{{PromoRun.NativeUrl}}","moreAppsUrl":"{{PromoRun.MoreUrl}}"}
+            """, "test");
         GameRuntime.Attach(rt, settings);
         var fake = FakePlatform.Install(rt, settings: new PlatformSettings { ApplicationIdentifier = PromoRun.OwnId, StoreBaseAddress = PromoRun.Store });
-        fake.Http.On(PromoRun.SelfUrl).Text(PromoDocs.Doc(1, 2));
+        fake.Http.On(PromoRun.SelfUrl).Text(popupDoc ?? PromoDocs.Doc(1, 2));
         fake.Http.On(PromoRun.NativeUrl).Text(PromoDocs.Doc(1, 2));
         fake.Http.On(PromoRun.MoreUrl).Text(PromoDocs.Doc(1, 8));
         PromoDocs.ServeIcons(fake, 8);
@@ -53,6 +56,31 @@ public sealed class PromoPanelsTests
         popup.StartCoroutine(popup.updateUI(false));
         rt.Steps(5);
         Assert.False(popup.view.activeSelf);
+        Assert.Empty(fake.Opener.Opened);
+    }
+
+    // The X goes when the drawn app is the game itself; a mouse player still has a way out.
+    [Fact]
+    public void ThePopupDrawingTheGameItself_HidesItsX_AndAMouseClickOnNotNowClosesIt()
+    {
+        var (rt, fake, input) = Start(PromoDocs.Doc(1, 1, id: _ => PromoRun.OwnId));
+        var popup = Find<SelfCrossPromotionHandler>(rt);
+        rt.Steps(40);
+        PromoRun.Settle(rt);
+        rt.Steps(30);
+        Assert.True(popup.view!.activeInHierarchy);
+        Assert.False(popup.closeBtn!.activeSelf);
+        Assert.False(popup.PromoImage!.enabled);
+        var shown = ScreenButtons.Find(rt).Select(b => b.Label).ToList();
+        Assert.DoesNotContain("X", shown);
+        var notNow = ScreenButtons.FindFirst(rt, "NOT NOW") ?? throw new Xunit.Sdk.XunitException("no NOT NOW on screen: " + string.Join(", ", shown));
+
+        input.Next = r => { r.PointerPosition = notNow.ScreenCenter; r.PointerDown = true; };
+        rt.Step();
+        input.Next = r => r.PointerDown = false;
+        rt.Steps(30);
+        Assert.False(popup.view.activeSelf);
+        Assert.True(popup.dismissed);
         Assert.Empty(fake.Opener.Opened);
     }
 

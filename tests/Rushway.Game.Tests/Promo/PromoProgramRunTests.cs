@@ -124,4 +124,17 @@ public sealed class PromoProgramRunTests : IDisposable
         }
         Assert.Equal(File.ReadAllBytes(Path.Combine(Www, "more.json")), files["Pellamar_MoreApps.json"].bytes);
     }
+
+    // The shipped settings leave the promotion out: a normal start is quiet about it.
+    [Fact]
+    public void AStartWithTheShippedSettings_LogsNoErrorLine_AndFetchesNoPromotion()
+    {
+        var (code, stdout, stderr) = CommandLineTests.RunMain(new[] { "--headless", "--frames", "600", "--data-dir", Data });
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var lines = stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        Assert.True(!lines.Any(l => l.StartsWith("E ", StringComparison.Ordinal)), string.Join("\n", lines));
+        Assert.True(lines.Count(l => Handlers.Any(h => l.Contains(h.prefix, StringComparison.Ordinal))) <= 1, string.Join("\n", lines));
+        Assert.DoesNotContain(Directory.GetFiles(Data), f => Path.GetFileName(f).StartsWith("Pellamar_", StringComparison.Ordinal));
+        Assert.Equal(0, _server.RequestCount);
+    }
 }

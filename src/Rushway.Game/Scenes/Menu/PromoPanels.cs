@@ -14,6 +14,7 @@ public static class PromoPanels
     private static readonly Color Inset = new(1, 1, 1, 0.07f);
     private static readonly Color Soft = new(1, 1, 1, 0.82f);
     private static readonly Color Back = Color.Hex("#ff9f1c");
+    private static readonly Color Quiet = new(1, 1, 1, 0.14f);
     // The page covers the menu: nothing behind it should show through.
     private static readonly Color Solid = UiBuilder.PanelColor.WithAlpha(1f);
 
@@ -40,7 +41,7 @@ public static class PromoPanels
         root.gameObject.AddComponent(h);
         var dim = UiBuilder.Stretch(root.gameObject, "Window", new Image { color = Dim });
         h.view = dim.gameObject;
-        var card = UiBuilder.Panel(dim.gameObject, "Card", UiBuilder.Center, new Vector2(0, 10), new Vector2(560, 470), radius: 28);
+        var card = UiBuilder.Panel(dim.gameObject, "Card", UiBuilder.Center, new Vector2(0, 10), new Vector2(560, 530), radius: 28);
         card.outlineColor = UiBuilder.Accent.WithAlpha(0.9f);
         card.outlineWidth = 4;
         var c = card.gameObject;
@@ -54,40 +55,66 @@ public static class PromoPanels
         h.PromoImage.sizeDelta = new Vector2(-16, -16);
         h.spinner = Spinner(frame.gameObject, 64);
         h.appTitle = UiBuilder.Label(c, "AppTitle", "", UiBuilder.TopCenter, new Vector2(0, 296), new Vector2(500, 40), 30);
-        h.PlayBtn = UiBuilder.Button(c, "PlayBtn", "PLAY NOW", UiBuilder.BottomCenter, new Vector2(-80, -64), new Vector2(260, 80), UiBuilder.Good, () => { }, 36);
-        h.OkBtn = UiBuilder.Button(c, "OkBtn", "GET IT", UiBuilder.BottomCenter, new Vector2(150, -64), new Vector2(170, 64), UiBuilder.Blue, () => { });
+        h.PlayBtn = UiBuilder.Button(c, "PlayBtn", "PLAY NOW", UiBuilder.BottomCenter, new Vector2(-80, -124), new Vector2(260, 80), UiBuilder.Good, () => { }, 36);
+        h.OkBtn = UiBuilder.Button(c, "OkBtn", "GET IT", UiBuilder.BottomCenter, new Vector2(150, -124), new Vector2(170, 64), UiBuilder.Blue, () => { });
         var close = UiBuilder.Button(c, "closeBtn", "X", UiBuilder.TopRight, new Vector2(-14, 14), new Vector2(60, 60), Back, h.Close, 30);
         h.closeBtn = close.transform.parent!.gameObject;
+        // The X goes when the drawn app is this game; this way out stays for a mouse player.
+        UiBuilder.Button(c, "NotNowBtn", "NOT NOW", UiBuilder.BottomCenter, new Vector2(0, -42), new Vector2(200, 48), Quiet, h.Close, 22);
         return h;
     }
 
     /// <summary>
     /// The native-ad card, upright at the right edge between the menu's top bar and its button rows (the only place
-    /// a 4:3 window leaves free): the drawn app with a Play button, or a friendly line.
+    /// a 4:3 window leaves free): the drawn app with a Play button. Nothing shows until an app is drawn, and only
+    /// over the bare main panel: every other screen of the menu hides it.
     /// </summary>
     public static NativeAdsHandler NativeCard(GameObject canvas, string url)
     {
-        var card = UiBuilder.Panel(canvas, "NativeAdPanel", new Vector2(1, 0.5f), new Vector2(-110, -12), new Vector2(180, 236), radius: 22);
+        // The handler lives on a bare holder that stays active: hiding the card must not stop its downloads.
+        var edge = new Vector2(1, 0.5f);
+        var root = canvas.AddChild("NativeAdPanel").AddComponent(new UiGroup { anchorMin = edge, anchorMax = edge, anchoredPosition = new Vector2(-110, -12), sizeDelta = new Vector2(180, 236) });
         var h = new NativeAdsHandler { configFileUrl = url };
-        card.gameObject.AddComponent(h);
-        // On the menu it belongs to the main panel: the other screens have buttons where it sits.
-        card.gameObject.AddComponent(new ShowWithPanel { find = () => h.FindObjectOfType<Frontend.MainMenu>()?.mainPanel });
+        root.gameObject.AddComponent(h);
+        root.gameObject.AddComponent(new ShowWithPanel
+        {
+            find = () => h.FindObjectOfType<Frontend.MainMenu>()?.mainPanel,
+            covers = () => Covers(h),
+        });
+        var card = UiBuilder.Stretch(root.gameObject, "Card", new Image { color = UiBuilder.PanelColor, cornerRadius = 22, outlineColor = UiBuilder.PanelRim, outlineWidth = 2 });
         var c = card.gameObject;
+        h.view = c;
         UiBuilder.Label(c, "Tag", "FROM OUR STUDIO", UiBuilder.TopCenter, new Vector2(-8, 20), new Vector2(150, 22), 14, UiBuilder.Accent);
-        var content = UiBuilder.Stretch(c, "Content", new UiGroup());
-        h.view = content.gameObject;
-        var frame = UiBuilder.Panel(content.gameObject, "IconFrame", UiBuilder.TopCenter, new Vector2(0, 84), new Vector2(88, 88), Inset, 22);
+        var frame = UiBuilder.Panel(c, "IconFrame", UiBuilder.TopCenter, new Vector2(0, 84), new Vector2(88, 88), Inset, 22);
         frame.outlineWidth = 0;
         h.PromoImage = UiBuilder.Stretch(frame.gameObject, "PromoImage", new Image { preserveRatio = true, raycastTarget = false });
         h.PromoImage.sizeDelta = new Vector2(-10, -10);
-        h.appTitle = UiBuilder.Label(content.gameObject, "AppTitle", "", UiBuilder.TopCenter, new Vector2(0, 150), new Vector2(164, 28), 18);
-        h.PlayBtn = UiBuilder.Button(content.gameObject, "PlayBtn", "PLAY", UiBuilder.BottomCenter, new Vector2(0, -30), new Vector2(130, 44), UiBuilder.Good, () => { }, 22);
-        var close = UiBuilder.Button(content.gameObject, "closeButton", "X", UiBuilder.TopRight, new Vector2(-18, 18), new Vector2(30, 30), Back, () => UiTween.Close(card.gameObject), 16);
+        h.appTitle = UiBuilder.Label(c, "AppTitle", "", UiBuilder.TopCenter, new Vector2(0, 150), new Vector2(164, 28), 18);
+        h.PlayBtn = UiBuilder.Button(c, "PlayBtn", "PLAY", UiBuilder.BottomCenter, new Vector2(0, -30), new Vector2(130, 44), UiBuilder.Good, () => { }, 22);
+        var close = UiBuilder.Button(c, "closeButton", "X", UiBuilder.TopRight, new Vector2(-18, 18), new Vector2(30, 30), Back, h.Close, 16);
         h.closeButton = close.transform.parent!.gameObject;
-        h.spinner = Spinner(c, 44, UiBuilder.TopCenter, new Vector2(0, 84));
-        h.statusText = UiBuilder.Label(c, "Status", "", UiBuilder.Center, new Vector2(0, 40), new Vector2(160, 90), 16, Soft, bold: false);
-        h.statusText.wrap = true;
+        c.SetActive(false);
         return h;
+    }
+
+    /// <summary>The menu's screens and panels that the native-ad card must not show over.</summary>
+    private static IEnumerable<GameObject?> Covers(Component any)
+    {
+        var m = any.FindObjectOfType<Frontend.MainMenu>();
+        if (m != null)
+        {
+            yield return m.policyPanel;
+            yield return m.modePanel;
+            yield return m.vehicleSelectionPanel;
+            yield return m.levelSelectionPanel;
+            yield return m.runnerLoadingPanel;
+            yield return m.storePanel;
+            yield return m.settingsPanel;
+            yield return m.achievementsPanel;
+            yield return m.moreAppsPanel;
+            yield return m.quitPanel;
+        }
+        yield return any.FindObjectOfType<Frontend.DailyRewards>()?.panel;
     }
 
     /// <summary>The more-apps page (inactive) and, beside it on the canvas, the always-running object that fills its list.</summary>
@@ -96,7 +123,7 @@ public static class PromoPanels
         var page = UiBuilder.Stretch(canvas, "MoreAppsPage", new Image { color = Dim }).gameObject;
         var card = UiBuilder.Panel(page, "Card", UiBuilder.Center, new Vector2(0, 0), new Vector2(820, 640), Solid, 28);
         var c = card.gameObject;
-        UiBuilder.Label(c, "Title", "MORE GAMES", UiBuilder.TopCenter, new Vector2(0, 46), new Vector2(600, 56), 44, UiBuilder.Accent);
+        UiBuilder.Label(c, "Title", "MORE APPS", UiBuilder.TopCenter, new Vector2(0, 46), new Vector2(600, 56), 44, UiBuilder.Accent);
 
         var viewport = UiBuilder.Panel(c, "Scroll", UiBuilder.TopCenter, new Vector2(0, 297), new Vector2(760, 410), new Color(0, 0, 0, 0.22f), 16);
         viewport.outlineWidth = 0;

@@ -21,7 +21,7 @@ public static class PromoTestScene
         var canvas = UiBuilder.Canvas(scene, "Menu Canvas", 0, new Vector2(1280, 720));
         UiBuilder.Label(canvas, "Title", "PROMOTION TEST", UiBuilder.TopCenter, new Vector2(0, 70), new Vector2(900, 80), 56, UiBuilder.Accent);
         GameObject? page = null;
-        UiBuilder.Button(canvas, "MoreAppsButton", "MORE GAMES", new Vector2(0, 1), new Vector2(190, -100), new Vector2(300, 80), UiBuilder.Blue, () => page?.SetActive(true), 32);
+        UiBuilder.Button(canvas, "MoreAppsButton", "MORE APPS", new Vector2(0, 1), new Vector2(190, -100), new Vector2(300, 80), UiBuilder.Blue, () => page?.SetActive(true), 32);
         page = PromoPanels.Build(scene, canvas);
     }
 }
