@@ -41,7 +41,7 @@ public abstract class ExplorerWalk(ITestOutputHelper output)
     {
         var walk = new GameExplorer(new ExplorerOptions
         {
-            Hands = hands, Width = width, Save = advanced ? Advanced : new Dictionary<string, int>(), FamilySample = 2,
+            Hands = hands, Width = width, Save = advanced ? Advanced : new Dictionary<string, int>(),
             Ads = ads, Settings = ads ? WithAds.Value : ExplorerOptions.Shipped.Value,
         }).Run();
         output.WriteLine(walk.Report());
