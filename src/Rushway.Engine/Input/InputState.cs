@@ -8,6 +8,11 @@ namespace Rushway.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    // Below this the pointer is taken to be resting (a hand on the desk nudges it by a pixel).
+    private const float PointerMoveThreshold = 3f;
+    // A stick must leave its rest by this much to count as someone using the gamepad.
+    private const float StickWake = 0.3f;
+
     private readonly List<IInputSource> _sources = new();
     private readonly RawInput _raw = new();
     private bool _prevDown;
@@ -57,6 +62,17 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame (positive scrolls up).</summary>
     public float mouseScrollDelta { get; private set; }
 
+    /// <summary>
+    /// What the player touched last: the pointer (mouse moved, clicked or scrolled; a touch) or the buttons (a key
+    /// or a gamepad button went down; a stick left its rest). Held keys alone change nothing, so moving the mouse
+    /// while a key is held switches to the pointer. The pointer until anything happens (a touch screen sends
+    /// nothing before its first touch).
+    /// </summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+
+    private Vector2 _lastPointerPos;
+    private bool _pointerSeen, _stickAwake;
+
     /// <summary>Polls the sources and works out this frame's transitions.</summary>
     public void BeginFrame(int frame)
     {
@@ -83,7 +99,30 @@ public sealed class InputState
         _padPrev.Clear();
         foreach (var b in _padDown) _padPrev.Add(b);
         mouseScrollDelta = float.IsFinite(_raw.Wheel) ? _raw.Wheel : 0f;
+        TrackDevice();
     }
+
+    private void TrackDevice()
+    {
+        bool buttons = _keysPressed.Count > 0 || _padPressed.Count > 0;
+        float stick = MathF.Max(Abs(_raw.StickX), Abs(_raw.StickY));
+        bool stickWoke = stick > StickWake && !_stickAwake;
+        _stickAwake = stick > StickWake;
+
+        var p = _raw.PointerPosition;
+        bool moved = _pointerSeen && Vector2.DistanceSquared(p, _lastPointerPos) > PointerMoveThreshold * PointerMoveThreshold;
+        if (!_pointerSeen || moved) _lastPointerPos = p; // small drifts add up until they pass the threshold
+        _pointerSeen = true;
+        bool touched = false;
+        foreach (var t in _raw.Touches) if (t.phase is TouchPhase.Began or TouchPhase.Moved) touched = true;
+        bool pointer = moved || PointerDownThisFrame || mouseScrollDelta != 0 || touched;
+
+        // Both in one frame: the pointer wins (its controls are the ones that must be on screen to be used).
+        if (pointer) lastDevice = InputDevice.Pointer;
+        else if (buttons || stickWoke) lastDevice = InputDevice.Buttons;
+    }
+
+    private static float Abs(float? v) => v is { } x && float.IsFinite(x) ? MathF.Abs(x) : 0f;
 
     /// <summary>
     /// Takes this frame's pointer and keys away (a scene is loading: the old one takes no more input). What is
@@ -149,4 +188,13 @@ public sealed class InputState
         public readonly HashSet<Key> keysDown = new(), keysPressed = new(), keysReleased = new();
         public readonly List<Touch> touches = new();
     }
+}
+
+/// <summary>The kind of device the player used last (see <see cref="InputState.lastDevice"/>).</summary>
+public enum InputDevice
+{
+    /// <summary>Mouse or touch screen.</summary>
+    Pointer,
+    /// <summary>Keyboard or gamepad.</summary>
+    Buttons,
 }

@@ -16,6 +16,9 @@ namespace Rushway.Game.Mission.Vehicles;
 /// <item>2 (and any other value) — steering wheel: grab it and turn it about its centre (a quarter turn is full
 /// lock); let go and it springs back. The pedals as in 0.</item>
 /// </list>
+/// The controls show only while the player uses the pointer (mouse or touch); once a key or the gamepad was used
+/// last they hide, give nothing, and come back with the next mouse move, click or touch. A real accelerometer
+/// still steers while they are hidden: tilting the device is how it is held, not a press on the screen.
 /// </summary>
 public sealed class MissionControlsPad : Component
 {
@@ -42,10 +45,20 @@ public sealed class MissionControlsPad : Component
 
     public bool IsWheelScheme => scheme != 0 && scheme != 1;
 
+    /// <summary>Whether the controls are on screen (the last input came from the mouse or a touch).</summary>
+    public bool shown { get; private set; } = true;
+
     /// <summary>Reads the controls from this frame's input (the same answer however often it is called in a frame).</summary>
     public void Sample()
     {
         if (!isActiveAndEnabled) { throttle = steer = brake = 0; return; }
+        FitDevice();
+        if (!shown)
+        {
+            throttle = brake = 0;
+            steer = scheme == 1 && Input.accelerationReported ? Tilt() : 0;
+            return;
+        }
         CollectPointers();
         throttle = Held(gasPedal) ? 1f : 0f;
         brake = Held(brakePedal) ? 1f : 0f;
@@ -55,6 +68,17 @@ public sealed class MissionControlsPad : Component
             1 => Tilt(),
             _ => Wheel(),
         };
+    }
+
+    // Done before the controls are read, so the click that brings them back already works them.
+    private void FitDevice()
+    {
+        bool want = Input.lastDevice == InputDevice.Pointer;
+        if (want == shown) return;
+        shown = want;
+        foreach (var child in gameObject.transform.Children) child.gameObject.SetActive(want);
+        _wheelPointer = int.MinValue;
+        _wheelAngle = _shownAngle = 0;
     }
 
     private void CollectPointers()

@@ -10,7 +10,8 @@ namespace Rushway.Game.Mission.Vehicles;
 /// Builds the on-screen controls for the stored "Controls" scheme into the gameplay panel (a full-window element
 /// on a 1280×720-reference canvas): pedals in the bottom-right corner for every scheme, and at the bottom left
 /// the arrows (0), a tilt gauge (1) or a steering wheel (2 and any other value). Keyboard and gamepad work
-/// whatever the scheme.
+/// whatever the scheme; the controls hide while they are the last thing used (see <see cref="MissionControlsPad"/>).
+/// The speedometer with its where-next marker sits between them at the bottom centre and always shows.
 /// </summary>
 public static class MissionControlsUi
 {
@@ -24,6 +25,8 @@ public static class MissionControlsUi
 
     public static void Build(GameObject gameplayPanel, int controlsScheme)
     {
+        BuildSpeedometer(gameplayPanel);
+        gameplayPanel.AddComponent(new DrivingKeysStayWithTheVehicle());
         var root = gameplayPanel.AddChild(ObjectName);
         root.AddComponent(new UiGroup()).Stretch();
         var pad = root.AddComponent(new MissionControlsPad
@@ -64,6 +67,23 @@ public static class MissionControlsUi
         }
     }
 
+    private static void BuildSpeedometer(GameObject gameplayPanel)
+    {
+        var dial = UiBuilder.Panel(gameplayPanel, MissionSpeedometer.ObjectName, UiBuilder.BottomCenter, new Vector2(0, -82), new Vector2(136, 136), radius: 68);
+        dial.raycastTarget = false;
+        dial.outlineWidth = 4;
+        dial.outlineColor = new Color(1, 1, 1, 0.35f);
+        var speed = UiBuilder.Label(dial.gameObject, "SpeedText", "0", UiBuilder.Center, new Vector2(0, -8), new Vector2(120, 56), 46);
+        speed.raycastTarget = false;
+        var unit = UiBuilder.Label(dial.gameObject, "Unit", "KM/H", UiBuilder.Center, new Vector2(0, 30), new Vector2(100, 22), 16, UiBuilder.Accent);
+        unit.raycastTarget = false;
+        var marker = UiBuilder.Stretch(dial.gameObject, "NextMarker", new Image { color = UiBuilder.Accent, cornerRadius = 12, outlineColor = new Color(0.05f, 0.06f, 0.1f, 0.9f), outlineWidth = 3 })
+            .Anchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(24, 24).Offset(0, -66);
+        marker.raycastTarget = false;
+        marker.gameObject.SetActive(false);
+        dial.gameObject.AddComponent(new MissionSpeedometer { speedText = speed, ring = dial, nextMarker = marker });
+    }
+
     private static Image Control(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, int fontSize, string label)
     {
         var img = UiBuilder.Panel(parent, name, anchor, pos, size, color, MathF.Min(size.X, size.Y) * 0.22f);
@@ -75,5 +95,26 @@ public static class MissionControlsUi
             t.raycastTarget = false;
         }
         return img;
+    }
+}
+
+/// <summary>
+/// While the driving HUD is up, the keys belong to the vehicle: space brakes and the arrows steer, so the canvas must
+/// not read them as Submit and Navigate (space pressed the pause button). Escape, P and Start still pause; the
+/// pause and result panels, shown with this panel off, get their keyboard navigation back.
+/// </summary>
+public sealed class DrivingKeysStayWithTheVehicle : Component
+{
+    private Canvas? _canvas;
+
+    protected override void OnEnable()
+    {
+        _canvas ??= gameObject.GetComponentInParentChain<Canvas>();
+        if (_canvas != null) _canvas.keyboardNavigation = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_canvas != null) _canvas.keyboardNavigation = true;
     }
 }
