@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
@@ -99,18 +100,25 @@ public static class MissionControlsUi
 }
 
 /// <summary>
-/// While the driving HUD is up, the keys belong to the vehicle: space brakes and the arrows steer, so the canvas must
-/// not read them as Submit and Navigate (space pressed the pause button). Escape, P and Start still pause; the
-/// pause and result panels, shown with this panel off, get their keyboard navigation back.
+/// While the player drives, the keys belong to the vehicle: space brakes and the arrows steer, so the canvas must not
+/// read them as Submit and Navigate (space pressed the pause button). Driving means a drive key held or the vehicle
+/// rolling; at a standstill with hands off, Tab, the arrows and Enter reach the pause button as on every screen.
+/// Escape, P and Start pause at any time; the pause and result panels, shown with this panel off, navigate as usual.
 /// </summary>
 public sealed class DrivingKeysStayWithTheVehicle : Component
 {
+    private const float RollingSpeed = 0.5f;
+    private static readonly Key[] DriveKeys = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space };
     private Canvas? _canvas;
 
-    protected override void OnEnable()
+    protected override void Update()
     {
         _canvas ??= gameObject.GetComponentInParentChain<Canvas>();
-        if (_canvas != null) _canvas.keyboardNavigation = false;
+        if (_canvas == null) return;
+        bool driving = DriveKeys.Any(Input.GetKey);
+        if (!driving && GameManager2.instance?.vehicleObj is { IsDestroyed: false } go && go.GetComponent<MissionVehicle>() is { } v)
+            driving = MathF.Abs(v.speed) > RollingSpeed;
+        _canvas.keyboardNavigation = !driving;
     }
 
     protected override void OnDisable()
