@@ -84,9 +84,9 @@ public class UiButtonTests
         Assert.Equal(1, m.ClicksB);
     }
 
-    private sealed class OneFrameClick(Vector2 at) : Input.IInputSource
+    private sealed class OneFrameClick(Vector2 at) : Rushway.Engine.Input.IInputSource
     {
-        public void Poll(Input.RawInput raw, int frame) { raw.PointerPosition = at; raw.PointerClicked = true; }
+        public void Poll(Rushway.Engine.Input.RawInput raw, int frame) { raw.PointerPosition = at; raw.PointerClicked = true; }
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rushway.Engine.Input;
 
-namespace Rushway.Engine.Tests.Devices;
+namespace Rushway.Engine.Tests.Input;
 
 /// <summary>Which device the player used last: the pointer (mouse, touch) or the buttons (keys, gamepad).</summary>
 public class LastDeviceTests
