@@ -1,12 +1,13 @@
 using System.Collections;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
+using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Mission;
 
 public sealed partial class GameManager2
 {
-    /// <summary>The results: panel after 1 s, stars one by one, three count-ups, then the balance and earnings are saved.</summary>
+    /// <summary>The results: panel after 1 s, stars one by one (the earned ones yellow), three count-ups, then the balance and earnings are saved.</summary>
     public IEnumerator MissionCompleteCoroutine()
     {
         yield return waitOneSecond;
@@ -14,24 +15,53 @@ public sealed partial class GameManager2
         missionCompletePanel?.SetActive(true);
         vehicleObj?.SetActive(false);
         var sm = SoundManager2.instance;
-        foreach (var s in stars)
+        for (int i = 0; i < stars.Length; i++)
         {
+            var s = stars[i];
             if (s == null) continue;
+            if (i < starsEarned) s.sprite = starYellow;
             s.gameObject.SetActive(true);
             sm?.PlayOneShotClip(sm.coinPopClip);
             yield return waitStar;
         }
-        if (sm?.bgAudioSource is { } music) music.volume *= 2f;
+        // A button pressed this frame has already set the music back; doubling it now would go past the setting.
+        if (!leaving && sm?.bgAudioSource is { } music) music.volume *= 2f;
         coinsEarned = coins - startCoins;
         yield return CountUp(coinsEarned, coinsEarnedText, "Coins Earned: ");
         sm?.StopOneShotClip();
         yield return CountUp(levelReward, levelCompleteRewardText, "Level Complete Reward: ");
         sm?.StopOneShotClip();
+        yield return CountUp(PrefsExtensions.Saturating(coins, levelReward), coinsTextGameComplete, "Total Coins: ");
+        SaveResults();
+    }
+
+    /// <summary>
+    /// Writes a won mission's new balance and its earnings, once: at the end of the count, or when the player
+    /// leaves before it (the lines then jump to their ends). A failed mission has nothing to write.
+    /// </summary>
+    public void SaveResults()
+    {
+        if (!missionWon || resultsSaved) return;
+        resultsSaved = true;
+        coinsEarned = coins - startCoins;
         int totalCoins = PrefsExtensions.Saturating(coins, levelReward);
-        yield return CountUp(totalCoins, coinsTextGameComplete, "Total Coins: ");
+        if (coinsEarnedText != null) coinsEarnedText.text = "Coins Earned: " + Num(coinsEarned);
+        if (levelCompleteRewardText != null) levelCompleteRewardText.text = "Level Complete Reward: " + Num(levelReward);
+        if (coinsTextGameComplete != null) coinsTextGameComplete.text = "Total Coins: " + Num(totalCoins);
         Prefs.SetInt(PrefKeys.Coins, totalCoins);
         levelEarning = PrefsExtensions.Saturating(coinsEarned, levelReward);
         AddEarnings(levelEarning);
+    }
+
+    // Leaving a won mission keeps what was counted and gives the music back its set level, however early:
+    // the results halve it and only double it after the stars.
+    private void LeaveResults()
+    {
+        if (!missionWon) return;
+        leaving = true;
+        SaveResults();
+        int percent = SettingsService.VolumePercent(Prefs, PrefKeys.MusicVolume, PrefKeys.DefaultMusicVolume);
+        SoundManager2.instance?.SetMusicFx(percent / 100f);
     }
 
     /// <summary>Counts <paramref name="v"/> up on a text: 50 steps of v / 50 (or v steps of 1 below 50), then the exact value.</summary>

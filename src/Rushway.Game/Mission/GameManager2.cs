@@ -38,6 +38,7 @@ public sealed partial class GameManager2 : Component
     public Text? coinsEarnedText;
     public Text? levelCompleteRewardText;
     public Text? coinsTextGameComplete;
+    public Text? nextStarText;
     public Image[] stars = Array.Empty<Image>();
     public Sprite? starGrey;
     public Sprite? starYellow;
@@ -57,6 +58,12 @@ public sealed partial class GameManager2 : Component
     public int coinsEarned;
     public int levelReward;
     public int levelEarning;
+    public int starsEarned;
+
+    // Game time at creation, for the free ride's time against par.
+    private float playStart;
+    // A won mission's balance is written once: by the end of the count, or by leaving before it.
+    private bool missionWon, resultsSaved, leaving;
 
     private readonly string colonText = " : ";
     private readonly WaitForSeconds waitOneSecond = new(1f);
@@ -107,6 +114,7 @@ public sealed partial class GameManager2 : Component
                 break;
         }
         startTime = (int)Time.time;
+        playStart = Time.time;
         gameplayPanel?.SetActive(true);
     }
 
@@ -173,6 +181,7 @@ public sealed partial class GameManager2 : Component
 
     public void Home()
     {
+        LeaveResults();
         if (!isPaused) adsCallerEnd?.SetActive(true);
         Scenes.LoadScene(SceneNames.Home);
         Click();
@@ -180,6 +189,7 @@ public sealed partial class GameManager2 : Component
 
     public void Restart()
     {
+        LeaveResults();
         if (!isPaused) adsCallerEnd?.SetActive(true);
         Scenes.LoadScene(gameObject.scene!.name);
         Click();
@@ -187,6 +197,7 @@ public sealed partial class GameManager2 : Component
 
     public void Next()
     {
+        LeaveResults();
         if (currentLevel < levelsPrefabs.Length - 1)
         {
             currentLevel++;
@@ -236,6 +247,12 @@ public sealed partial class GameManager2 : Component
         if (u == 14 && Prefs.GetInt(PrefKeys.AchievementClaimed(6)) == 0) Prefs.SetInt(PrefKeys.AchievementAvailable(6), 1);
         else if (u == 4 && Prefs.GetInt(PrefKeys.AchievementClaimed(4)) == 0) Prefs.SetInt(PrefKeys.AchievementAvailable(4), 1);
 
+        missionWon = true;
+        int result = MissionStars.IsTimed(currentMode) ? timeLeft : (int)(Time.time - playStart);
+        starsEarned = MissionStars.Stars(currentLevel, currentMode, result);
+        levelReward = MissionStars.Reward(currentLevel, starsEarned);
+        if (nextStarText != null) nextStarText.text = MissionStars.Hint(currentLevel, currentMode, result, starsEarned);
+
         foreach (var s in stars) if (s != null) s.sprite = starGrey;
         if (SoundManager2.instance?.bgAudioSource is { } music) music.volume *= 0.5f;
         StartCoroutine(MissionCompleteCoroutine());
@@ -269,6 +286,8 @@ public sealed partial class GameManager2 : Component
 
     protected override void OnDestroy()
     {
+        // Closing the window unloads the scene too: what the results were counting is kept.
+        LeaveResults();
         CalculateGameTime();
         if (instance == this) instance = null;
     }

@@ -44,9 +44,11 @@ public sealed class MissionRunTests
     {
         var prefs = Run("--autopilot", "--set", "Mode=2", "--set", "CurrentLevel=5", "--set", "LevelsUnlocked=5", "--set", "Coins=1000",
             "--set", "GameEarnings=300", "--frames", "9000");
-        int collected = prefs["Coins"] - 1000;
-        Assert.Equal(Rushway.Game.Scenes.Mission.Content.MissionCourses.For(5).Coins.Count * new Rushway.Game.Mission.MissionCoin().value, collected);
-        Assert.Equal(300 + collected, prefs["GameEarnings"]);
+        int collected = Rushway.Game.Scenes.Mission.Content.MissionCourses.For(5).Coins.Count * new Rushway.Game.Mission.MissionCoin().value;
+        // On top of the coins, the level's reward for the stars the drive earned.
+        int reward = prefs["Coins"] - 1000 - collected;
+        Assert.Contains(reward, new[] { 1, 2, 3 }.Select(stars => Rushway.Game.Mission.MissionStars.Reward(5, stars)));
+        Assert.Equal(300 + collected + reward, prefs["GameEarnings"]);
         Assert.Equal(6, prefs["LevelsUnlocked"]);
     }
 }

@@ -32,6 +32,8 @@ public sealed class MissionAutopilotValidationTests
             rt.Steps(2);
             bool won = gm.isGameOver && gm.timeLeft >= 0 && !gm.missionFailPanel!.activeSelf && rt.Prefs.GetInt(PrefKeys.LevelsUnlocked) == Math.Min(24, level + 1);
             if (!won) failures.Add($"level {level}: {(gm.isGameOver ? "failed" : "still driving")} at {rt.Clock.time:0.0} s");
+            // The par is set so a clean drive earns the stars: the built-in driver gets at least two.
+            else if (gm.starsEarned < 2) failures.Add($"level {level}: {gm.starsEarned} star(s) at {rt.Clock.time:0.0} s");
             if (rt.Log.Lines.FirstOrDefault(l => l.error) is { text: { } error }) failures.Add($"level {level}: {error}");
         });
         Assert.True(failures.IsEmpty, string.Join("; ", failures.OrderBy(f => f)));

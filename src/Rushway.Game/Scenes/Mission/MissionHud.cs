@@ -26,6 +26,7 @@ public sealed class MissionHud
     public Text Earned { get; private set; } = null!;
     public Text Reward { get; private set; } = null!;
     public Text Total { get; private set; } = null!;
+    public Text NextStar { get; private set; } = null!;
     public Image[] Stars { get; private set; } = Array.Empty<Image>();
     public Sprite StarGrey { get; } = Tinted(SpriteFactory.Star(128), Color.Hex("#8a8f9c"), "star-grey");
     public Sprite StarYellow { get; } = Tinted(SpriteFactory.Star(128), Color.Hex("#ffd23f"), "star-yellow");
@@ -92,9 +93,10 @@ public sealed class MissionHud
             star.SetActive(false);
         }
         h.Stars = stars;
-        h.Earned = UiBuilder.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", UiBuilder.Center, new Vector2(0, -68), new Vector2(540, 36), 26, bold: false);
-        h.Reward = UiBuilder.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", UiBuilder.Center, new Vector2(0, -28), new Vector2(540, 36), 26, bold: false);
-        h.Total = UiBuilder.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", UiBuilder.Center, new Vector2(0, 18), new Vector2(540, 40), 30, UiBuilder.Accent);
+        h.NextStar = UiBuilder.Label(doneCard, "nextStarText", "", UiBuilder.Center, new Vector2(0, -86), new Vector2(560, 28), 21, UiBuilder.Accent, bold: false);
+        h.Earned = UiBuilder.Label(doneCard, "coinsEarnedText", "Coins Earned: 0", UiBuilder.Center, new Vector2(0, -48), new Vector2(540, 36), 26, bold: false);
+        h.Reward = UiBuilder.Label(doneCard, "levelCompleteRewardText", "Level Complete Reward: 0", UiBuilder.Center, new Vector2(0, -12), new Vector2(540, 36), 26, bold: false);
+        h.Total = UiBuilder.Label(doneCard, "coinsTextGameComplete", "Total Coins: 0", UiBuilder.Center, new Vector2(0, 30), new Vector2(540, 40), 30, UiBuilder.Accent);
         UiBuilder.Button(h.CompletePanel, "NextButton", "NEXT", UiBuilder.Center, new Vector2(0, 112), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.Next(), 36);
         UiBuilder.Button(h.CompletePanel, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(-110, 205), new Vector2(200, 64), UiBuilder.Blue, () => h._gm?.Restart());
         UiBuilder.Button(h.CompletePanel, "HomeButton", "HOME", UiBuilder.Center, new Vector2(110, 205), new Vector2(200, 64), Orange, () => h._gm?.Home());
@@ -145,6 +147,7 @@ public sealed class MissionHud
         gm.coinsEarnedText = Earned;
         gm.levelCompleteRewardText = Reward;
         gm.coinsTextGameComplete = Total;
+        gm.nextStarText = NextStar;
         gm.stars = Stars;
         gm.starGrey = StarGrey;
         gm.starYellow = StarYellow;
