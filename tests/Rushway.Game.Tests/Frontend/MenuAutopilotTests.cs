@@ -133,7 +133,8 @@ public sealed class WholeGameTourTests
         var rt = new Runtime { RethrowHookExceptions = true };
         RushwayGame.Attach(rt, settings);
         rt.Scenes.BuildInBackground = false;
-        Platform.Install(rt, settings.ToPlatformSettings()).StartRemoteSettingsFetch();
+        var platform = Platform.Install(rt, settings.ToPlatformSettings());
+        var fetch = platform.StartRemoteSettingsFetch();
         // Recorded, never started: a store page opened here would be a fault.
         var opener = new FakeUrlOpener(new AddressPolicy(settings.StoreBaseUrl));
         rt.Platform.Opener = opener;
@@ -141,6 +142,10 @@ public sealed class WholeGameTourTests
         var pilot = new Autopilot(rt);
         rt.Input.AddSource(pilot);
         rt.Scenes.LoadImmediately(SceneNames.Splash);
+        // The remote settings turn the ads on: on a busy machine their loopback answer can take longer than the
+        // splash, so wait for it (in real time) as a player's first seconds would.
+        var until = DateTime.UtcNow.AddSeconds(15);
+        while (fetch is { isDone: false } && DateTime.UtcNow < until) { rt.Step(); Thread.Sleep(1); }
 
         var p = rt.Prefs;
         bool Done() => p.GetInt(PrefKeys.PrivacyPolicy) == 1 && p.GetInt(PrefKeys.Level) >= 2 && p.GetInt(PrefKeys.LevelsUnlocked) >= 4 && p.GetInt(PrefKeys.AchievementClaimed(4)) == 1;
@@ -153,7 +158,7 @@ public sealed class WholeGameTourTests
             if (up && !popupWasUp) popups++;
             popupWasUp = up;
             // Real downloads finish on the network's time: give them a moment while the menu first waits on them.
-            if (frame < 600) Thread.Sleep(1);
+            if (frame < 600 || (popups == 0 && frame < 6000)) Thread.Sleep(1);
         }
 
         Assert.True(Done(), $"not done after {frame} frames: " + string.Join(", ",
