@@ -23,6 +23,12 @@ public sealed class Canvas : Component
     public Vector2? minimumSize { get; set; }
     /// <summary>Tab and the arrow keys move focus between this canvas's buttons. Turn off where arrows drive the game.</summary>
     public bool keyboardNavigation { get; set; } = true;
+
+    /// <summary>
+    /// Enter / Space / pad A with nothing focused presses this canvas's main action. A game's HUD turns it off:
+    /// there those keys drive or brake, and a tap must not press the pause button.
+    /// </summary>
+    public bool submitPressesMainAction { get; set; } = true;
     /// <summary>
     /// While shown, this canvas takes every input: the pointer and the keys reach only its own elements (nothing on
     /// the canvases below), and game code reads no pointer, touch, key or stick for the frame. For full-screen ads.

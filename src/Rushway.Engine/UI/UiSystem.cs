@@ -645,7 +645,8 @@ public sealed class UiSystem
         {
             // Nothing focused yet: Enter / A presses the panel's main action, as if it had the focus from the start.
             // (not when the focused control has just gone: Enter meant that one)
-            if (Focused == null && !lost) SetFocus(DefaultFocus(candidates), visible: true);
+            if (Focused == null && !lost && DefaultFocus(candidates) is { } main && _items[_itemIndex[main]].canvas.submitPressesMainAction)
+                SetFocus(main, visible: true);
             if (Focused is Selectable b) _rt.Lifecycle.Guard(b, b.Press);
             return;
         }

@@ -40,6 +40,7 @@ public sealed class MissionHud
     {
         var h = new MissionHud();
         var hud = UiBuilder.Canvas(scene, "Mission HUD", 0, Runner.RunnerHud.Fit);
+        hud.GetComponent<Canvas>()!.submitPressesMainAction = false; // Space brakes here
         var play = hud.AddChild("GameplayPanel");
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         h.GameplayPanel = play;

@@ -56,6 +56,7 @@ public sealed class RunnerHud
         scene.WhenLive(() => _current.Set(scene.Runtime, h));
 
         var hudCanvas = UiBuilder.Canvas(scene, "HUD Canvas", 0, Fit);
+        hudCanvas.GetComponent<Canvas>()!.submitPressesMainAction = false; // a tap of Enter must not pause the ride
         var play = hudCanvas.AddChild("GamePlayPanel");
         h.PlayPanel = play;
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
