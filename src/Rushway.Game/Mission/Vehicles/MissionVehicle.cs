@@ -49,6 +49,8 @@ public sealed class MissionVehicle : Component
     public float dampingRatio = 0.75f;
     /// <summary>Largest lean into a turn, degrees.</summary>
     public float maxLeanDegrees = 48f;
+    /// <summary>Fastest turn at low speed, degrees per second (at speed the grip allows less).</summary>
+    public float turnRateDegrees = 60f;
 
     // ---- readouts ----
     /// <summary>Speed along the vehicle's heading, m/s (negative when reversing).</summary>
@@ -176,8 +178,11 @@ public sealed class MissionVehicle : Component
         // Steering: the grip sets how tight a turn can be at speed.
         float wheelbase = WheelBase();
         float aLat = grip * gLen * 0.85f;
-        float v2 = MathF.Max(speed * speed, 1f);
-        float maxSteer = MathF.Min(maxSteerDegrees * MathUtil.Deg2Rad, MathF.Atan(wheelbase * aLat / v2));
+        float sp = MathF.Max(MathF.Abs(speed), 1f);
+        // The tightest turn is the tighter of two limits: the yaw rate a rider holds at low speed (a held key
+        // never spins the vehicle round) and the grip (wide arcs at speed).
+        float yawCap = MathF.Min(turnRateDegrees * MathUtil.Deg2Rad, aLat / sp);
+        float maxSteer = MathF.Min(maxSteerDegrees * MathUtil.Deg2Rad, MathF.Atan(wheelbase * yawCap / sp));
         _steerAngle = MathUtil.MoveTowards(_steerAngle, st * maxSteer, steerRate * dt);
         if (MathF.Abs(_steerAngle) > maxSteer) _steerAngle = MathF.CopySign(maxSteer, _steerAngle);
 

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Rushway.Engine;
+using Rushway.Engine.Physics;
+using Rushway.Engine.Scenes;
+using Rushway.Game.Mission;
+using Rushway.Game.Scenes.Mission.Content;
+using Rushway.Game.Mission.Vehicles;
+using Xunit.Abstractions;
+using static Rushway.Game.Tests.Mission.Vehicles.VehicleFixture;
+
+namespace Rushway.Game.Tests.Mission.Vehicles;
+
+/// <summary>How the vehicles steer at each speed, and what a railing does to them head-on and glancing.</summary>
+public class HandlingTests
+{
+    private readonly ITestOutputHelper _out;
+    public HandlingTests(ITestOutputHelper output) { _out = output; }
+
+    private static float Yaw(MissionVehicle v)
+    {
+        var f = v.transform.forward;
+        return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+
+    /// <summary>Heading change over one second of full steer from straight ahead, the throttle holding
+    /// <paramref name="at"/> m/s (top speed when 0).</summary>
+    private static float TurnInOneSecond(int index, float at, out float top)
+    {
+        var (rt, v) = Run(Catalogue[index], at: new Vector3(0, 0.3f, -1300));
+        v.Hold();
+        top = v.topSpeed;
+        float target = at > 0 ? at : v.topSpeed;
+        v.throttle = 1;
+        for (int i = 0; i < 60 * 30 && v.speed < target - (at > 0 ? 0.05f : 0.5f); i++) rt.Step();
+        v.steer = 1;
+        float turned = 0, last = Yaw(v);
+        for (int i = 0; i < 60; i++)
+        {
+            v.throttle = at > 0 ? Math.Clamp((target - v.speed) * 2f, -1f, 1f) : 1f;
+            rt.Step();
+            float y = Yaw(v);
+            float d = y - last;
+            if (d > 180) d -= 360;
+            if (d < -180) d += 360;
+            turned += d;
+            last = y;
+        }
+        return MathF.Abs(turned);
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices), MemberType = typeof(VehicleFixture))]
+    public void FullSteer_TurnsTightlySlowAndInWideArcsFast(int index)
+    {
+        float slow = TurnInOneSecond(index, 5f, out _), mid = TurnInOneSecond(index, 15f, out _), fast = TurnInOneSecond(index, 0, out float top);
+        _out.WriteLine($"vehicle {index}: 5 m/s {slow:F0}°, 15 m/s {mid:F0}°, top {top:F1} m/s {fast:F0}°");
+        // Tight at walking pace, but a held key does not spin it round; the grip opens the arc at speed.
+        Assert.InRange(slow, 40f, 70f);
+        Assert.InRange(mid, 18f, slow - 10f);
+        Assert.InRange(fast, 12f, mid + 1f);
+    }
+
+    /// <summary>Drives along +z at top speed into a railing crossing the path at <paramref name="degrees"/>
+    /// (90: head-on), 150 m ahead.</summary>
+    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side) IntoRailing(int index, float degrees, out float before)
+    {
+        const float ahead = 150f;
+        float a = degrees * MathUtil.Deg2Rad;
+        // The railing's long axis makes the angle with the path; its normal points back toward the start.
+        var along = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        var normal = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+        if (normal.Z > 0) normal = -normal;
+        var centre = new Vector3(0, 0, ahead);
+        var (rt, v) = Run(Catalogue[index], s =>
+        {
+            Flat(s);
+            Ground(s, "Rail", centre + new Vector3(0, MissionCourse.RailHeight / 2, 0), new Vector3(400, MissionCourse.RailHeight, 0.3f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
+        }, at: new Vector3(0, 0.02f, 0));
+        v.Hold();
+        v.throttle = 1;
+        float Side(Vector3 p) => Vector3.Dot(p - centre, normal); // positive: on the near side
+        for (int i = 0; i < 60 * 30 && Side(v.transform.position) > 4f; i++) rt.Step();
+        before = v.speed;
+        return (rt, v, Side);
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices), MemberType = typeof(VehicleFixture))]
+    public void HeadOnAtTopSpeed(int index)
+    {
+        var (rt, v, side) = IntoRailing(index, 90f, out float before);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 120; i++) { rt.Step(); nearest = MathF.Min(nearest, side(v.transform.position)); }
+        float stopped = v.speed;
+        v.steer = 1;
+        int steps = 0;
+        while (steps < 600 && v.speed < 2f) { rt.Step(); steps++; nearest = MathF.Min(nearest, side(v.transform.position)); }
+        _out.WriteLine($"vehicle {index} head-on at {before:F1}: after 2 s {stopped:F2} m/s, going again (2 m/s) after {steps / 60f:F2} s, nearest {nearest:F2} m");
+        Assert.True(nearest > 0, $"went {-nearest:F2} m through the railing");
+        Assert.True(MathF.Abs(stopped) < 1f, $"still at {stopped:F2} m/s two seconds after the hit");
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices), MemberType = typeof(VehicleFixture))]
+    public void GlancingAtTopSpeed(int index)
+    {
+        var (rt, v, side) = IntoRailing(index, 30f, out float before);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60; i++) { rt.Step(); nearest = MathF.Min(nearest, side(v.transform.position)); }
+        float after = v.GetComponent<Rigidbody>()!.velocity.Length();
+        for (int i = 0; i < 120; i++) { rt.Step(); nearest = MathF.Min(nearest, side(v.transform.position)); }
+        _out.WriteLine($"vehicle {index} 30° at {before:F1}: 1 s later {after:F1} m/s, nearest {nearest:F2} m, up {v.transform.up.Y:F2}");
+        Assert.True(nearest > 0, $"went {-nearest:F2} m through the railing");
+        Assert.True(after > 0.7f * before, $"kept {after:F1} of {before:F1} m/s");
+        Assert.True(v.transform.up.Y > 0.9f, $"up {v.transform.up}");
+    }
+}
