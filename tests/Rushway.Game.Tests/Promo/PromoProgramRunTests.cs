@@ -63,10 +63,11 @@ public sealed class PromoProgramRunTests : IDisposable
         }
     }
 
-    // Headless frames take microseconds: this many leave the loopback downloads ample time even on a busy machine.
+    // Headless frames take microseconds: this many leave the loopback downloads and the cache writes on their worker
+    // time to finish while the rest of the suite loads every core (300,000 once fell short then).
     private List<string> Run()
     {
-        var (code, stdout, stderr) = CommandLineTests.RunMain(new[] { "--headless", "--scene", "PromoTest", "--frames", "300000", "--config", Config, "--data-dir", Data });
+        var (code, stdout, stderr) = CommandLineTests.RunMain(new[] { "--headless", "--scene", "PromoTest", "--frames", "600000", "--config", Config, "--data-dir", Data });
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.DoesNotContain("   at ", stdout + stderr);
         return stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
