@@ -16,6 +16,8 @@ public sealed class FakeUrlOpener : IUrlOpener
     /// <summary>Addresses refused, as asked.</summary>
     public IReadOnlyList<string> Refused => _refused;
 
+    public bool CanOpen(string address) => Policy.Resolve(address, out _) != null;
+
     public bool OpenURL(string address)
     {
         var uri = Policy.Resolve(address, out _);

@@ -8,4 +8,7 @@ public interface IUrlOpener
     /// returns false. Returns at once: the platform opener is started on a worker.
     /// </summary>
     bool OpenURL(string address);
+
+    /// <summary>Whether <paramref name="address"/> would be opened (the policy allows it); nothing is opened or logged.</summary>
+    bool CanOpen(string address);
 }

@@ -18,6 +18,8 @@ public sealed class UrlOpener : IUrlOpener
 
     public AddressPolicy Policy { get; }
 
+    public bool CanOpen(string address) => Policy.Resolve(address, out _) != null;
+
     public bool OpenURL(string address)
     {
         var uri = Policy.Resolve(address, out var error);

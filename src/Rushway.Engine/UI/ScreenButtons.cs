@@ -8,6 +8,9 @@ public readonly record struct OnScreenButton(Button Button, string Label, Vector
 /// <summary>A toggle a person could flip now, with the words on it.</summary>
 public readonly record struct OnScreenToggle(Toggle Toggle, string Label, Vector2 ScreenCenter);
 
+/// <summary>A slider a person could drag now, with its place on screen.</summary>
+public readonly record struct OnScreenSlider(Slider Slider, UiRect ScreenRect);
+
 /// <summary>
 /// Reads the buttons off the screen as a person sees them (the autopilot and tests press them): only what the
 /// last laid-out frame shows and a click at its centre would reach.
@@ -46,6 +49,26 @@ public static class ScreenButtons
                 if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
                 if (!Reaches(rt.UI.Raycast(centre), t)) continue;
                 found.Add(new OnScreenToggle(t, Words(t), centre));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The sliders a person could drag now (shown, interactable, topmost at their centre).</summary>
+    public static List<OnScreenSlider> FindSliders(Runtime rt)
+    {
+        var found = new List<OnScreenSlider>();
+        foreach (var canvas in rt.UI.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var s in canvas.gameObject.GetComponentsInChildren<Slider>())
+            {
+                if (!s.interactable || !s.isActiveAndEnabled) continue;
+                var rect = rt.UI.ScreenRect(s);
+                var centre = rect.center;
+                if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
+                if (!Reaches(rt.UI.Raycast(centre), s)) continue;
+                found.Add(new OnScreenSlider(s, rect));
             }
         }
         return found;

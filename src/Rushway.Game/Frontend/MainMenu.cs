@@ -158,9 +158,12 @@ public sealed class MainMenu : Component
         Click();
     }
 
+    /// <summary>The game's own page in the store, which RATE US opens.</summary>
+    public static string RateAddress(Runtime rt) => "market://details?id=" + rt.Platform.Application.identifier;
+
     public void RateUs()
     {
-        Runtime.Platform.Opener.OpenURL("market://details?id=" + Runtime.Platform.Application.identifier);
+        Runtime.Platform.Opener.OpenURL(RateAddress(Runtime));
         Click();
     }
 

@@ -51,7 +51,6 @@ public sealed class GameExplorer
     private readonly List<string> _failures = new();
     private readonly HashSet<string> _failureKeys = new(StringComparer.Ordinal);
     private Session? _s;
-    private int _starts;
 
     public GameExplorer(ExplorerOptions options) { _o = options; }
 
@@ -479,9 +478,6 @@ public sealed class GameExplorer
 
     private void Fresh()
     {
-        // Each start builds whole scenes; left to itself the collector lets the old runs pile up to gigabytes
-        // while several walks run side by side.
-        if (++_starts % 6 == 0) GC.Collect();
         var store = new MemoryPreferenceStore();
         foreach (var (k, v) in _o.Save) store.SetInt(k, v);
         var rt = new Runtime(store) { RethrowHookExceptions = true };
@@ -597,21 +593,11 @@ public sealed class GameExplorer
         var list = new List<Control>();
         foreach (var b in ScreenButtons.Find(rt)) list.Add(Make(b.Button, b.Label, b.ScreenCenter));
         foreach (var t in ScreenButtons.FindToggles(rt)) list.Add(Make(t.Toggle, t.Label, t.ScreenCenter));
-        foreach (var canvas in rt.UI.Canvases)
+        // a person drags a slider somewhere other than where it stands (its middle is the default volume)
+        foreach (var sl in ScreenButtons.FindSliders(rt))
         {
-            if (!canvas.isActiveAndEnabled) continue;
-            foreach (var sl in canvas.gameObject.GetComponentsInChildren<Slider>())
-            {
-                if (!sl.interactable || !sl.isActiveAndEnabled) continue;
-                // a person drags a slider somewhere other than where it stands (its middle is the default volume)
-                var r = rt.UI.ScreenRect(sl);
-                var centre = new Vector2(r.x + r.width * (sl.normalizedValue < 0.6f ? 0.8f : 0.2f), r.center.Y);
-                if (centre.X < 0 || centre.Y < 0 || centre.X >= rt.ScreenWidth || centre.Y >= rt.ScreenHeight) continue;
-                var hit = rt.UI.Raycast(centre);
-                bool reaches = false;
-                for (var tr = hit?.transform; tr != null; tr = tr.parent) if (tr == sl.transform) { reaches = true; break; }
-                if (reaches) list.Add(Make(sl, "", centre));
-            }
+            var r = sl.ScreenRect;
+            list.Add(Make(sl.Slider, "", new Vector2(r.x + r.width * (sl.Slider.normalizedValue < 0.6f ? 0.8f : 0.2f), r.center.Y)));
         }
         return list;
     }

@@ -1,4 +1,3 @@
-using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 
@@ -13,14 +12,13 @@ namespace Rushway.Game.Mission.Vehicles;
 public sealed class DrivingKeysStayWithTheVehicle : Component
 {
     private const float RollingSpeed = 0.5f;
-    private static readonly Key[] DriveKeys = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space };
     private Canvas? _canvas;
 
     protected override void Update()
     {
         _canvas ??= gameObject.GetComponentInParentChain<Canvas>();
         if (_canvas == null) return;
-        bool driving = DriveKeys.Any(Input.GetKey);
+        bool driving = VehicleControls.DriveKeys.Any(Input.GetKey);
         if (!driving && GameManager2.instance?.vehicleObj is { IsDestroyed: false } go && go.GetComponent<MissionVehicle>() is { } v)
             driving = MathF.Abs(v.speed) > RollingSpeed;
         _canvas.keyboardNavigation = !driving;

@@ -34,6 +34,9 @@ public sealed class VehicleControls : Component
         _vehicle.brake = brake;
     }
 
+    /// <summary>Every key <see cref="Read"/> drives with.</summary>
+    public static readonly Key[] DriveKeys = { Key.W, Key.Up, Key.S, Key.Down, Key.D, Key.Right, Key.A, Key.Left, Key.Space };
+
     /// <summary>Reads the keys, stick and on-screen pad now.</summary>
     public void Read()
     {

@@ -85,14 +85,14 @@ public static class MainMenuScene
         if (vs.loadingPanel != null && vs.loadingPanel.GetComponent<LoadingBarScript>() != null) menu.runnerLoadingPanel = vs.loadingPanel;
         vs.loadingPanel ??= menu.runnerLoadingPanel;
         menu.levelSelectionPanel = ls.gameObject;
-        // The showroom goes back to the modes and opens the store over itself; the grid goes back to the showroom.
-        vs.modeSelectionPanel = menu.modePanel;
-        vs.storePanel = store.storePanel ?? store.gameObject;
-        ls.vehicleSelectionPanel = vs.gameObject;
         menuGo.AddComponent(new HiddenUnderScreens { target = pill, screens = [vs.gameObject, ls.gameObject] });
         menu.settingsPanel = settings.gameObject;
         menu.achievementsPanel = achievements.gameObject;
         menu.storePanel = store.storePanel ?? store.gameObject;
+        // The showroom goes back to the modes and opens the store over itself; the grid goes back to the showroom.
+        vs.modeSelectionPanel = menu.modePanel;
+        vs.storePanel = menu.storePanel;
+        ls.vehicleSelectionPanel = vs.gameObject;
         menu.moreAppsPanel = moreApps;
         moreAppsButton.SetActive(moreApps != null);
 
@@ -148,8 +148,7 @@ public static class MainMenuScene
         var rate = UiBuilder.Button(links.gameObject, "RateButton", "RATE US", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.RateUs, 20);
         // Rating opens the game's store page: without a store address or the game's id the button could only do nothing.
         var rt = canvas.scene!.Runtime;
-        var settings = GameRuntime.Of(rt)?.Settings ?? GameSettings.Defaults;
-        rate.transform.parent!.gameObject.SetActive(settings.StoreBaseUrl.Length > 0 && AddressPolicy.IsPackageId(rt.Platform.Application.identifier));
+        rate.transform.parent!.gameObject.SetActive(rt.Platform.Opener.CanOpen(MainMenu.RateAddress(rt)));
         UiBuilder.Button(links.gameObject, "MoreGamesButton", "MORE GAMES", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.MoreGame, 20);
         moreAppsButton = UiBuilder.Button(links.gameObject, "MoreAppsButton", "MORE APPS", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.OpenMoreApps, 20).transform.parent!.gameObject;
         UiBuilder.Button(links.gameObject, "PrivacyButton", "PRIVACY", UiBuilder.Center, Vector2.Zero, link, Quiet, menu.OpenPrivacyPolicy, 20);

@@ -1,5 +1,6 @@
 using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
 using Rushway.Game.Mission;
 
 namespace Rushway.Game.Scenes.Mission;
@@ -9,7 +10,7 @@ public sealed class MissionKeys : Component
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P) && !Input.GetPadButtonDown(PadButton.Start) && !Input.GetPadButtonDown(PadButton.B)) return;
+        if (!PauseKeys.Pressed(Input) && !Input.GetKeyDown(Key.P)) return;
         var gm = GameManager2.instance;
         if (gm == null) return;
         if (gm.isPaused) gm.Resume();

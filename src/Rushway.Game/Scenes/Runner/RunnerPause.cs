@@ -27,8 +27,7 @@ public sealed class RunnerPause : Component
 
     protected override void Update()
     {
-        // a pad player pauses with Start or B, as the keyboard does with Esc
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start) && !Input.GetPadButtonDown(PadButton.B)) return;
+        if (!PauseKeys.Pressed(Input)) return;
         if (isPaused) Resume();
         else if (CanPause) Pause();
     }
