@@ -119,7 +119,8 @@ public static class Program
         // Without a lock a second game could write too; a store that can't write has nothing to guard.
         if (folderLock.Problem is not null && store.IsPersistent) log.Error(folderLock.Problem);
         store.CheckStoredKinds();
-        foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
+        using (store.Group())
+            foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         Rushway.Game.Frontend.SettingsService.ApplyAtStartup(rt);
         StartupMark.Trace("store open");
         platform.GetAwaiter().GetResult();

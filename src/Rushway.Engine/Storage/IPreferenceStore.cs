@@ -11,6 +11,13 @@ public interface IPreferenceStore
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Opens a write group, closed by disposing what it returns: the writes made until then are committed as
+    /// one, all or none, while reads see each of them at once. A group opened inside another joins it, and
+    /// only the outermost one commits. A write outside any group is committed alone, as always.
+    /// </summary>
+    IDisposable Group();
     /// <summary>Every stored key with its value (int or string), for dumps.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
 

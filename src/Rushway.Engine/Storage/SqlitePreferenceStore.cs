@@ -16,6 +16,11 @@ namespace Rushway.Engine.Storage;
 /// loses nothing that was written; only a power cut can take the last writes. Writing the value a key
 /// already holds costs a dictionary lookup and touches no disk.
 /// <para>
+/// Writes made while a <see cref="Group"/> is open are visible at once but reach the file together, in one
+/// transaction, when the outermost group closes: a kill lands before all of them or after all of them.
+/// The group belongs to the store, not to a thread: any write made while it is open joins it.
+/// </para>
+/// <para>
 /// Only a file proven unreadable (SQLite says it is not a database or is malformed, it fails the quick
 /// integrity check, or it has a layout we did not write) is renamed to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c>
 /// (its -wal/-shm beside it), an error line names it, and a fresh store starts. Nothing is ever deleted.
@@ -31,7 +36,8 @@ namespace Rushway.Engine.Storage;
 /// </para>
 /// <para>
 /// A write that fails on disk (disk full, file gone) keeps the value in memory, logs one error line
-/// and is retried after the next write that succeeds; it never throws at the game.
+/// and is retried after the next write that succeeds; it never throws at the game. The retry writes every
+/// value left unsaved in one transaction, so a group that failed still lands whole.
 /// </para>
 /// <para>
 /// Folding the WAL back into the file (a checkpoint, about a millisecond) runs on a worker thread every
@@ -81,6 +87,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    // Keys written while a group is open, committed together when the outermost one closes.
+    private readonly HashSet<string> _grouped = new(StringComparer.Ordinal);
+    private int _groupDepth;
+    private readonly string[] _one = new string[1];
     private readonly Log _log;
     private SqliteConnection? _db;
     private sqlite3_stmt? _upsert;
@@ -246,6 +256,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 var want = expected(key) == PreferenceKind.Int ? "an int" : "text";
                 _values.Remove(key);
                 _unsaved.Remove(key);
+                _grouped.Remove(key);
                 _log.Error($"preferences: \"{key}\" holds {have} where the game keeps {want}; {KeepAside(key, have)}; it reads as unset");
             }
             return wrong;
@@ -284,6 +295,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
+            // A group still open when the game closes keeps what it wrote, all of it.
+            _groupDepth = 0;
+            SaveGrouped();
             // Closing folds everything anyway; a worker waiting for a quiet moment stops waiting.
             _stopping = true;
             _checkpoint.Wait();
@@ -306,9 +320,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // Called under the gate after a successful write.
-    private void CountWrite()
+    private void CountWrite(int rows)
     {
-        if (++_writesSinceCheckpoint < CheckpointEvery || !_checkpoint.IsCompleted) return;
+        _writesSinceCheckpoint += rows;
+        if (_writesSinceCheckpoint < CheckpointEvery || !_checkpoint.IsCompleted) return;
         _writesSinceCheckpoint = 0;
         _checkpoint = Task.Run(Checkpoint);
     }
@@ -375,21 +390,145 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return;
             _values[key] = value;
             if (_db is null) return;
-
-            if (!TryWrite(key, value)) return;
-            CountWrite();
-            if (_unsaved.Count > 0) RetryUnsaved();
+            if (_groupDepth > 0)
+            {
+                _grouped.Add(key);
+                return;
+            }
+            if (_unsaved.Count == 0)
+            {
+                _one[0] = key;
+                Save(_one);
+                return;
+            }
+            // Keys left unsaved may be a group's: they go to disk together with this one or not at all.
+            _unsaved.Add(key);
+            Save(_unsaved.ToArray());
         }
+    }
+
+    public IDisposable Group()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _groupDepth++;
+        }
+        return new GroupScope(this);
+    }
+
+    private sealed class GroupScope(SqlitePreferenceStore store) : IDisposable
+    {
+        private int _closed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _closed, 1) == 0) store.EndGroup();
+        }
+    }
+
+    private void EndGroup()
+    {
+        lock (_gate)
+        {
+            if (_groupDepth == 0 || --_groupDepth > 0) return;
+            SaveGrouped();
+        }
+    }
+
+    // Under the gate, with the outermost group closing (or the store).
+    private void SaveGrouped()
+    {
+        if (_grouped.Count == 0 || _db is null)
+        {
+            _grouped.Clear();
+            return;
+        }
+        _grouped.UnionWith(_unsaved);
+        var keys = _grouped.ToArray();
+        _grouped.Clear();
+        Save(keys);
+    }
+
+    /// <summary>
+    /// Commits <paramref name="keys"/> as one: a lone key as one upsert, several in one transaction. On a failure
+    /// none of them is on disk and all wait in <see cref="_unsaved"/> for the next write that succeeds.
+    /// </summary>
+    private void Save(string[] keys)
+    {
+        bool retrying = _unsaved.Count > 0;
+        int rc;
+        Interlocked.Increment(ref _writeSeq);
+        try
+        {
+            rc = keys.Length == 1 ? WriteRow(keys[0]) : WriteTogether(keys);
+        }
+        finally
+        {
+            Volatile.Write(ref _lastWrite, Stopwatch.GetTimestamp());
+            Interlocked.Increment(ref _writeSeq);
+        }
+
+        if (rc == raw.SQLITE_DONE)
+        {
+            _unsaved.Clear();
+            if (retrying) _log.Info("preferences writes work again; every value is on disk");
+            CountWrite(keys.Length);
+            return;
+        }
+
+        // One line per run of failures, not one per write: a full disk would flood the log otherwise.
+        if (!retrying)
+            _log.Error($"preferences write failed ({ErrorText(rc)}); values stay in memory and are retried after the next successful write");
+        _unsaved.UnionWith(keys);
+    }
+
+    private int WriteTogether(string[] keys)
+    {
+        var db = _db!.Handle;
+        var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (rc != raw.SQLITE_OK) return rc;
+        foreach (var key in keys)
+        {
+            rc = WriteRow(key);
+            if (rc != raw.SQLITE_DONE) return RollBack(rc);
+        }
+        if (DiskStep()) return RollBack(InjectedFault);
+        rc = raw.sqlite3_exec(db, "COMMIT");
+        return rc == raw.SQLITE_OK ? raw.SQLITE_DONE : RollBack(rc);
+    }
+
+    private int RollBack(int rc)
+    {
+        // A failed COMMIT may have rolled back already; a busy one leaves the transaction open.
+        if (raw.sqlite3_get_autocommit(_db!.Handle) == 0) raw.sqlite3_exec(_db.Handle, "ROLLBACK");
+        return rc;
+    }
+
+    /// <summary>Tests: runs before each statement that writes to the file (an upsert, a commit): where a kill can land.</summary>
+    internal Action? BeforeDiskStep { get; set; }
+
+    /// <summary>Tests: when it answers true, the statement about to run fails instead, as on a full disk.</summary>
+    internal Func<bool>? FailDiskStep { get; set; }
+
+    private const int InjectedFault = 13; // SQLITE_FULL
+
+    private bool DiskStep()
+    {
+        BeforeDiskStep?.Invoke();
+        return FailDiskStep?.Invoke() == true;
     }
 
     private static ReadOnlySpan<byte> IntKind => "int"u8;
     private static ReadOnlySpan<byte> TextKind => "text"u8;
 
     // The bare prepared statement, not a SqliteCommand: the command's own bookkeeping doubled a write's cost.
-    private bool TryWrite(string key, PreferenceValue value)
+    private int WriteRow(string key)
     {
+        // Taken out of play (wrong kind) since it was written: nothing to save.
+        if (!_values.TryGetValue(key, out var value)) return raw.SQLITE_DONE;
+        if (DiskStep()) return InjectedFault;
         var stmt = _upsert!;
-        Interlocked.Increment(ref _writeSeq);
         raw.sqlite3_bind_text(stmt, 1, Utf8(key, ref _keyBytes));
         if (value.IsText)
         {
@@ -403,36 +542,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         var rc = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);
-        Volatile.Write(ref _lastWrite, Stopwatch.GetTimestamp());
-        Interlocked.Increment(ref _writeSeq);
-        if (rc == raw.SQLITE_DONE)
-        {
-            _unsaved.Remove(key);
-            return true;
-        }
-
-        // One line per run of failures, not one per write: a full disk would flood the log otherwise.
-        if (_unsaved.Count == 0)
-            _log.Error($"preferences write failed ({ErrorText(rc)}); values stay in memory and are retried after the next successful write");
-        _unsaved.Add(key);
-        return false;
+        return rc;
     }
 
     private string ErrorText(int rc) =>
-        $"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db!.Handle).utf8_to_string()}'.";
+        rc == InjectedFault && FailDiskStep is not null ? $"SQLite Error {rc}: '{raw.sqlite3_errstr(rc).utf8_to_string()}'."
+            : $"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db!.Handle).utf8_to_string()}'.";
 
     private static ReadOnlySpan<byte> Utf8(string s, ref byte[] buffer)
     {
         var max = Encoding.UTF8.GetMaxByteCount(s.Length);
         if (buffer.Length < max) buffer = new byte[Math.Max(max, buffer.Length * 2)];
         return buffer.AsSpan(0, Encoding.UTF8.GetBytes(s, buffer));
-    }
-
-    private void RetryUnsaved()
-    {
-        foreach (var key in _unsaved.ToArray())
-            if (!TryWrite(key, _values[key])) return;
-        _log.Info("preferences writes work again; every value is on disk");
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder

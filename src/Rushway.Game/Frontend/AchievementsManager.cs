@@ -73,6 +73,8 @@ public sealed class AchievementsManager : Component
     {
         if (i < 0 || i >= achievements.Count) return;
         var a = achievements[i];
+        // Claimed and paid in one save: never the flag without its coins.
+        using var claim = Prefs.Group();
         Prefs.SetInt(PrefKeys.AchievementClaimed(i), 1);
         Prefs.SetInt(PrefKeys.AchievementAvailable(i), 0);
         a.claimButton?.SetActive(false);

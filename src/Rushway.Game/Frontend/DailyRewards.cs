@@ -117,11 +117,15 @@ public sealed class DailyRewards : Component
         if (!CanClaim) return;
         int day = ClaimedThisWeek + 1;
         int today = Today;
-        Prefs.SetInt(PrefKeys.LastReward, day);
-        Prefs.SetInt(PrefKeys.LastRewardTime, today);
-        if (day == 1) Prefs.SetInt(PrefKeys.TimedRewardsTime, today);
-        Refresh();
-        _claimPrize.Get(Runtime)?.Invoke(day);
+        // The calendar's day and the prize it pays are saved together: a kill between them would lose the prize.
+        using (Prefs.Group())
+        {
+            Prefs.SetInt(PrefKeys.LastReward, day);
+            Prefs.SetInt(PrefKeys.LastRewardTime, today);
+            if (day == 1) Prefs.SetInt(PrefKeys.TimedRewardsTime, today);
+            Refresh();
+            _claimPrize.Get(Runtime)?.Invoke(day);
+        }
         SoundManager2.instance?.PlayOneShotClip(SoundManager2.instance.purchaseClip);
     }
 

@@ -61,6 +61,8 @@ public sealed class IAPPanel : Component
 
     public void RewardUser()
     {
+        // A pack's progress and its payout are saved together, or the next video would pay it again.
+        using var payout = Prefs.Group();
         switch (currentReward)
         {
             case 1: AddCoins(200); break;

@@ -40,6 +40,7 @@ public sealed class LevelSelection : Component
             if (b.transform.childCount > 0) b.transform.GetChild(0).gameObject.SetActive(!open);
         }
         StartCoroutine(ButtonsAnim());
+        using var flags = Prefs.Group();
         if (u >= 4 && Prefs.GetInt(PrefKeys.AchievementClaimed(4)) == 0) Prefs.SetInt(PrefKeys.AchievementAvailable(4), 1);
         if (u >= 14 && Prefs.GetInt(PrefKeys.AchievementClaimed(6)) == 0) Prefs.SetInt(PrefKeys.AchievementAvailable(6), 1);
     }

@@ -55,18 +55,22 @@ public sealed class MainMenu : Component
 
         policyPanel?.SetActive(!Prefs.HasKey(PrefKeys.PrivacyPolicy));
 
-        // Nothing else writes "CoinsMode": beating the first missions opens the coins mode for good.
-        if (Prefs.GetInt(PrefKeys.LevelsUnlocked) >= CoinsModeUnlockLevel && Prefs.GetInt(PrefKeys.CoinsMode) != 1)
-            Prefs.SetInt(PrefKeys.CoinsMode, 1);
-        if (coinsMode != null)
+        // The first-run values land together.
+        using (Prefs.Group())
         {
-            bool open = Prefs.GetInt(PrefKeys.CoinsMode) == 1;
-            coinsMode.interactable = open;
-            if (coinsMode.transform.childCount > 0) coinsMode.transform.GetChild(0).gameObject.SetActive(!open);
-        }
+            // Nothing else writes "CoinsMode": beating the first missions opens the coins mode for good.
+            if (Prefs.GetInt(PrefKeys.LevelsUnlocked) >= CoinsModeUnlockLevel && Prefs.GetInt(PrefKeys.CoinsMode) != 1)
+                Prefs.SetInt(PrefKeys.CoinsMode, 1);
+            if (coinsMode != null)
+            {
+                bool open = Prefs.GetInt(PrefKeys.CoinsMode) == 1;
+                coinsMode.interactable = open;
+                if (coinsMode.transform.childCount > 0) coinsMode.transform.GetChild(0).gameObject.SetActive(!open);
+            }
 
-        if (!Prefs.HasKey(PrefKeys.Sound)) Prefs.SetInt(PrefKeys.Sound, 1);
-        if (!Prefs.HasKey(PrefKeys.Controls)) Prefs.SetInt(PrefKeys.Controls, 0);
+            if (!Prefs.HasKey(PrefKeys.Sound)) Prefs.SetInt(PrefKeys.Sound, 1);
+            if (!Prefs.HasKey(PrefKeys.Controls)) Prefs.SetInt(PrefKeys.Controls, 0);
+        }
 
         coins = Prefs.GetInt(PrefKeys.Coins);
         ShowCoins();

@@ -146,6 +146,8 @@ public sealed class VehicleSelection : Component
             return;
         }
         if (currentVehicle < vehiclesUnlocked.Length) vehiclesUnlocked[currentVehicle] = true;
+        // The vehicle, its price and the achievement it opens are saved as one.
+        using var purchase = Prefs.Group();
         Prefs.SetInt(PrefKeys.Vehicle(currentVehicle), 1);
         coins = balance - price;
         Prefs.SetInt(PrefKeys.Coins, coins);

@@ -48,6 +48,8 @@ public sealed partial class GameManager2
         if (coinsEarnedText != null) coinsEarnedText.text = "Coins Earned: " + Num(coinsEarned);
         if (levelCompleteRewardText != null) levelCompleteRewardText.text = "Level Complete Reward: " + Num(levelReward);
         if (coinsTextGameComplete != null) coinsTextGameComplete.text = "Total Coins: " + Num(totalCoins);
+        // The balance and the earnings toward achievement 5 are saved as one.
+        using var results = Prefs.Group();
         Prefs.SetInt(PrefKeys.Coins, totalCoins);
         levelEarning = PrefsExtensions.Saturating(coinsEarned, levelReward);
         AddEarnings(levelEarning);

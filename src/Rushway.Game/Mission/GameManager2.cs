@@ -210,6 +210,8 @@ public sealed partial class GameManager2 : Component
     public void MissionFail(int reason)
     {
         if (isGameOver) return;
+        // Play time, earnings and the achievements they open: one save for the mission's end.
+        using var end = Prefs.Group();
         CalculateGameTime();
         if (coinsTextGameover != null) coinsTextGameover.text = "Coins: " + Num(coins);
         isGameOver = true;
@@ -234,6 +236,8 @@ public sealed partial class GameManager2 : Component
     {
         if (isGameOver) return;
         isGameOver = true;
+        // Play time, the level opened and the achievements they open: one save for the mission's end.
+        using var end = Prefs.Group();
         CalculateGameTime();
         SoundManager2.instance?.PlayOneShotClip(SoundManager2.instance.levelCompleteClip);
         if (timerCoroutine != null) { StopCoroutine(timerCoroutine); timerCoroutine = null; }
@@ -263,6 +267,7 @@ public sealed partial class GameManager2 : Component
     {
         int now = (int)Time.time;
         int elapsed = now - startTime;
+        using var time = Prefs.Group();
         int total = Prefs.AddSaturating(PrefKeys.GameTime, elapsed);
         startTime = now;
         if (total >= 600 && Prefs.GetInt(PrefKeys.AchievementClaimed(1)) == 0) Prefs.SetInt(PrefKeys.AchievementAvailable(1), 1);
