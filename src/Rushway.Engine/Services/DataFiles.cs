@@ -72,4 +72,22 @@ public sealed class DataFiles : IDataFiles
         File.Delete(path);
         return true;
     }
+
+    public void Move(string from, string to) => File.Move(PathOf(from), PathOf(to), overwrite: true);
+
+    public int DeleteLeftovers(string prefix)
+    {
+        DataFileName.Check(prefix);
+        if (!Directory.Exists(Folder)) return 0;
+        int n = 0;
+        foreach (var path in Directory.EnumerateFiles(Folder, "~" + prefix + "*.tmp"))
+        {
+            // Only our own pattern: "~" + name + "." + 32 hex digits + ".tmp".
+            var file = Path.GetFileName(path);
+            if (file.Length < 39 || file[^37] != '.' || !file[^36..^4].All(char.IsAsciiHexDigit) || DataFileName.Problem(file[1..^37]) != null) continue;
+            File.Delete(path);
+            n++;
+        }
+        return n;
+    }
 }

@@ -25,4 +25,13 @@ public interface IDataFiles
 
     /// <summary>Deletes the file; false when there was none.</summary>
     bool Delete(string name);
+
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step: a reader sees the old <paramref name="to"/> or the new one.</summary>
+    void Move(string from, string to);
+
+    /// <summary>
+    /// Removes the temporaries that writes of files whose names start with <paramref name="prefix"/> left behind
+    /// when the game was killed mid-write; returns how many there were.
+    /// </summary>
+    int DeleteLeftovers(string prefix);
 }

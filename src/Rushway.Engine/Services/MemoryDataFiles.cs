@@ -43,6 +43,25 @@ public sealed class MemoryDataFiles : IDataFiles
 
     public void WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
 
+    public void Move(string from, string to)
+    {
+        DataFileName.Check(from);
+        DataFileName.Check(to);
+        if (FailWrites) throw new IOException($"{to}: rename failed (simulated)");
+        lock (_files)
+        {
+            if (!_files.Remove(from, out var b)) throw new FileNotFoundException($"{from} does not exist");
+            _files[to] = b;
+        }
+    }
+
+    /// <summary>Writes here never leave a temporary.</summary>
+    public int DeleteLeftovers(string prefix)
+    {
+        DataFileName.Check(prefix);
+        return 0;
+    }
+
     public bool Delete(string name)
     {
         DataFileName.Check(name);

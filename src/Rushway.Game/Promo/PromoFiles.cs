@@ -9,7 +9,7 @@ namespace Rushway.Game.Promo;
 /// The cache files of one promotion handler in the data folder: its descriptor copy and one icon per list
 /// position. Names come only from these constants and the position, never from a download.
 /// </summary>
-public sealed class PromoFiles
+public sealed partial class PromoFiles
 {
     /// <summary>Icons are shown at 40 picture pixels per unit, pivoted on their centre.</summary>
     public const float PixelsPerUnit = 40f;

@@ -34,6 +34,9 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     private readonly Dictionary<Button, Action> _storeActions = new();
     private int _busy;
     private bool _cacheUnreadable;
+    // Where each icon file came from (see PromoFiles), and the icons an update just fetched for its descriptor.
+    private string?[] _sources = Array.Empty<string?>();
+    private (TDesc desc, HashSet<int> failed)? _fetched;
 
     /// <summary>The handler's cache files and log prefix.</summary>
     protected abstract PromoFiles FileUtils { get; }
@@ -65,16 +68,48 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             ShowState();
             return;
         }
+        Mend();
         if (FileUtils.ConfigFileExists(Runtime))
         {
             loadConfig();
             // A copy that no longer reads counts as none, so the download can replace it.
             _cacheUnreadable = _currentDesc == null;
         }
+        NoteStrayIcons();
         if (_currentDesc != null) StartCoroutine(Tracked(updateUI(false)));
         else if (!UpdatesChecked) checkForUpdates();
         if (logOn) Info("data path: " + FileUtils.GetSettingsFilePath(Runtime));
         ShowState();
+    }
+
+    /// <summary>Repairs what a kill left in the cache (see <see cref="PromoFiles"/>), with one line saying what, and reads the icon record.</summary>
+    private void Mend()
+    {
+        var files = Runtime.Platform.Files;
+        var f = FileUtils;
+        try
+        {
+            List<string> done;
+            lock (f.Gate) done = f.Mend(files, text => PromoJson.Parse<TDesc>(text, out _));
+            if (done.Count > 0) Info("cache repaired: " + string.Join("; ", done));
+            _sources = f.ReadSources(files, out var problem);
+            if (problem != null) Error(problem + "; its icons are fetched again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Error("cache repair failed: " + Engine.Services.Log.OneLine(e.Message));
+        }
+    }
+
+    /// <summary>Icons the record does not tie to the cached descriptor (another list's, or from before the record) count as missing.</summary>
+    private void NoteStrayIcons()
+    {
+        if (_currentDesc == null) return;
+        var files = Runtime.Platform.Files;
+        var stray = Enumerable.Range(0, _currentDesc.Items.Count)
+            .Where(i => IconCached(i) && !FileUtils.IconMatches(files, _currentDesc, _sources, i)).ToList();
+        if (stray.Count > 0)
+            Info("cache repaired: icon(s) " + string.Join(", ", stray) + " not fetched for this descriptor are fetched again");
     }
 
     /// <summary>Work of the first frame before the cache is read.</summary>
@@ -125,6 +160,7 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             yield break;
         }
         var files = Runtime.Platform.Files;
+        var f = FileUtils;
         bool forceReplace;
         if (FileUtils.ConfigFileExists(Runtime) && _currentDesc != null)
         {
@@ -133,11 +169,6 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
                 if (logOn) Info("Downloaded version is not new.");
                 yield break;
             }
-            if (!Guarded(() =>
-            {
-                for (int i = n.AppsCount; i < _currentDesc.AppsCount; i++)
-                    if (files.Exists(FileUtils.IconFile(i))) files.Delete(FileUtils.IconFile(i));
-            })) yield break;
             forceReplace = true;
         }
         else
@@ -146,22 +177,72 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             // Icons beside a copy that did not read belong to an unknown list: fetch them again.
             forceReplace = _cacheUnreadable;
         }
+
+        // Staged first, committed by one rename, finished after: a kill anywhere leaves the old cache or the new one.
         var bytes = exactBytes ?? System.Text.Encoding.UTF8.GetBytes(responseJson);
-        var written = WriteInBackground(FileUtils.DescriptorFile, bytes);
+        var written = WriteInBackground(f.StagedDescriptorFile, bytes);
         yield return written;
         if (!written.result) yield break;
+        var failed = new HashSet<int>();
+        for (int i = 0; i < n.Items.Count; i++)
+        {
+            if (!forceReplace && f.IconMatches(files, n, _sources, i)) continue;
+            DownloadingIcons = true;
+            ShowState();
+            var cr = new ResultRoutine(this, FetchIcon(n, i, staged: true));
+            yield return cr.coroutine;
+            DownloadingIcons = false;
+            if (cr.result is not true)
+            {
+                Error("Failded to load image");
+                failed.Add(i);
+            }
+        }
+        var sources = _sources;
+        var commit = Runtime.RunInBackground<string?[]>(_ =>
+        {
+            lock (f.Gate)
+            {
+                // Only if no later start dropped the staged update meanwhile.
+                if (!files.Exists(f.StagedDescriptorFile)) throw new IOException("the staged descriptor is gone");
+                files.Move(f.StagedDescriptorFile, f.DescriptorFile);
+                return f.Finish(files, n, sources, out int moved);
+            }
+        });
+        yield return commit;
+        if (commit.error != null)
+        {
+            Error(commit.error);
+            // Committed or not, the next start finds out from the files and puts them right.
+            if (files.Exists(f.StagedDescriptorFile)) yield break;
+        }
+        else _sources = commit.result ?? _sources;
         _cacheUnreadable = false;
         _currentDesc = n;
-        yield return StartCoroutine(Tracked(updateUI(forceReplace)));
+        _fetched = (n, failed);
+        try
+        {
+            yield return StartCoroutine(Tracked(updateUI(forceReplace)));
+        }
+        finally
+        {
+            _fetched = null;
+        }
     }
 
     /// <summary>Shows the current descriptor, fetching icons that are missing (all of them when <paramref name="forceReplace"/>).</summary>
     public abstract IEnumerator updateUI(bool forceReplace);
 
     /// <summary>Fetches the icon of the app at <paramref name="index"/> into its cache file; yields true when it was written.</summary>
-    public IEnumerator downloadImage(int index)
+    public IEnumerator downloadImage(int index) => FetchIcon(_currentDesc, index, staged: false);
+
+    /// <summary>
+    /// Fetches the icon of the app at <paramref name="index"/> of <paramref name="desc"/>: into its cache file (and the
+    /// record), or when <paramref name="staged"/> under its staged name for an update to commit. Yields true when written.
+    /// </summary>
+    private IEnumerator FetchIcon(TDesc? desc, int index, bool staged)
     {
-        var url = _currentDesc != null && index >= 0 && index < _currentDesc.Items.Count ? _currentDesc.Items[index].IconUrl : null;
+        var url = desc != null && index >= 0 && index < desc.Items.Count ? desc.Items[index].IconUrl : null;
         var op = Runtime.Platform.Http.Get(url ?? "", new HttpOptions { MaxBytes = PromoFiles.MaxIconBytes });
         yield return op;
         if (op.error != null || op.result == null)
@@ -180,15 +261,46 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
             yield return false;
             yield break;
         }
-        var icon = WriteInBackground(FileUtils.IconFile(index), op.result.bytes);
-        yield return icon;
-        yield return icon.result;
+        if (staged)
+        {
+            var icon = WriteInBackground(FileUtils.StagedIconFile(index), op.result.bytes);
+            yield return icon;
+            yield return icon.result;
+            yield break;
+        }
+        var files = Runtime.Platform.Files;
+        var f = FileUtils;
+        var record = (string?[])_sources.Clone();
+        if (record.Length <= index) Array.Resize(ref record, index + 1);
+        record[index] = url;
+        var body = op.result.bytes;
+        // The icon first, then the record that ties it to its address: a kill between leaves an icon fetched again.
+        var write = Runtime.RunInBackground<bool>(_ =>
+        {
+            lock (f.Gate)
+            {
+                files.WriteBytes(f.IconFile(index), body);
+                f.WriteSources(files, record);
+            }
+            return true;
+        });
+        yield return write;
+        if (write.error != null)
+        {
+            Error(write.error);
+            yield return false;
+            yield break;
+        }
+        _sources = record;
+        yield return true;
     }
 
     /// <summary>Runs <see cref="downloadImage"/> for each position that needs it, in order, one at a time; false results log "Failded to load image".</summary>
     protected IEnumerator EnsureIcon(int index, bool forceReplace, Action<bool> done)
     {
-        if (!forceReplace && IconCached(index)) { done(true); yield break; }
+        // An update has just fetched this descriptor's icons (its failures already said so).
+        if (_fetched is { } f && ReferenceEquals(f.desc, _currentDesc)) { done(!f.failed.Contains(index) && IconCached(index)); yield break; }
+        if (!forceReplace && _currentDesc != null && FileUtils.IconMatches(Runtime.Platform.Files, _currentDesc, _sources, index)) { done(true); yield break; }
         DownloadingIcons = true;
         ShowState();
         var cr = new ResultRoutine(this, downloadImage(index));
@@ -317,8 +429,9 @@ public abstract class PromoHandler<TDesc> : Component where TDesc : PromoDescrip
     private Engine.Time.AsyncOperation<bool> WriteInBackground(string name, byte[] bytes)
     {
         var files = Runtime.Platform.Files;
+        var gate = FileUtils.Gate;
         var result = new Engine.Time.AsyncOperation<bool>(Runtime);
-        var op = Runtime.RunInBackground<bool>(_ => { files.WriteBytes(name, bytes); return true; });
+        var op = Runtime.RunInBackground<bool>(_ => { lock (gate) files.WriteBytes(name, bytes); return true; });
         op.completed += o =>
         {
             if (o.error != null) Error(o.error);

@@ -73,8 +73,8 @@ public sealed class MoreAppsPageTests
         var run = Page(r =>
         {
             r.Fake.Files.WriteText("Pellamar_MoreApps.json", PromoDocs.Doc(2, 2));
-            r.Fake.Files.WriteBytes("MoreAppIcon_0.png", PromoDocs.Png(0));
-            r.Fake.Files.WriteBytes("MoreAppIcon_1.png", PromoDocs.Jpeg(1));
+            PromoDocs.CacheIcon(r.Fake.Files, Utils.Files, 0, PromoDocs.Png(0));
+            PromoDocs.CacheIcon(r.Fake.Files, Utils.Files, 1, PromoDocs.Jpeg(1));
         }, Entry("Ours A", "com.pellamar.a")).Start();
         run.Steps(10);
         Assert.Equal(new[] { ("App 0", true), ("App 1", true) }, run.Rows());
@@ -163,7 +163,8 @@ public sealed class NativeAdsPanelTests
         Assert.Equal(1, run.Requests(PromoRun.NativeUrl));
         Assert.Equal(1, run.Requests(PromoRun.MoreUrl));
         Assert.Equal(3, run.Requests(PromoDocs.IconUrl(0)));
-        Assert.Equal(new[] { "MoreAppIcon_0.png", "NativeAds_0.png", "Pellamar_MoreApps.json", "Pellamar_NativeAds.json", "Pellamar_SelfCrossPromo.json", "SelfCrossPromo_0.png" },
+        Assert.Equal(new[] { "MoreAppIcon_0.png", "NativeAds_0.png", "Pellamar_MoreApps.icons.json", "Pellamar_MoreApps.json", "Pellamar_NativeAds.icons.json",
+                "Pellamar_NativeAds.json", "Pellamar_SelfCrossPromo.icons.json", "Pellamar_SelfCrossPromo.json", "SelfCrossPromo_0.png" },
             run.Fake.Files.Names);
     }
 }

@@ -53,8 +53,8 @@ public sealed class PromoCacheTests
         var run = Popup(r =>
         {
             r.Fake.Files.WriteText("Pellamar_SelfCrossPromo.json", PromoDocs.Doc(5, 2));
-            r.Fake.Files.WriteBytes("SelfCrossPromo_0.png", PromoDocs.Png(0));
-            r.Fake.Files.WriteBytes("SelfCrossPromo_1.png", PromoDocs.Png(1));
+            PromoDocs.CacheIcon(r.Fake.Files, SelfCrossPromoUtils.Files, 0, PromoDocs.Png(0));
+            PromoDocs.CacheIcon(r.Fake.Files, SelfCrossPromoUtils.Files, 1, PromoDocs.Png(1));
             r.Fake.Http.On(PromoRun.SelfUrl).Text(PromoDocs.Doc(5, 1, id: i => "com.other.x"));
             PromoDocs.ServeIcons(r.Fake, 2);
         }).Start();
@@ -73,7 +73,7 @@ public sealed class PromoCacheTests
         var run = Popup(r =>
         {
             r.Fake.Files.WriteText("Pellamar_SelfCrossPromo.json", PromoDocs.Doc(5, 4));
-            for (int i = 0; i < 4; i++) r.Fake.Files.WriteBytes($"SelfCrossPromo_{i}.png", PromoDocs.Png(9));
+            for (int i = 0; i < 4; i++) PromoDocs.CacheIcon(r.Fake.Files, SelfCrossPromoUtils.Files, i, PromoDocs.Png(9));
             r.Fake.Http.On(PromoRun.SelfUrl).Text(PromoDocs.Doc(6, 2));
             PromoDocs.ServeIcons(r.Fake, 4);
         }).Start();
@@ -94,7 +94,7 @@ public sealed class PromoCacheTests
         var run = Popup(r =>
         {
             r.Fake.Files.WriteText("Pellamar_SelfCrossPromo.json", PromoDocs.Doc(5, 3));
-            r.Fake.Files.WriteBytes("SelfCrossPromo_0.png", PromoDocs.Png(0));
+            PromoDocs.CacheIcon(r.Fake.Files, SelfCrossPromoUtils.Files, 0, PromoDocs.Png(0));
             r.Fake.Http.On(PromoRun.SelfUrl).Text(PromoDocs.Doc(5, 3));
             PromoDocs.ServeIcons(r.Fake, 3);
         }).Start();

@@ -180,6 +180,19 @@ internal static class PromoDocs
     public static byte[] Png(int i) => PromoIcons.Png(i, 32);
     public static byte[] Jpeg(int i) => PromoIcons.Jpeg(i, 32);
 
+    /// <summary>
+    /// A cached icon as a run leaves it: the file at position <paramref name="i"/> and its line in the handler's
+    /// icon record, fetched from <see cref="IconUrl"/>(<paramref name="i"/>).
+    /// </summary>
+    public static void CacheIcon(IDataFiles files, PromoFiles which, int i, byte[] bytes)
+    {
+        files.WriteBytes(which.IconFile(i), bytes);
+        var record = which.ReadSources(files, out _);
+        if (record.Length <= i) Array.Resize(ref record, i + 1);
+        record[i] = IconUrl(i);
+        which.WriteSources(files, record);
+    }
+
     /// <summary>Serves icons 0..n-1 (drawn, PNG) at <see cref="IconUrl"/>.</summary>
     public static void ServeIcons(FakePlatform f, int n)
     {

@@ -140,7 +140,7 @@ public sealed class PromoHostileInputTests
         {
             r.Which = new[] { "self" };
             r.Fake.Files.WriteText("Pellamar_SelfCrossPromo.json", PromoDocs.Doc(1, 1));
-            r.Fake.Files.WriteBytes("SelfCrossPromo_0.png", PromoDocs.Png(0));
+            PromoDocs.CacheIcon(r.Fake.Files, SelfCrossPromoUtils.Files, 0, PromoDocs.Png(0));
             r.Fake.Http.On(PromoRun.SelfUrl).Text(body);
         }).Start();
         run.Steps(10);

@@ -92,7 +92,8 @@ public sealed class PromoProgramRunTests : IDisposable
                 Assert.Equal(File.ReadAllBytes(Path.Combine(Www, "icons", $"icon-{i}.{(i % 2 == 0 ? "png" : "jpg")}")), files[$"{h.icon}{i}.png"].bytes);
             Assert.False(files.ContainsKey($"{h.icon}4.png"));
         }
-        Assert.Equal(15, files.Count);
+        // three descriptors, the record of where each one's icons came from, twelve icons
+        Assert.Equal(18, files.Count);
 
         _server.Stop();
         var offline = Run();
