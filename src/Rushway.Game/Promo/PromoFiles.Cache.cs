@@ -100,6 +100,13 @@ public sealed partial class PromoFiles
                 Finish(files, committed, sources, out int moved);
                 done.Add($"an update cut short after it was saved was finished ({moved} icon(s) put in place)");
             }
+            else
+            {
+                int gone = 0;
+                for (int j = committed.Items.Count; j < end; j++)
+                    if (files.Delete(IconFile(j))) gone++;
+                if (gone > 0) done.Add($"{gone} icon(s) past the end of the list removed");
+            }
         }
         return done;
     }
