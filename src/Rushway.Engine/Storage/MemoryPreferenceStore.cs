@@ -11,23 +11,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) { lock (_values) _values[key] = value; }
     public bool HasKey(string key) { lock (_values) return _values.ContainsKey(key); }
 
-    /// <summary>Nothing reaches a disk, so a group has nothing to hold back; the depth is kept for tests.</summary>
-    public IDisposable Group()
+    /// <summary>Nothing reaches a disk, so a group has nothing to hold back.</summary>
+    public IDisposable Group() => NoGroup.Instance;
+
+    private sealed class NoGroup : IDisposable
     {
-        Interlocked.Increment(ref _groups);
-        return new Scope(this);
+        public static readonly NoGroup Instance = new();
+        public void Dispose() { }
     }
 
-    /// <summary>Groups open right now.</summary>
-    public int OpenGroups => Volatile.Read(ref _groups);
-
-    private int _groups;
-
-    private sealed class Scope(MemoryPreferenceStore store) : IDisposable
-    {
-        private int _closed;
-        public void Dispose() { if (Interlocked.Exchange(ref _closed, 1) == 0) Interlocked.Decrement(ref store._groups); }
-    }
     public IReadOnlyDictionary<string, object> Snapshot() { lock (_values) return new Dictionary<string, object>(_values); }
 
     public IReadOnlyList<string> SetAsideWrongKinds(Func<string, PreferenceKind?> expected)
