@@ -109,6 +109,9 @@ public static class Program
         // Before the log file: a second game on this folder must not write into the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataDir)
             ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
+        // A folder that can be written but not locked would let a second game write over this one's progress.
+        if (folderLock.Problem is not null && StartupChecks.Writable(dataDir))
+            throw new UsageException($"data folder {dataDir} can't be locked against a second game: {folderLock.Problem}");
         LogFile.AddTo(log, Path.Combine(dataDir, "rushway.log"));
         if (audioOut != null) rt.Audio.Tap = StartupChecks.OpenAudioOut(audioOut);
         // Platform services (~10 ms of first use) are made beside the store; remote settings are then fetched

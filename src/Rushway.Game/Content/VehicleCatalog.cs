@@ -17,6 +17,9 @@ public sealed class VehicleCatalog
 
     public const string RelativePath = "content/vehicles.json";
 
+    /// <summary>The shipped list is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly Lazy<VehicleCatalog> DefaultCatalog = new(() => Load(Path.Combine(AppContext.BaseDirectory, RelativePath)));
 
     private VehicleCatalog(IReadOnlyList<VehicleInfo> vehicles, bool fromFile, string problem)
@@ -57,11 +60,15 @@ public sealed class VehicleCatalog
         try
         {
             if (!File.Exists(path)) return Fallback($"{path} not found");
-            json = File.ReadAllText(path);
+            json = Core.SafeFile.ReadText(path, MaxFileBytes, "vehicle file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fallback($"{path}: {e.Message}");
+        }
+        catch (FormatException e)
+        {
+            return Fallback(e.Message);
         }
         return Parse(json);
     }
