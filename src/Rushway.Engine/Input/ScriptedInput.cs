@@ -71,9 +71,11 @@ public sealed class ScriptedInput : IInputSource
             }
             catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
             {
-                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"input line {lineNo}: {e.Message}"));
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"input line {lineNo}: {Services.Log.Shown(e.Message)}"));
             }
         }
+        // An empty file is a mistake (the wrong file, or one not written yet), not a run with no input.
+        if (s._events.Count == 0) throw new FormatException("the input file holds no input lines");
         return s;
     }
 

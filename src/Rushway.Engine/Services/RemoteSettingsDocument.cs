@@ -34,9 +34,19 @@ public sealed class RemoteSettingsDocument
     {
         if (Encoding.UTF8.GetByteCount(text) > MaxBytes) throw new FormatException($"document is over the {MaxBytes}-byte cap");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true }); }
+        // Plain JSON only: what the server sends is written by a program, never by hand.
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException e) { throw new FormatException("not JSON: " + e.Message); }
         using (doc)
+        {
+            try { return Read(doc); }
+            // A key with half of a surrogate pair ("\uDFAA") parses but can't be made a string.
+            catch (InvalidOperationException e) { throw new FormatException("a key is not valid text: " + e.Message); }
+        }
+    }
+
+    private static RemoteSettingsDocument Read(JsonDocument doc)
+    {
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a JSON object, found {doc.RootElement.ValueKind}");
             var values = new Dictionary<string, object>(StringComparer.Ordinal);

@@ -81,9 +81,9 @@ public sealed class VehicleCatalog
         {
             file = JsonSerializer.Deserialize(json, VehicleJson.Default.VehicleFile);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            return Fallback($"bad JSON: {e.Message}");
+            return Fallback($"bad JSON: {Rushway.Engine.Services.Log.Shown(e.Message)}");
         }
         if (file?.Vehicles is not { } list) return Fallback("no \"vehicles\" list");
         if (list.Any(v => v is null)) return Fallback("empty vehicle entry");

@@ -100,10 +100,21 @@ public sealed class GameSettings
     /// <summary>Reads settings from JSON text; <paramref name="source"/> names it in errors.</summary>
     public static GameSettings Parse(string json, string source)
     {
+        try { return ParseDocument(json, source); }
+        // Half of a surrogate pair ("\uDFAA") parses as JSON but can't be made a string.
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException($"settings file {source} holds a name or text that is not valid ({Engine.Services.Log.Shown(e.Message)})");
+        }
+    }
+
+    private static GameSettings ParseDocument(string json, string source)
+    {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // Plain JSON: a comment or a trailing comma is a typo to point at, not something to guess past.
+            doc = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {
