@@ -75,7 +75,13 @@ public static partial class PlainFile
             if (KindIfNotRegular(path) is { } k) throw NotRegular(path, k);
             return new FileStream(path, truncate ? FileMode.Create : create ? FileMode.OpenOrCreate : FileMode.Open, access, FileShare.ReadWrite, bufferSize: 0);
         }
-        if (fd < 0) throw Errno(path, Marshal.GetLastPInvokeError());
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            // ENXIO: a FIFO with no reader, opened for writing without waiting for one.
+            if (errno == 6 && KindIfNotRegular(path) is { } k) throw NotRegular(path, k);
+            throw Errno(path, errno);
+        }
         var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
         try
         {
