@@ -1,3 +1,8 @@
+using Rushway.App;
+using Rushway.Engine;
+using Rushway.Engine.Services;
+using Rushway.Engine.Storage;
+
 namespace Rushway.Game.Tests.App;
 
 /// <summary>One game per data folder: a folder that can be written but not locked refuses the start.</summary>
@@ -25,6 +30,51 @@ public sealed class OneGamePerFolderTests
             Assert.Equal($"rushway: data folder {data} can't be locked against a second game: rushway.lock in {data} {expected}", line);
             // Refused before anything was made: no save, no log.
             Assert.Equal(new[] { lockPath }, Directory.GetFileSystemEntries(data));
+        }
+        finally { root.Delete(true); }
+    }
+
+    // The data folder deleted under a running game: the store would write on into a file with no name and lose
+    // the run at exit. The next check makes the folder again, locks it, reopens the log there and writes the
+    // progress held in memory to a new save; one E line says so, and later writes land in the new file.
+    [Fact]
+    public void ADataFolderDeletedWhileRunning_IsOneELine_AndTheProgressIsSavedAgain()
+    {
+        var root = Directory.CreateTempSubdirectory("rushway-gone-");
+        try
+        {
+            var data = Path.Combine(root.FullName, "data");
+            Directory.CreateDirectory(data);
+            var rt = new Runtime();
+            var store = SqlitePreferenceStore.Open(data, rt.Log);
+            rt.Prefs = store;
+            var watch = new SaveFolderWatch(rt, data, store, DataFolderLock.TryAcquire(data)!, LogFile.AddTo(rt.Log, Path.Combine(data, "rushway.log")), watch: false);
+            rt.Prefs.SetInt("Coins", 1690);
+            rt.Step();
+            watch.Check();
+            rt.Step();
+            Assert.Same(store, rt.Prefs); // nothing to do while the save is there
+
+            Directory.Delete(data, recursive: true);
+            rt.Prefs.SetInt("Level", 5); // into the file that has no name now
+            watch.Check();
+            watch.Check();
+            rt.Step();
+
+            Assert.NotSame(store, rt.Prefs);
+            var line = Assert.Single(rt.Log.Lines, l => l.error);
+            Assert.Equal($"data folder {data} was deleted while the game ran; the progress is saved again in a new prefs.db there", line.text);
+            rt.Prefs.SetInt("Coins", 1700);
+            Assert.Null(DataFolderLock.TryAcquire(data)); // the new folder is this game's
+
+            watch.Dispose();
+            watch.Store.Dispose();
+            rt.Log.Close();
+            watch.Lock.Dispose();
+            using var reopened = SqlitePreferenceStore.Open(data, new Log());
+            Assert.Equal(1700, reopened.GetInt("Coins"));
+            Assert.Equal(5, reopened.GetInt("Level"));
+            Assert.Contains(line.text, File.ReadAllText(Path.Combine(data, "rushway.log")));
         }
         finally { root.Delete(true); }
     }
