@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Rushway.Game.Content;
 
 /// <summary>Compiled JSON reading for the vehicle file, so it also works in trimmed and native builds.</summary>
-[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(VehicleFile))]
 internal sealed partial class VehicleJson : JsonSerializerContext
 {

@@ -113,8 +113,8 @@ public sealed class GameSettings
         JsonDocument doc;
         try
         {
-            // Plain JSON: a comment or a trailing comma is a typo to point at, not something to guess past.
-            doc = JsonDocument.Parse(json);
+            // Written by hand: comments and trailing commas are welcome.
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {

@@ -72,7 +72,8 @@ public sealed partial class NothingHangsTests
 
             Assert.True(code == 0, $"exit {code}; stderr: {stderr}");
             Assert.Equal("", stderr);
-            Assert.Single(ErrorLines(stdout), expected.Replace("{data}", data));
+            // The promotion's downloads to a closed port may fail too; about this file there is one line.
+            Assert.Equal(expected.Replace("{data}", data), Assert.Single(ErrorLines(stdout), l => l.Contains(name, StringComparison.Ordinal)));
             Assert.DoesNotContain("   at ", stdout);
         }
         finally { root.Delete(true); }

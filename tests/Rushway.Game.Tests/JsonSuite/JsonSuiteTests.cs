@@ -44,9 +44,32 @@ public sealed class JsonSuiteTests
         Assert.Contains(Documents, d => d.Input == "{\"\\uDFAA\":0}");
     }
 
+    /// <summary>
+    /// The invalid documents whose only fault is a comment or a trailing comma: the files people write by hand (the
+    /// settings, the vehicle list) take those on purpose, and nothing else that is not JSON.
+    /// </summary>
+    public static readonly string[] HandWrittenLeniency =
+    {
+        "n_object_lone_continuation_byte_in_key_and_trailing_comma.json", "n_object_trailing_comma.json",
+        "n_object_trailing_comment.json", "n_object_trailing_comment_slash_open.json", "n_structure_object_with_comment.json",
+    };
+
+    [Fact]
+    public void TheLenientDocuments_AreJsonBarACommentOrATrailingComma()
+    {
+        var lenient = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var taken = Documents.Where(d => d.Verdict == 'n').Where(d =>
+        {
+            try { JsonDocument.Parse(d.Input, lenient).Dispose(); return true; }
+            catch (JsonException) { return false; }
+        }).Select(d => d.Name);
+        Assert.Equal(HandWrittenLeniency, taken.Order(StringComparer.Ordinal));
+    }
+
     /// <summary>Runs <paramref name="read"/> on every document: true when it was taken, false when refused. An
-    /// exception out of it, a valid one refused without a line, or an invalid one taken fails the document.</summary>
-    private static void EveryDocument(Func<Document, bool?> read)
+    /// exception out of it, a valid one refused without a line, or an invalid one taken (but for
+    /// <paramref name="mayTake"/>) fails the document.</summary>
+    private static void EveryDocument(Func<Document, bool?> read, IReadOnlyCollection<string>? mayTake = null)
     {
         var faults = new List<string>();
         foreach (var d in Documents)
@@ -58,7 +81,7 @@ public sealed class JsonSuiteTests
                 faults.Add($"{d.Name}: {e.GetType().Name}: {e.Message}");
                 continue;
             }
-            if (taken == true && d.Verdict == 'n') faults.Add($"{d.Name}: taken");
+            if (taken == true && d.Verdict == 'n' && mayTake?.Contains(d.Name) != true) faults.Add($"{d.Name}: taken");
             if (taken == null) faults.Add($"{d.Name}: refused without the reader's line");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -115,7 +138,7 @@ public sealed class JsonSuiteTests
 
     [Fact]
     public void SettingsFile_TakesOrRefusesWithOneLine() =>
-        EveryDocument(d => OneLineRefusal(() => GameSettings.Parse(d.Input, "suite.json")));
+        EveryDocument(d => OneLineRefusal(() => GameSettings.Parse(d.Input, "suite.json")), HandWrittenLeniency);
 
     [Fact]
     public void InputScript_TakesOrRefusesWithOneLine() =>
@@ -128,7 +151,7 @@ public sealed class JsonSuiteTests
             var c = VehicleCatalog.Parse(d.Input);
             if (c.FromFile) return true;
             return OneCleanLine(c.Problem) && c.Count == VehicleCatalog.BuiltIn.Count ? false : null;
-        });
+        }, HandWrittenLeniency);
 
     public static TheoryData<string> Handlers() => new() { "self", "native", "more" };
 
