@@ -45,7 +45,7 @@ public sealed class JsonSuiteTests
     }
 
     /// <summary>
-    /// The invalid documents whose only fault is a comment or a trailing comma: the files people write by hand (the
+    /// The invalid objects whose only fault is a comment or a trailing comma: the files people write by hand (the
     /// settings, the vehicle list) take those on purpose, and nothing else that is not JSON.
     /// </summary>
     public static readonly string[] HandWrittenLeniency =
@@ -60,7 +60,8 @@ public sealed class JsonSuiteTests
         var lenient = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         var taken = Documents.Where(d => d.Verdict == 'n').Where(d =>
         {
-            try { JsonDocument.Parse(d.Input, lenient).Dispose(); return true; }
+            // Arrays among them are refused for their shape anyway.
+            try { using var doc = JsonDocument.Parse(d.Input, lenient); return doc.RootElement.ValueKind == JsonValueKind.Object; }
             catch (JsonException) { return false; }
         }).Select(d => d.Name);
         Assert.Equal(HandWrittenLeniency, taken.Order(StringComparer.Ordinal));
