@@ -179,11 +179,25 @@ public static class Program
         // A window that never opened never asked for the game; it still exists for the log and the store.
         var game = starting.GetAwaiter().GetResult();
         if (!string.IsNullOrEmpty(frameLog))
-            File.WriteAllLines(frameLog, frameStarts.Skip(1).Select((t, i) =>
+            WriteFrameLog(frameLog, frameStarts.Skip(1).Select((t, i) =>
                 System.Diagnostics.Stopwatch.GetElapsedTime(frameStarts[i], t).TotalMilliseconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
         game.Runtime.Audio.Sink.Dispose();
         game.Runtime.Audio.Sink = SilentAudioSink.Instance;
         return (game, code);
+    }
+
+    // The benchmark's own file, opened as a plain file like every other (a FIFO there would hang the exit).
+    private static void WriteFrameLog(string path, IEnumerable<string> lines)
+    {
+        try
+        {
+            using var w = new StreamWriter(PlainFile.Create(path));
+            foreach (var l in lines) w.WriteLine(l);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("rushway: frame log " + StartupChecks.Shown(path) + " not written: " + StartupChecks.Shown(e.Message));
+        }
     }
 
     private static void AddInputs(Runtime rt, CommandLine cl, ScriptedInput? script)
