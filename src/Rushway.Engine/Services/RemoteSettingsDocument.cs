@@ -47,24 +47,22 @@ public sealed class RemoteSettingsDocument
 
     private static RemoteSettingsDocument Read(JsonDocument doc)
     {
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a JSON object, found {doc.RootElement.ValueKind}");
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var skipped = new List<string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a JSON object, found {doc.RootElement.ValueKind}");
-            var values = new Dictionary<string, object>(StringComparer.Ordinal);
-            var skipped = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Name.Length is 0 or > MaxKeyLength) throw new FormatException($"key of {p.Name.Length} characters (1..{MaxKeyLength} allowed)");
+            if (values.Count + skipped.Count >= MaxKeys) throw new FormatException($"more than {MaxKeys} keys");
+            switch (p.Value.ValueKind)
             {
-                if (p.Name.Length is 0 or > MaxKeyLength) throw new FormatException($"key of {p.Name.Length} characters (1..{MaxKeyLength} allowed)");
-                if (values.Count + skipped.Count >= MaxKeys) throw new FormatException($"more than {MaxKeys} keys");
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.True: values[p.Name] = true; break;
-                    case JsonValueKind.False: values[p.Name] = false; break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i): values[p.Name] = i; break;
-                    default: skipped.Add(p.Name); break;
-                }
+                case JsonValueKind.True: values[p.Name] = true; break;
+                case JsonValueKind.False: values[p.Name] = false; break;
+                case JsonValueKind.Number when p.Value.TryGetInt32(out int i): values[p.Name] = i; break;
+                default: skipped.Add(p.Name); break;
             }
-            return new RemoteSettingsDocument(values.ToFrozenDictionary(StringComparer.Ordinal), skipped);
         }
+        return new RemoteSettingsDocument(values.ToFrozenDictionary(StringComparer.Ordinal), skipped);
     }
 
     /// <summary>The values as a JSON object, keys sorted (the cached copy).</summary>
