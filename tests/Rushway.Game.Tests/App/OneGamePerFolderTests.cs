@@ -78,4 +78,40 @@ public sealed class OneGamePerFolderTests
         }
         finally { root.Delete(true); }
     }
+
+    // The same through the program: the folder removed under a headless run (by the test, as a cleaning tool would)
+    // is noticed by its watch or at the latest at the exit, and the save there afterwards holds the run's progress.
+    [Fact]
+    public async Task TheProgram_SavesAgainIntoADataFolderDeletedUnderIt()
+    {
+        var root = Directory.CreateTempSubdirectory("rushway-gone-");
+        var err = new StringWriter();
+        var output = new StringWriter();
+        var (oldErr, oldOut) = (Console.Error, Console.Out);
+        Console.SetError(err);
+        Console.SetOut(output);
+        try
+        {
+            var data = Path.Combine(root.FullName, "data");
+            var run = Task.Run(() => Program.Main(new[] { "--headless", "--frames", "20000", "--scene", "MainMenu", "--data-dir", data, "--set", "Coins=1690" }));
+            var prefs = Path.Combine(data, "prefs.db");
+            // The store is open before the first frame; 20,000 frames leave seconds to delete it in.
+            for (int i = 0; i < 3000 && !File.Exists(prefs) && !run.IsCompleted; i++) await Task.Delay(10);
+            Assert.False(run.IsCompleted, "the run ended before its folder could be deleted");
+            Directory.Delete(data, recursive: true);
+            Assert.Equal(0, await run.WaitAsync(TimeSpan.FromSeconds(120)));
+            Console.SetOut(oldOut);
+
+            Assert.Single(output.ToString().Split('\n'), l => l.StartsWith($"E data folder {data} was deleted while the game ran;", StringComparison.Ordinal));
+            using var reopened = SqlitePreferenceStore.Open(data, new Log());
+            Assert.Equal(1690, reopened.GetInt("Coins"));
+            Assert.Equal(1, reopened.GetInt("Sound"));
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+            root.Delete(true);
+        }
+    }
 }
