@@ -98,7 +98,12 @@ public sealed class OneGamePerFolderTests
             // The store is open before the first frame; 20,000 frames leave seconds to delete it in.
             for (int i = 0; i < 3000 && !File.Exists(prefs) && !run.IsCompleted; i++) await Task.Delay(10);
             Assert.False(run.IsCompleted, "the run ended before its folder could be deleted");
-            Directory.Delete(data, recursive: true);
+            // The game may make a file in it meanwhile (a cache, a checkpoint), which fails one try.
+            for (int tries = 0; Directory.Exists(data); tries++)
+            {
+                try { Directory.Delete(data, recursive: true); }
+                catch (IOException) when (tries < 20) { }
+            }
             Assert.Equal(0, await run.WaitAsync(TimeSpan.FromSeconds(120)));
             Console.SetOut(oldOut);
 
