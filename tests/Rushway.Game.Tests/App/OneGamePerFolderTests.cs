@@ -94,9 +94,13 @@ public sealed class OneGamePerFolderTests
         {
             var data = Path.Combine(root.FullName, "data");
             var run = Task.Run(() => Program.Main(new[] { "--headless", "--frames", "20000", "--scene", "MainMenu", "--data-dir", data, "--set", "Coins=1690" }));
-            var prefs = Path.Combine(data, "prefs.db");
-            // The store is open before the first frame; 20,000 frames leave seconds to delete it in.
-            for (int i = 0; i < 3000 && !File.Exists(prefs) && !run.IsCompleted; i++) await Task.Delay(10);
+            // Once the menu has logged its first lines the store is open; 20,000 frames leave seconds to delete it in.
+            var logFile = Path.Combine(data, "rushway.log");
+            for (int i = 0; i < 3000 && !run.IsCompleted; i++)
+            {
+                if (File.Exists(logFile) && File.ReadAllText(logFile).Contains("I Cache ChartBoost", StringComparison.Ordinal)) break;
+                await Task.Delay(10);
+            }
             Assert.False(run.IsCompleted, "the run ended before its folder could be deleted");
             // The game may make a file in it meanwhile (a cache, a checkpoint), which fails one try.
             for (int tries = 0; Directory.Exists(data); tries++)
