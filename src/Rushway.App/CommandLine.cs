@@ -37,7 +37,9 @@ public sealed class CommandLine
             string a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count) throw new UsageException($"option {a} needs a value");
+                // "--config --frames 5": the next option is not this one's value (a file named so is ./--frames).
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {a} needs a value");
                 return args[++i];
             }
             switch (a)

@@ -65,8 +65,10 @@ public static class Program
         // Leaving tears the scene down like a scene load, so its leaving steps (play time, say) are saved.
         game.Runtime.AdoptFrameThread();
         game.Runtime.Scenes.UnloadActive();
+        game.Watch.RescueIfGone();
         if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
-        game.Store?.Dispose();
+        game.Watch.Dispose();
+        game.Watch.Store.Dispose();
         if (game.Runtime.Audio.Tap is WavWriter wav)
         {
             game.Runtime.Audio.Tap = null;
@@ -74,7 +76,7 @@ public static class Program
             if (wav.Error != null) game.Log.Error($"audio file {StartupChecks.Shown(audioOut ?? "")} could not be written: {wav.Error}");
         }
         game.Log.Close();
-        game.FolderLock.Dispose();
+        game.Watch.Lock.Dispose();
         return code;
     }
 
@@ -84,7 +86,7 @@ public static class Program
         return 2;
     }
 
-    private sealed record Started(Runtime Runtime, Log Log, SqlitePreferenceStore? Store, DataFolderLock FolderLock);
+    private sealed record Started(Runtime Runtime, Log Log, SaveFolderWatch Watch);
 
     /// <summary>
     /// Settings, log, store, game and first scene, made ready to draw. With a window size given, the first
@@ -109,7 +111,10 @@ public static class Program
         // Before the log file: a second game on this folder must not write into the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataDir)
             ?? throw new UsageException($"data folder {dataDir} is in use by another running game");
-        LogFile.AddTo(log, Path.Combine(dataDir, "rushway.log"));
+        // A folder that can be written but not locked would let a second game write over this one's progress.
+        if (folderLock.Problem is not null && StartupChecks.Writable(dataDir))
+            throw new UsageException($"data folder {dataDir} can't be locked against a second game: {folderLock.Problem}");
+        var logFile = LogFile.AddTo(log, Path.Combine(dataDir, "rushway.log"));
         if (audioOut != null) rt.Audio.Tap = StartupChecks.OpenAudioOut(audioOut);
         // Platform services (~10 ms of first use) are made beside the store; remote settings are then fetched
         // while the first scene is built, and nothing waits for them.
@@ -119,6 +124,7 @@ public static class Program
         // Without a lock a second game could write too; a store that can't write has nothing to guard.
         if (folderLock.Problem is not null && store.IsPersistent) log.Error(folderLock.Problem);
         store.CheckStoredKinds();
+        var watch = new SaveFolderWatch(rt, dataDir, store, folderLock, logFile);
         using (store.Group())
             foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
         Rushway.Game.Frontend.SettingsService.ApplyAtStartup(rt);
@@ -137,7 +143,7 @@ public static class Program
             rt.Frame(1f / 60f);
             StartupMark.Trace("first update");
         }
-        return new Started(rt, log, store, folderLock);
+        return new Started(rt, log, watch);
     }
 
     private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script, string? audioOut)
@@ -174,11 +180,25 @@ public static class Program
         // A window that never opened never asked for the game; it still exists for the log and the store.
         var game = starting.GetAwaiter().GetResult();
         if (!string.IsNullOrEmpty(frameLog))
-            File.WriteAllLines(frameLog, frameStarts.Skip(1).Select((t, i) =>
+            WriteFrameLog(frameLog, frameStarts.Skip(1).Select((t, i) =>
                 System.Diagnostics.Stopwatch.GetElapsedTime(frameStarts[i], t).TotalMilliseconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
         game.Runtime.Audio.Sink.Dispose();
         game.Runtime.Audio.Sink = SilentAudioSink.Instance;
         return (game, code);
+    }
+
+    // The benchmark's own file, opened as a plain file like every other (a FIFO there would hang the exit).
+    private static void WriteFrameLog(string path, IEnumerable<string> lines)
+    {
+        try
+        {
+            using var w = new StreamWriter(PlainFile.Create(path));
+            foreach (var l in lines) w.WriteLine(l);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("rushway: frame log " + StartupChecks.Shown(path) + " not written: " + StartupChecks.Shown(e.Message));
+        }
     }
 
     private static void AddInputs(Runtime rt, CommandLine cl, ScriptedInput? script)

@@ -58,7 +58,22 @@ public static partial class StartupChecks
                     ? $"data folder {shown} is not writable"
                     : $"data folder {shown} can't be made: {Shown(existing)} is not writable");
         }
+        if (existing == dir) CheckStoreFiles(dir);
         return dir;
+    }
+
+    /// <summary>
+    /// The save and its side files must be plain files: SQLite would wait for ever on a FIFO, and a device or a
+    /// socket holds no save. Such a thing is refused with one line and left where it is, nothing moved.
+    /// </summary>
+    private static void CheckStoreFiles(string dir)
+    {
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            var path = Path.Combine(dir, SqlitePreferenceStore.FileName + suffix);
+            if (PlainFile.KindIfNotRegular(path) is { } kind)
+                throw new UsageException($"preferences file {Shown(path)} is {kind}, not a saved game; it is left as it is (move it away to play)");
+        }
     }
 
     /// <summary>Makes the checked data folder (the last step that may still refuse the run).</summary>
@@ -90,6 +105,8 @@ public static partial class StartupChecks
         if (folder == null || !Directory.Exists(folder)) throw new UsageException($"audio file {shown} can't be made: its folder does not exist");
         if (SafeFile.OnSystemFileSystem(folder, out var fs)) throw new UsageException($"audio file {shown} is on the {fs} system file system");
         if (!Writable(folder)) throw new UsageException($"audio file {shown} can't be made: {Shown(folder)} is not writable");
+        if (PlainFile.KindIfNotRegular(full) is { } kind)
+            throw new UsageException($"audio file {shown} is not a regular file ({kind}); name a plain file");
         if (File.Exists(full))
         {
             var info = new FileInfo(full);
@@ -105,7 +122,7 @@ public static partial class StartupChecks
     {
         try
         {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var f = PlainFile.OpenRead(path);
             Span<byte> head = stackalloc byte[4];
             return f.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4 && head.SequenceEqual("RIFF"u8);
         }
@@ -126,11 +143,12 @@ public static partial class StartupChecks
     public static string[] InputScriptLines(string path) =>
         SafeFile.ReadText(path, MaxInputScriptBytes, "input file").Split('\n');
 
-    /// <summary>Control characters (a newline in a path) would break the one-line rule.</summary>
-    public static string Shown(string s) =>
-        s.Any(char.IsControl) ? new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray()) : s;
+    /// <summary>Control characters (a newline in a path, an escape sequence) escaped and a huge value cut, so a
+    /// refusal stays one short line.</summary>
+    public static string Shown(string s) => Log.Shown(s, 1024);
 
-    private static bool Writable(string dir)
+    /// <summary>Whether a new entry could be made in <paramref name="dir"/>, asked without making one.</summary>
+    public static bool Writable(string dir)
     {
         // access(2) sees permissions, read-only mounts and immutable folders without making anything.
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
@@ -156,23 +174,23 @@ public static partial class StartupChecks
 public static class LogFile
 {
     /// <summary>Opens <paramref name="path"/> for appending and adds it to <paramref name="log"/>, or logs why not.</summary>
-    public static void AddTo(Log log, string path)
+    public static LogFileSink? AddTo(Log log, string path, long maxBytes = LogFileSink.DefaultMaxBytes)
     {
         if (Directory.Exists(path))
         {
             log.Error($"log file {StartupChecks.Shown(path)} can't be opened (a folder is in its place); logging to stdout only");
-            return;
+            return null;
         }
         try
         {
-            // Unbuffered below the writer: a line that can't be written fails at once and leaves nothing to flush.
-            var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            log.AddSink(new TextLogSink(new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true }, own: true,
-                name: "file " + StartupChecks.Shown(path)));
+            var sink = new LogFileSink(path, maxBytes);
+            log.AddSink(sink);
+            return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"log file {StartupChecks.Shown(path)} can't be opened ({e.Message}); logging to stdout only");
+            return null;
         }
     }
 }
@@ -188,10 +206,21 @@ public static class PreferenceKeyCheck
                 throw new UsageException($"preference key '{key}' holds text; --set writes whole numbers");
             return;
         }
-        if (PrefKeys.IsFamilyMember(key)) return;
+        foreach (var f in PrefKeys.Families)
+        {
+            if (PrefKeys.FamilyNumber(key, f, StringComparison.Ordinal) is not { } digits) continue;
+            // The store keeps any member; --set only the ones the game has (day 7 writes Vehicle0..9).
+            int last = SetFamilyLast(f);
+            if (digits.Length > 2 || int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture) > last)
+                throw new UsageException($"preference key '{StartupChecks.Shown(key)}' is not one the game uses; --set takes {f.head}0{f.tail} to {f.head}{last}{f.tail}");
+            return;
+        }
         var near = Nearest(key);
         throw new UsageException($"unknown preference key '{StartupChecks.Shown(key)}'; did you mean {string.Join(" or ", near.Select(k => $"'{k}'"))}?");
     }
+
+    /// <summary>The highest number of a family that <c>--set</c> writes: vehicles 0..9, achievements 0..6.</summary>
+    public static int SetFamilyLast((string head, string tail) family) => family.head == "Vehicle" ? 9 : 6;
 
     /// <summary>The known keys closest to <paramref name="key"/>: the same but for case first, then by edit distance.</summary>
     public static IReadOnlyList<string> Nearest(string key)

@@ -327,6 +327,12 @@ public sealed class WindowHost : IHost
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The library's fopen would wait for ever on a FIFO (and the exit with it).
+            if (Services.PlainFile.KindIfNotRegular(path) is { } kind)
+            {
+                rt?.Log.Error($"Screenshot could not be written: {Services.Log.Shown(path)} is not a regular file ({kind})");
+                return;
+            }
             if (!RL.ExportImage(img, path)) rt?.Log.Error($"Screenshot could not be written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -145,6 +145,8 @@ internal sealed unsafe class UiFontCache
     /// <summary>A font file's bytes in native memory, shared by every bake (read-only).</summary>
     private sealed class FontFile
     {
+        private const long MaxFontBytes = 32L * 1024 * 1024;
+
         public byte* Data;
         public int Length;
 
@@ -152,7 +154,11 @@ internal sealed unsafe class UiFontCache
         {
             try
             {
-                var bytes = File.ReadAllBytes(path);
+                // A plain file of a font's size only: a FIFO would hang the first bake.
+                using var f = Services.PlainFile.OpenRead(path);
+                if (f.Length > MaxFontBytes) return null;
+                var bytes = new byte[f.Length];
+                f.ReadExactly(bytes);
                 var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
                 bytes.CopyTo(new Span<byte>(data, bytes.Length));
                 return new FontFile { Data = data, Length = bytes.Length };

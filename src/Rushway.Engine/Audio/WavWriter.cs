@@ -26,9 +26,9 @@ public sealed class WavWriter : IAudioTap, IDisposable
         _out.Write(h);
     }
 
-    /// <summary>Creates (or replaces) the file at <paramref name="path"/>.</summary>
+    /// <summary>Creates (or replaces) the file at <paramref name="path"/>, a plain file only (a FIFO would block).</summary>
     public static WavWriter Create(string path) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024));
+        new(new BufferedStream(Services.PlainFile.Create(path), 64 * 1024));
 
     /// <summary>Sample frames written so far.</summary>
     public long Frames => _dataBytes / BytesPerFrame;

@@ -29,11 +29,15 @@ public static class GamepadMappingFile
             var info = new FileInfo(path);
             if (!info.Exists) return null;
             if (info.Length > MaxBytes) { error = $"{FileName}: {info.Length} bytes, more than the {MaxBytes} allowed; gamepad mappings not loaded"; return null; }
-            bytes = File.ReadAllBytes(path);
+            // A FIFO or a device would block or stream; only a plain file is read.
+            using var f = Services.PlainFile.OpenRead(path);
+            if (f.Length > MaxBytes) { error = $"{FileName}: {f.Length} bytes, more than the {MaxBytes} allowed; gamepad mappings not loaded"; return null; }
+            bytes = new byte[f.Length];
+            f.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{FileName}: could not be read ({e.Message}); gamepad mappings not loaded";
+            error = $"{FileName}: could not be read ({Services.Log.Shown(e.Message)}); gamepad mappings not loaded";
             return null;
         }
         return Parse(bytes, out error, out skipped);

@@ -34,16 +34,19 @@ public sealed class ScriptedInput : IInputSource
             if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
             try
             {
-                using var doc = JsonDocument.Parse(line);
+                using var doc = JsonDocument.Parse(line, new JsonDocumentOptions { MaxDepth = 8 });
                 var o = doc.RootElement;
-                int frame = o.GetProperty("frame").GetInt32();
+                if (o.ValueKind != JsonValueKind.Object) throw new FormatException($"a line is one JSON object, not {o.ValueKind.ToString().ToLowerInvariant()}");
+                if (!o.TryGetProperty("frame", out var f)) throw new FormatException("no \"frame\"");
+                if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out int frame) || frame < 1)
+                    throw new FormatException($"\"frame\" must be a whole number from 1 to {int.MaxValue}, not {Shown(f)}");
                 Vector2? pos = null; bool? down = null;
-                if (o.TryGetProperty("x", out var x) && o.TryGetProperty("y", out var y)) pos = new Vector2(x.GetSingle(), y.GetSingle());
+                if (o.TryGetProperty("x", out var x) && o.TryGetProperty("y", out var y)) pos = new Vector2(Coordinate(x, "x"), Coordinate(y, "y"));
                 if (o.TryGetProperty("down", out var d)) down = d.GetBoolean();
                 if (o.TryGetProperty("pad", out var pb))
                 {
                     if (pb.ValueKind != JsonValueKind.String || !Enum.TryParse<PadButton>(pb.GetString(), true, out var b) || b == PadButton.None || !Enum.IsDefined(b))
-                        throw new FormatException($"unknown gamepad button '{pb}'");
+                        throw new FormatException($"unknown gamepad button {Shown(pb)}");
                     if (pos != null || o.TryGetProperty("key", out _)) throw new FormatException("a line sets one of pointer, key or gamepad button");
                     s.Add(frame, new Event(null, null, null, down, b));
                     continue;
@@ -58,7 +61,7 @@ public sealed class ScriptedInput : IInputSource
                 if (o.TryGetProperty("key", out var k))
                 {
                     if (k.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(k.GetString(), true, out var kk) || kk == Key.None || !Enum.IsDefined(kk))
-                        throw new FormatException($"unknown key '{k}'");
+                        throw new FormatException($"unknown key {Shown(k)}");
                     if (pos != null) throw new FormatException("a line sets a key or the pointer, not both");
                     s.Add(frame, new Event(null, null, kk, down));
                     continue;
@@ -68,11 +71,22 @@ public sealed class ScriptedInput : IInputSource
             }
             catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
             {
-                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"input line {lineNo}: {e.Message}"));
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"input line {lineNo}: {Services.Log.Shown(e.Message)}"));
             }
         }
+        // An empty file is a mistake (the wrong file, or one not written yet), not a run with no input.
+        if (s._events.Count == 0) throw new FormatException("the input file holds no input lines");
         return s;
     }
+
+    private static float Coordinate(JsonElement v, string name)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float c) || !float.IsFinite(c))
+            throw new FormatException($"\"{name}\" must be a finite number of pixels, not {Shown(v)}");
+        return c;
+    }
+
+    private static string Shown(JsonElement v) => Services.Log.Shown(v.GetRawText(), 64);
 
     public void AddPointer(int frame, Vector2 pos, bool down) => Add(frame, new Event(pos, down, null));
     /// <summary>A key down for frame <paramref name="frame"/> only.</summary>

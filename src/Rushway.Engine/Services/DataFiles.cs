@@ -26,7 +26,8 @@ public sealed class DataFiles : IDataFiles
     {
         var path = PathOf(name);
         if (!File.Exists(path)) return null;
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        // A FIFO or a device in a cache file's place is refused, not waited on.
+        using var f = PlainFile.OpenRead(path);
         if (f.Length > maxBytes) throw new IOException($"{name} is {f.Length} bytes, over the {maxBytes}-byte limit");
         var data = new byte[f.Length];
         f.ReadExactly(data);

@@ -34,27 +34,35 @@ public sealed class RemoteSettingsDocument
     {
         if (Encoding.UTF8.GetByteCount(text) > MaxBytes) throw new FormatException($"document is over the {MaxBytes}-byte cap");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true }); }
+        // Plain JSON only: what the server sends is written by a program, never by hand.
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException e) { throw new FormatException("not JSON: " + e.Message); }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a JSON object, found {doc.RootElement.ValueKind}");
-            var values = new Dictionary<string, object>(StringComparer.Ordinal);
-            var skipped = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Name.Length is 0 or > MaxKeyLength) throw new FormatException($"key of {p.Name.Length} characters (1..{MaxKeyLength} allowed)");
-                if (values.Count + skipped.Count >= MaxKeys) throw new FormatException($"more than {MaxKeys} keys");
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.True: values[p.Name] = true; break;
-                    case JsonValueKind.False: values[p.Name] = false; break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i): values[p.Name] = i; break;
-                    default: skipped.Add(p.Name); break;
-                }
-            }
-            return new RemoteSettingsDocument(values.ToFrozenDictionary(StringComparer.Ordinal), skipped);
+            try { return Read(doc); }
+            // A key with half of a surrogate pair ("\uDFAA") parses but can't be made a string.
+            catch (InvalidOperationException e) { throw new FormatException("a key is not valid text: " + e.Message); }
         }
+    }
+
+    private static RemoteSettingsDocument Read(JsonDocument doc)
+    {
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a JSON object, found {doc.RootElement.ValueKind}");
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var skipped = new List<string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Name.Length is 0 or > MaxKeyLength) throw new FormatException($"key of {p.Name.Length} characters (1..{MaxKeyLength} allowed)");
+            if (values.Count + skipped.Count >= MaxKeys) throw new FormatException($"more than {MaxKeys} keys");
+            switch (p.Value.ValueKind)
+            {
+                case JsonValueKind.True: values[p.Name] = true; break;
+                case JsonValueKind.False: values[p.Name] = false; break;
+                case JsonValueKind.Number when p.Value.TryGetInt32(out int i): values[p.Name] = i; break;
+                default: skipped.Add(p.Name); break;
+            }
+        }
+        return new RemoteSettingsDocument(values.ToFrozenDictionary(StringComparer.Ordinal), skipped);
     }
 
     /// <summary>The values as a JSON object, keys sorted (the cached copy).</summary>

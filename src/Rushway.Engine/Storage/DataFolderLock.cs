@@ -28,6 +28,9 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder)
     {
         var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        // A folder, a FIFO or a device in the lock file's place can't hold the lock for this run.
+        if (Services.PlainFile.KindIfNotRegular(path) is { } kind)
+            return new DataFolderLock(null, $"{FileName} in {folder} is {kind}, not a lock file");
         try
         {
             return new DataFolderLock(Take(path, FileMode.OpenOrCreate, FileAccess.ReadWrite), null);

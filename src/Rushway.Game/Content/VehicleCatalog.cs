@@ -17,6 +17,9 @@ public sealed class VehicleCatalog
 
     public const string RelativePath = "content/vehicles.json";
 
+    /// <summary>The shipped list is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly Lazy<VehicleCatalog> DefaultCatalog = new(() => Load(Path.Combine(AppContext.BaseDirectory, RelativePath)));
 
     private VehicleCatalog(IReadOnlyList<VehicleInfo> vehicles, bool fromFile, string problem)
@@ -57,11 +60,15 @@ public sealed class VehicleCatalog
         try
         {
             if (!File.Exists(path)) return Fallback($"{path} not found");
-            json = File.ReadAllText(path);
+            json = Core.SafeFile.ReadText(path, MaxFileBytes, "vehicle file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fallback($"{path}: {e.Message}");
+        }
+        catch (FormatException e)
+        {
+            return Fallback(e.Message);
         }
         return Parse(json);
     }
@@ -74,9 +81,9 @@ public sealed class VehicleCatalog
         {
             file = JsonSerializer.Deserialize(json, VehicleJson.Default.VehicleFile);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            return Fallback($"bad JSON: {e.Message}");
+            return Fallback($"bad JSON: {Rushway.Engine.Services.Log.Shown(e.Message)}");
         }
         if (file?.Vehicles is not { } list) return Fallback("no \"vehicles\" list");
         if (list.Any(v => v is null)) return Fallback("empty vehicle entry");

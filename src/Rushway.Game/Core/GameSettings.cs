@@ -100,9 +100,20 @@ public sealed class GameSettings
     /// <summary>Reads settings from JSON text; <paramref name="source"/> names it in errors.</summary>
     public static GameSettings Parse(string json, string source)
     {
+        try { return ParseDocument(json, source); }
+        // Half of a surrogate pair ("\uDFAA") parses as JSON but can't be made a string.
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException($"settings file {source} holds a name or text that is not valid ({Engine.Services.Log.Shown(e.Message)})");
+        }
+    }
+
+    private static GameSettings ParseDocument(string json, string source)
+    {
         JsonDocument doc;
         try
         {
+            // Written by hand: comments and trailing commas are welcome.
             doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)

@@ -24,7 +24,8 @@ public static partial class SafeFile
         var bytes = new MemoryStream((int)Math.Min(length + 1, maxBytes + 1));
         try
         {
-            using var fs = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            // Checked above, and again on the open handle: a FIFO swapped in meanwhile is refused, not waited on.
+            using var fs = Engine.Services.PlainFile.OpenRead(target);
             var chunk = new byte[64 * 1024];
             int n;
             while ((n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - bytes.Length))) > 0)

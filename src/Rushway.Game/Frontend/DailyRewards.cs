@@ -51,29 +51,54 @@ public sealed class DailyRewards : Component
     public static readonly Color TileClaimed = new(0.24f, 0.81f, 0.43f, 0.30f);
     public static readonly Color TileToday = new(1f, 0.78f, 0.24f, 0.35f);
 
+    /// <summary>A stored last claim before this date is not one the calendar wrote.</summary>
+    public static readonly DateOnly EarliestClaim = new(2000, 1, 1);
+
+    /// <summary>A last claim up to this many days after today is a clock set back; further is no date we wrote.</summary>
+    public const int LatestClaimAhead = 366;
+
+    // The stored date last reported as out of range, so the line is written once however often it is read.
+    private static readonly RunLocal<int?> _reported = new();
+
     private bool _autoOpened;
 
     private int Today => Runtime.WallClock.Today.DayNumber;
 
-    /// <summary>Whether today's prize is still to be claimed.</summary>
-    public bool CanClaim
+    /// <summary>
+    /// The stored day of the last claim, or null when there is none or it lies outside the dates the calendar can
+    /// have written (hand-edited, or from a clock years off): then the week starts again at day 1, and one E line
+    /// says so. The check also keeps the day differences below far from overflowing.
+    /// </summary>
+    private int? LastClaimDay
     {
         get
         {
-            if (!Prefs.HasKey(PrefKeys.LastRewardTime)) return true;
-            return Today > Prefs.GetInt(PrefKeys.LastRewardTime);
+            if (!Prefs.HasKey(PrefKeys.LastRewardTime)) return null;
+            int last = Prefs.GetInt(PrefKeys.LastRewardTime);
+            int today = Today;
+            if (last >= EarliestClaim.DayNumber && last <= today + LatestClaimAhead) return last;
+            if (_reported.Get(Runtime) != last)
+            {
+                _reported.Set(Runtime, last);
+                Log.Error(string.Create(CultureInfo.InvariantCulture,
+                    $"daily reward: {PrefKeys.LastRewardTime}={last} is no date from {EarliestClaim:yyyy-MM-dd} to {LatestClaimAhead} days after today; the week starts again at day 1"));
+            }
+            return null;
         }
     }
+
+    /// <summary>Whether today's prize is still to be claimed.</summary>
+    public bool CanClaim => LastClaimDay is not { } last || Today > last;
 
     /// <summary>Days of the running week already claimed (0..7); a missed day or a finished week counts as 0 when a claim is due.</summary>
     public int ClaimedThisWeek
     {
         get
         {
-            if (!Prefs.HasKey(PrefKeys.LastRewardTime)) return 0;
+            if (LastClaimDay is not { } lastDay) return 0;
             int last = Prefs.GetInt(PrefKeys.LastReward);
             if (last is < 1 or > Days) return 0;
-            int since = Today - Prefs.GetInt(PrefKeys.LastRewardTime);
+            int since = Today - lastDay;
             if (since <= 0) return last;
             if (since == 1 && last < Days) return last;
             return 0;

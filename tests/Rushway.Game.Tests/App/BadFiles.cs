@@ -22,6 +22,11 @@ internal static class BadFiles
         File.WriteAllText(Path.Combine(fx, "broken.json"), "{\n  \"splashSeconds\": 3 3\n}");
         File.WriteAllText(Path.Combine(fx, "list.json"), "[1, 2]");
         File.WriteAllText(Path.Combine(fx, "bad.jsonl"), "{\"frame\":1,\"key\":\"Escape\"}\n{\"frame\":\"two\"}\n");
+        File.WriteAllText(Path.Combine(fx, "negative.jsonl"), "{\"frame\":-3,\"key\":\"Escape\"}\n");
+        File.WriteAllText(Path.Combine(fx, "huge.jsonl"), "{\"frame\":3000000000,\"key\":\"Escape\"}\n");
+        File.WriteAllText(Path.Combine(fx, "infinite.jsonl"), "{\"frame\":1,\"x\":1,\"y\":2}\n{\"frame\":2,\"x\":1e39,\"y\":2}\n");
+        File.WriteAllText(Path.Combine(fx, "escape.jsonl"), "{\"frame\":1,\"key\":\"\\u001b]0;owned\\u0007\"}\n");
+        File.WriteAllText(Path.Combine(fx, "empty.jsonl"), "\n\n");
         Directory.CreateDirectory(Path.Combine(fx, "ro"));
     }
 

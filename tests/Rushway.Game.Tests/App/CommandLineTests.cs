@@ -78,6 +78,18 @@ public sealed class CommandLineTests
     [InlineData("input line 2:", "--input", "{fx}/bad.jsonl", "--headless")]
     [InlineData("option --audio-out needs a value", "--headless", "--audio-out")]
     [InlineData("audio file {fx} is a folder", "--audio-out", "{fx}", "--headless")]
+    [InlineData("audio file {fx}/fifo is not a regular file (a FIFO)", "--audio-out", "{fx}/fifo", "--headless")]
+    [InlineData("option --config needs a value", "--config", "--frames", "5", "--headless")]
+    [InlineData("option --data-dir needs a value", "--headless", "--data-dir", "--frames", "5")]
+    [InlineData("option --set needs a value", "--set", "--headless")]
+    [InlineData("'Vehicle10' is not one the game uses; --set takes Vehicle0 to Vehicle9", "--set", "Vehicle10=1", "--headless")]
+    [InlineData("'Achievement99Claimed' is not one the game uses; --set takes Achievement0Claimed to Achievement6Claimed", "--set", "Achievement99Claimed=1", "--headless")]
+    [InlineData("'Achievement7Available' is not one the game uses", "--set", "Achievement7Available=1", "--headless")]
+    [InlineData("input line 1: \"frame\" must be a whole number from 1 to 2147483647, not -3", "--input", "{fx}/negative.jsonl", "--headless")]
+    [InlineData("input line 1: \"frame\" must be a whole number from 1 to 2147483647, not 3000000000", "--input", "{fx}/huge.jsonl", "--headless")]
+    [InlineData("input line 2: \"x\" must be a finite number of pixels, not 1e39", "--input", "{fx}/infinite.jsonl", "--headless")]
+    [InlineData("input line 1: unknown key \"\\u001b]0;owned\\u0007\"", "--input", "{fx}/escape.jsonl", "--headless")]
+    [InlineData("the input file holds no input lines", "--input", "{fx}/empty.jsonl", "--headless")]
     [InlineData("audio file {fx}/file already exists and is not a WAV", "--audio-out", "{fx}/file", "--headless")]
     [InlineData("audio file /nonexistent/out.wav can't be made: its folder does not exist", "--audio-out", "/nonexistent/out.wav", "--headless")]
     [InlineData("audio file /proc/self/out.wav is on the proc system file system", "--audio-out", "/proc/self/out.wav", "--headless")]
@@ -110,9 +122,11 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("Vehicle0")]
-    [InlineData("Vehicle12")]
+    [InlineData("Vehicle9")]
     [InlineData("Achievement3Available")]
     [InlineData("Achievement3Claimed")]
+    [InlineData("Achievement6Available")]
+    [InlineData("Achievement0Claimed")]
     [InlineData("mode")]
     [InlineData("Mode")]
     [InlineData("QualityLevel")]
@@ -159,7 +173,7 @@ public sealed class CommandLineTests
     // save folder that can't take a new file. One E line, the game runs on and the log continues on stdout.
     [Theory]
     [InlineData("folder", "a folder is in its place")]
-    [InlineData("full", "can't be written")]
+    [InlineData("full", "is not a regular file (a character device)")]
     [InlineData("read-only folder", "can't be opened")]
     public void LogFileThatFails_LeavesTheRunGoing_WithOneELine(string how, string expected)
     {
@@ -252,7 +266,8 @@ public sealed class CommandLineTests
             if (!run.Wait(60_000))
             {
                 if (unblockFifo != null && File.Exists(unblockFifo))
-                    using (var w = new FileStream(unblockFifo, FileMode.Open, FileAccess.Write)) w.Write("{}\n"u8);
+                    // Read-write never blocks, and frees an open waiting at either end.
+                    using (var w = new FileStream(unblockFifo, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1)) w.Write("{}\n"u8);
                 run.Wait(60_000);
                 Assert.Fail("start-up hung");
             }

@@ -115,4 +115,49 @@ public sealed class DailyRewardsTests
         Assert.False(cal.marker.activeSelf);
         Assert.Equal("Come back tomorrow for day 2", cal.statusText!.text);
     }
+
+    // A stored claim date no run of the calendar can have written (hand-edited, a clock years off): the week
+    // starts again at day 1 with one E line, and the claim stores today. int.MinValue once overflowed into
+    // "claimed yesterday", paying day 7; a far-future date blocked the calendar for ever.
+    [Theory]
+    [InlineData(int.MinValue, 6)]
+    [InlineData(-1, 6)]
+    [InlineData(0, 3)]
+    [InlineData(int.MaxValue, 6)]
+    [InlineData(int.MaxValue - 1, 2)]
+    public void AStoredDateOutOfRange_RestartsTheWeekAtDayOne_WithOneLine(int lastRewardTime, int lastReward)
+    {
+        var (f, cal, days) = Calendar(rt =>
+        {
+            rt.Prefs.SetInt(PrefKeys.LastReward, lastReward);
+            rt.Prefs.SetInt(PrefKeys.LastRewardTime, lastRewardTime);
+        });
+        f.Rt.Steps(3);
+        Assert.True(cal.CanClaim);
+        Assert.Equal(1, cal.NextDay);
+        cal.Claim();
+        f.Rt.Steps(3);
+        Assert.Equal(new[] { 1 }, days);
+        Assert.Equal(1000, f.Rt.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(0, f.Rt.Prefs.GetInt(PrefKeys.Vehicle(9)));
+        Assert.Equal(f.Clock.Today.DayNumber, f.Rt.Prefs.GetInt(PrefKeys.LastRewardTime));
+        var line = Assert.Single(f.Rt.Log.Lines, l => l.error);
+        Assert.Equal($"daily reward: LastRewardTime={lastRewardTime} is no date from 2000-01-01 to 366 days after today; the week starts again at day 1", line.text);
+    }
+
+    // The edges of the range still count as dates: a clock set back up to a year waits, the year 2000 is long missed.
+    [Fact]
+    public void DatesInsideTheRange_KeepTheirMeaning()
+    {
+        var (f, cal, _) = Calendar(rt =>
+        {
+            rt.Prefs.SetInt(PrefKeys.LastReward, 2);
+            rt.Prefs.SetInt(PrefKeys.LastRewardTime, MenuFixture.Christmas.DayNumber + DailyRewards.LatestClaimAhead);
+        });
+        Assert.False(cal.CanClaim);
+        f.Rt.Prefs.SetInt(PrefKeys.LastRewardTime, DailyRewards.EarliestClaim.DayNumber);
+        Assert.True(cal.CanClaim);
+        Assert.Equal(1, cal.NextDay);
+        Assert.DoesNotContain(f.Rt.Log.Lines, l => l.error);
+    }
 }
