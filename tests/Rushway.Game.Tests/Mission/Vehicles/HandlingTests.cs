@@ -85,20 +85,41 @@ public class HandlingTests
         return (rt, v, Side);
     }
 
+    public static IEnumerable<object[]> IndicesAndSides =>
+        Catalogue.SelectMany(v => new[] { new object[] { v.Index, 1 }, new object[] { v.Index, -1 } });
+
     [Theory]
-    [MemberData(nameof(Indices), MemberType = typeof(VehicleFixture))]
-    public void HeadOnAtTopSpeed(int index)
+    [MemberData(nameof(IndicesAndSides))]
+    public void HeadOnAtTopSpeed_StopsThenThrottleAndSteerTakeItAwayWithinASecond(int index, int steer)
     {
         var (rt, v, side) = IntoRailing(index, 90f, out float before);
+        var rb = v.GetComponent<Rigidbody>()!;
+        var normal = -Vector3.UnitZ; // the railing's face, back toward the start
         float nearest = float.MaxValue;
+        // Throttle still held: the hit stops it and it stays stopped.
         for (int i = 0; i < 120; i++) { rt.Step(); nearest = MathF.Min(nearest, side(v.transform.position)); }
-        float stopped = v.speed;
-        v.steer = 1;
+        float stopped = rb.velocity.Length();
+        v.steer = steer;
         int steps = 0;
-        while (steps < 600 && v.speed < 2f) { rt.Step(); steps++; nearest = MathF.Min(nearest, side(v.transform.position)); }
-        _out.WriteLine($"vehicle {index} head-on at {before:F1}: after 2 s {stopped:F2} m/s, going again (2 m/s) after {steps / 60f:F2} s, nearest {nearest:F2} m");
+        float away = 0, flat = 0;
+        for (; steps < 120; steps++)
+        {
+            rt.Step();
+            nearest = MathF.Min(nearest, side(v.transform.position));
+            var vel = rb.velocity;
+            flat = new Vector2(vel.X, vel.Z).Length();
+            away = Vector3.Dot(vel, normal);
+            if (flat > 1.5f && away > 0.1f) break;
+        }
+        _out.WriteLine($"vehicle {index} steer {steer} head-on at {before:F1}: 2 s later {stopped:F2} m/s; " +
+            $"moving off the railing at {flat:F1} m/s ({away:F1} m/s away) after {(steps + 1) / 60f:F2} s, nearest {nearest:F2} m");
         Assert.True(nearest > 0, $"went {-nearest:F2} m through the railing");
-        Assert.True(MathF.Abs(stopped) < 1f, $"still at {stopped:F2} m/s two seconds after the hit");
+        Assert.True(stopped < 1f, $"still at {stopped:F2} m/s two seconds after the hit");
+        Assert.True(steps < 60, $"after 1 s: {flat:F2} m/s, {away:F2} m/s away from the railing");
+        Assert.True(v.transform.up.Y > 0.9f, $"up {v.transform.up}");
+        // And it rides off: two seconds on it is clear of the railing.
+        rt.Seconds(2);
+        Assert.True(side(v.transform.position) > 2f, $"{side(v.transform.position):F2} m from the railing");
     }
 
     [Theory]
