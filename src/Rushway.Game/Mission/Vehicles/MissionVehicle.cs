@@ -304,6 +304,7 @@ public sealed class MissionVehicle : Component
         if (grounded > 0) HoldYaw(rb, worldUp, wheelbase, dt);
         Balance(rb, up, fwd, worldUp, gLen, dt, grounded);
         if (grounded == 0) LevelInAir(rb, fwd, worldUp, dt);
+        StopAtWalls(rb, pos, rot, worldUp, dt);
         rb.WakeUp();
         CheckWreck(up, worldUp);
     }
@@ -414,6 +415,52 @@ public sealed class MissionVehicle : Component
             return;
         }
     }
+
+    /// <summary>
+    /// The chassis's leading corners look one step ahead along the velocity: a wall or obstacle they would go deeper
+    /// into than <see cref="WallBite"/> within the step takes the speed toward it down to what goes that deep, so no
+    /// speed carries the box into (and past) a thin railing before the contact sees it. The contact itself (which
+    /// also turns the vehicle along the wall) handles the shallow rest; the speed along the wall is kept. Up-facing surfaces (the road, ramps,
+    /// an obstacle's top) are the wheels' to meet.
+    /// </summary>
+    private void StopAtWalls(Rigidbody rb, Vector3 pos, Quaternion rot, Vector3 worldUp, float dt)
+    {
+        var v = rb.velocity;
+        float reach = v.Length() * dt;
+        if (reach < 0.05f) return;
+        var dir = v / v.Length();
+        var half = (_chassis?.size ?? new Vector3(0.5f, 0.75f, 1.8f)) / 2;
+        var centre = _chassis?.center ?? new Vector3(0, 0.72f, 0);
+        var physics = Runtime.Physics;
+        for (int i = 0; i < Corners.Length; i++)
+        {
+            var local = centre + Corners[i] * half;
+            var from = pos + Vector3.Transform(local, rot);
+            var outward = Vector3.Transform(Corners[i] * half, rot);
+            if (Vector3.Dot(outward, dir) < 0) continue; // a trailing corner
+            if (!physics.Raycast(from, dir, reach, out var hit, MissionLayers.CourseMask, rb)) continue;
+            if (hit.normal.LengthSquared() < 1e-6f) continue;
+            var n = Vector3.Normalize(hit.normal);
+            if (Vector3.Dot(n, worldUp) > 0.7f) continue;
+            float approach = -Vector3.Dot(v, n);
+            if (approach <= 0) continue;
+            // How far the corner may still go toward the surface this step.
+            float room = hit.distance * -Vector3.Dot(dir, n) + WallBite;
+            float allowed = room / dt;
+            if (approach > allowed) v += n * (approach - allowed);
+        }
+        if (v != rb.velocity) rb.velocity = v;
+    }
+
+    // The chassis box's corners and the middle of its front and back faces, in half-sizes.
+    private static readonly Vector3[] Corners =
+    {
+        new(-1, -1, -1), new(1, -1, -1), new(-1, 1, -1), new(1, 1, -1),
+        new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1),
+        new(0, 0, 1), new(0, 0, -1),
+    };
+    /// <summary>How deep into a wall a corner may go in one step before the look-ahead holds it back, m.</summary>
+    private const float WallBite = 0.12f;
 
     /// <summary>Keeps a two-wheeler up, leaning into the turn; in the air it only damps the tumble.</summary>
     private void Balance(Rigidbody rb, Vector3 up, Vector3 fwd, Vector3 worldUp, float g, float dt, int grounded)

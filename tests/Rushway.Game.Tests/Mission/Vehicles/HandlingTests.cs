@@ -60,29 +60,81 @@ public class HandlingTests
         Assert.InRange(fast, 12f, mid + 1f);
     }
 
-    /// <summary>Drives along +z at top speed into a railing crossing the path at <paramref name="degrees"/>
-    /// (90: head-on), 150 m ahead.</summary>
-    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side) IntoRailing(int index, float degrees, out float before)
+    private static Vector3 Railing => new(400, MissionCourse.RailHeight, 0.3f);
+
+    /// <summary>The barrier the courses stand on the road.</summary>
+    private static Vector3 Barrier => Enumerable.Range(0, MissionCourses.LevelCount).Select(MissionCourses.For)
+        .SelectMany(c => c.Obstacles).First(o => o.Kind == ObstacleKind.Barrier).Size;
+
+    /// <summary>Drives along +z at top speed (or is sent at <paramref name="launch"/> m/s) into a box of
+    /// <paramref name="size"/> (long along its x) 150 m ahead, its long axis at <paramref name="degrees"/> to the path
+    /// (90: head-on). <c>side</c> is the distance in front of its face (negative: past it), <c>lateral</c> the
+    /// distance along it from its middle.</summary>
+    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side, Func<Vector3, float> lateral) Into(int index, float degrees,
+        Vector3 size, out float before, float launch = 0)
     {
         const float ahead = 150f;
         float a = degrees * MathUtil.Deg2Rad;
-        // The railing's long axis makes the angle with the path; its normal points back toward the start.
         var along = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
         var normal = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
         if (normal.Z > 0) normal = -normal;
         var centre = new Vector3(0, 0, ahead);
+        // The face is half the thickness nearer than the middle.
+        var face = centre + normal * (size.Z / 2);
         var (rt, v) = Run(Catalogue[index], s =>
         {
             Flat(s);
-            Ground(s, "Rail", centre + new Vector3(0, MissionCourse.RailHeight / 2, 0), new Vector3(400, MissionCourse.RailHeight, 0.3f),
+            Ground(s, "Wall", centre + new Vector3(0, size.Y / 2, 0), size,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
-        }, at: new Vector3(0, 0.02f, 0));
+        }, at: new Vector3(0, 0.02f, launch > 0 ? ahead - 12f : 0));
         v.Hold();
         v.throttle = 1;
-        float Side(Vector3 p) => Vector3.Dot(p - centre, normal); // positive: on the near side
+        float Side(Vector3 p) => Vector3.Dot(p - face, normal);
+        float Lateral(Vector3 p) => Vector3.Dot(p - centre, along);
+        if (launch > 0)
+        {
+            rt.Step();
+            v.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, launch);
+        }
         for (int i = 0; i < 60 * 30 && Side(v.transform.position) > 4f; i++) rt.Step();
         before = v.speed;
-        return (rt, v, Side);
+        return (rt, v, Side, Lateral);
+    }
+
+    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side) IntoRailing(int index, float degrees, out float before)
+    {
+        var (rt, v, side, _) = Into(index, degrees, Railing, out before);
+        return (rt, v, side);
+    }
+
+    public static IEnumerable<object[]> Walls =>
+        from v in Catalogue
+        from wall in new[] { "railing", "barrier" }
+        from row in new[] { (90f, 0f), (30f, 0f), (90f, 40f), (30f, 40f) }
+        select new object[] { v.Index, wall, row.Item1, row.Item2 };
+
+    /// <summary>At top speed (and sent faster than any vehicle goes: 40 m/s), head-on and at 30°, nothing ends up
+    /// past a railing or a barrier, over it or through it: the point under the tyres (which are no colliders; the
+    /// chassis box is) never reaches the middle of the wall, and the vehicle ends on the near side of it.</summary>
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void NothingPassesThroughARailingOrABarrier(int index, string wall, float degrees, float launch)
+    {
+        var size = wall == "railing" ? Railing : Barrier;
+        var (rt, v, side, lateral) = Into(index, degrees, size, out float before, launch);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            rt.Step();
+            var p = v.transform.position;
+            // Past the face only counts within its length: a glancing bike slides off a barrier's end and rides on.
+            if (MathF.Abs(lateral(p)) < size.X / 2) nearest = MathF.Min(nearest, side(p));
+        }
+        float end = side(v.transform.position);
+        _out.WriteLine($"vehicle {index} {wall} at {degrees}° {before:F1} m/s: nearest {nearest:F2} m in front of its face, 3 s later {end:F2} m");
+        Assert.True(nearest > -size.Z / 2, $"went {-nearest:F2} m past the {wall}'s face");
+        // (A bike that slid off a barrier's end rides on past it.)
+        if (MathF.Abs(lateral(v.transform.position)) < size.X / 2) Assert.True(end > 0, $"ended {-end:F2} m past the {wall}'s face");
     }
 
     public static IEnumerable<object[]> IndicesAndSides =>
