@@ -101,7 +101,7 @@ public sealed class MissionCamera : Component
         float len = d.Length();
         if (len < 1e-3f) return;
         // A little past the spot, so a camera right at a wall's face also counts as blocked.
-        if (Runtime.Physics.Raycast(from, d / len, len + WallMargin, out var hit, MissionLayers.CourseMask))
+        if (Runtime.Physics.Raycast(from, d / len, len + WallMargin, out var hit, MissionLayers.SolidMask))
             share = MathF.Min(share, hit.distance / len);
     }
 

@@ -407,7 +407,7 @@ public sealed class MissionVehicle : Component
         for (int i = -1; i <= 1; i++)
         {
             var from = pos + Vector3.Transform(centre + new Vector3(i * size.X / 2, 0, 0), rot);
-            if (!physics.Raycast(from, fwd, reach, out var hit, MissionLayers.CourseMask, rb) || hit.normal.LengthSquared() < 1e-6f) continue;
+            if (!physics.Raycast(from, fwd, reach, out var hit, MissionLayers.SolidMask, rb) || hit.normal.LengthSquared() < 1e-6f) continue;
             var n = Vector3.Normalize(hit.normal);
             if (Vector3.Dot(n, fwd) >= -PivotClearCos) continue;
             _pivotNormal = n;
@@ -438,7 +438,7 @@ public sealed class MissionVehicle : Component
             var from = pos + Vector3.Transform(local, rot);
             var outward = Vector3.Transform(Corners[i] * half, rot);
             if (Vector3.Dot(outward, dir) < 0) continue; // a trailing corner
-            if (!physics.Raycast(from, dir, reach, out var hit, MissionLayers.CourseMask, rb)) continue;
+            if (!physics.Raycast(from, dir, reach, out var hit, MissionLayers.SolidMask, rb)) continue;
             if (hit.normal.LengthSquared() < 1e-6f) continue;
             var n = Vector3.Normalize(hit.normal);
             if (Vector3.Dot(n, worldUp) > 0.7f) continue;
@@ -486,7 +486,8 @@ public sealed class MissionVehicle : Component
 
         float yawRate = Vector3.Dot(w, worldUp);
         float maxLean = maxLeanDegrees * MathUtil.Deg2Rad;
-        float target = grounded > 0 ? Math.Clamp(MathF.Atan(speed * yawRate / g), -maxLean, maxLean) : 0f;
+        // Swung round on the spot it stands upright: leaning into that turn would lay it over the wall it is against.
+        float target = grounded > 0 && !isPivoting ? Math.Clamp(MathF.Atan(speed * yawRate / g), -maxLean, maxLean) : 0f;
 
         float stiffness = grounded > 0 ? 90f : 25f, damping = grounded > 0 ? 16f : 7f, cap = grounded > 0 ? 120f : 30f;
         float accel = Math.Clamp(stiffness * (target - lean) - damping * leanRate, -cap, cap);

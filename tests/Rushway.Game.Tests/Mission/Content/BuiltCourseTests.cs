@@ -209,11 +209,11 @@ public class BuiltCourseTests
                             var centre = p.PointAt(u) + Vector3.UnitY * y;
                             var from = centre + right * (p.Width / 2 - 1.1f);
                             // A spot behind a railing (where one leads the edge in to a bridge) is no place to be.
-                            if (b.Rt.Physics.Raycast(centre, from - centre, Vector3.Distance(centre, from), out _, MissionLayers.CourseMask)) continue;
+                            if (b.Rt.Physics.Raycast(centre, from - centre, Vector3.Distance(centre, from), out _, MissionLayers.SolidMask)) continue;
                             var to = from + flat * reach;
                             to.Y = endY + y;
                             var dir = to - from;
-                            if (b.Rt.Physics.Raycast(from, dir, dir.Length(), out var hit, MissionLayers.CourseMask) && Under(hit.collider.gameObject, b.Root, "Rails"))
+                            if (b.Rt.Physics.Raycast(from, dir, dir.Length(), out var hit, MissionLayers.SolidMask) && Under(hit.collider.gameObject, b.Root, "Rails"))
                                 continue;
                             if (b.Rt.Physics.Raycast(to + Vector3.UnitY, -Vector3.UnitY, 3, out var below, MissionLayers.CourseMask) && Under(below.collider.gameObject, b.Root, "Track"))
                                 continue;

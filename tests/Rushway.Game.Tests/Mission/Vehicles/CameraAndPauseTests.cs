@@ -45,7 +45,7 @@ public class CameraAndPauseTests
         var (rt, v) = Run(Catalogue[0], s =>
         {
             Flat(s);
-            Ground(s, "Wall", new Vector3(0, 2, -3f), new Vector3(20, 4, 0.5f));
+            Wall(s, "Wall", new Vector3(0, 2, -3f), new Vector3(20, 4, 0.5f));
             cam = Camera(s);
         }, at: new Vector3(0, 0.02f, 0));
         cam.target = v.transform;
@@ -98,7 +98,7 @@ public class CameraAndPauseTests
         foreach (var target in new[] { origin + new Vector3(0, 0.35f, 0), origin + new Vector3(0, cam.lookHeight, 0), origin + new Vector3(0, 1.4f, 0) })
         {
             var d = target - p;
-            Assert.False(rt.Physics.Raycast(p, d, d.Length(), out var hit, MissionLayers.CourseMask),
+            Assert.False(rt.Physics.Raycast(p, d, d.Length(), out var hit, MissionLayers.SolidMask),
                 $"{what}: {hit.collider?.gameObject.name} stands between the camera at {p} and the vehicle");
         }
         // On the road's side of the wall, in front of its face.

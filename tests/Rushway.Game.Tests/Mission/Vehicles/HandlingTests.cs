@@ -1,7 +1,10 @@
 using System.Numerics;
 using Rushway.Engine;
 using Rushway.Engine.Physics;
+using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+using Rushway.Game.Scenes;
 using Rushway.Game.Mission;
 using Rushway.Game.Scenes.Mission.Content;
 using Rushway.Game.Mission.Vehicles;
@@ -60,7 +63,8 @@ public class HandlingTests
         Assert.InRange(fast, 12f, mid + 1f);
     }
 
-    private static Vector3 Railing => new(400, MissionCourse.RailHeight, 0.3f);
+    /// <summary>A railing's collider as the courses build it (it stops things higher than it looks).</summary>
+    private static Vector3 Railing => new(400, MissionCourse.RailHeight * MissionCourseBuilder.RailReach, 0.3f);
 
     /// <summary>The barrier the courses stand on the road.</summary>
     private static Vector3 Barrier => Enumerable.Range(0, MissionCourses.LevelCount).Select(MissionCourses.For)
@@ -84,7 +88,7 @@ public class HandlingTests
         var (rt, v) = Run(Catalogue[index], s =>
         {
             Flat(s);
-            Ground(s, "Wall", centre + new Vector3(0, size.Y / 2, 0), size,
+            Wall(s, "Wall", centre + new Vector3(0, size.Y / 2, 0), size,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
         }, at: new Vector3(0, 0.02f, launch > 0 ? ahead - 12f : 0));
         v.Hold();
@@ -187,5 +191,41 @@ public class HandlingTests
         Assert.True(nearest > 0, $"went {-nearest:F2} m through the railing");
         Assert.True(after > 0.7f * before, $"kept {after:F1} of {before:F1} m/s");
         Assert.True(v.transform.up.Y > 0.9f, $"up {v.transform.up}");
+    }
+
+    /// <summary>
+    /// In the real mission scene, through the keys: throttle, then full right steer held into the start straight's
+    /// railing for five seconds (a bike leaning into a low rail must not lay its body over it and climb it), then let
+    /// go. The mission is still on, the vehicle upright on the road deck.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(IndicesAndSides))]
+    public void OnARealCourse_SteeringIntoTheRailing_NeverTakesItOver(int index, int side)
+    {
+        var input = new ScriptedInput();
+        var rt = new Runtime { RethrowHookExceptions = true };
+        RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Prefs.SetInt(PrefKeys.CurrentLevel, 0);
+        rt.Prefs.SetInt(PrefKeys.MissionMode, 1);
+        rt.Prefs.SetInt(PrefKeys.CurrentVehicle, index);
+        rt.Input.AddSource(input);
+        var steer = side > 0 ? Key.D : Key.A;
+        input.SetKey(5, Key.W, true);
+        input.SetKey(70, steer, true);
+        input.SetKey(370, steer, false);
+        rt.Scenes.LoadImmediately(SceneNames.Mission);
+        var gm = GameManager2.instance!;
+        float highest = float.MinValue;
+        for (int f = 0; f < 480; f++)
+        {
+            rt.Step();
+            highest = MathF.Max(highest, gm.vehicleObj!.transform.position.Y);
+        }
+        var v = gm.vehicleObj!.transform;
+        _out.WriteLine($"vehicle {index} steer {side}: at {v.position}, highest {highest:F2} m, game over {gm.isGameOver}");
+        Assert.False(gm.isGameOver, "the mission ended: the vehicle left the road");
+        Assert.True(rt.Physics.Raycast(v.position + Vector3.UnitY, -Vector3.UnitY, 3, out var below, MissionLayers.CourseMask)
+            && below.collider.transform.parent?.gameObject.name == "Track", $"not over the road at {v.position}");
+        Assert.True(v.up.Y > 0.8f, $"up {v.up}");
     }
 }

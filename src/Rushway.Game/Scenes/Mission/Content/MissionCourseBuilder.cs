@@ -213,7 +213,8 @@ public static class MissionCourseBuilder
             var up = Vector3.Transform(Vector3.UnitY, rot);
             var at = (a + b) / 2 + right * (side * (p.Width / 2 - 0.15f)) + up * (MissionCourse.RailHeight / 2);
             var rail = Shapes.Add(rails, "Rail", PrimitiveShape.Cube, m.Rail, at, new Vector3(0.3f, MissionCourse.RailHeight, Vector3.Distance(a, b) + RailOverlap), rot);
-            rail.AddComponent(new BoxCollider { size = Vector3.One });
+            rail.AddComponent(RailCollider());
+            rail.layer = MissionLayers.Wall;
             return;
         }
         RailBox(rails, p.PointAt(p.Run / 2), p.Heading, side, p.Width, p.Run, m);
@@ -254,10 +255,17 @@ public static class MissionCourseBuilder
         RailTrim(rail, length, m);
     }
 
+    /// <summary>How high a railing stops things, as a share of its looks' height: twice as high, so a bike leaning
+    /// into it scrapes along instead of laying its body over the top and climbing it.</summary>
+    internal const float RailReach = 2f;
+
+    private static BoxCollider RailCollider() => new() { size = new Vector3(1, RailReach, 1), center = new Vector3(0, (RailReach - 1) / 2, 0) };
+
     // The collider, the coloured top and the posts every 6 m of a railing box.
     private static void RailTrim(GameObject rail, float length, CourseMaterials m)
     {
-        rail.AddComponent(new BoxCollider { size = Vector3.One });
+        rail.AddComponent(RailCollider());
+        rail.layer = MissionLayers.Wall;
         Shapes.Add(rail, "Top", PrimitiveShape.Cube, m.RailTop, new Vector3(0, 0.5f, 0), new Vector3(1.1f, 0.12f, 1f));
         int posts = Math.Max(1, (int)MathF.Round(length / 6f));
         for (int k = 0; k < posts; k++)
@@ -276,6 +284,7 @@ public static class MissionCourseBuilder
         var material = o.Moves && kind is HurdleKind.Crate or HurdleKind.Barrier ? m.Mover : m.Hurdle.Body(kind, index);
         var go = Shapes.Add(parent, $"{o.Kind}{index}", shape, material, o.Position + new Vector3(0, o.Size.Y / 2, 0), o.Size, Yaw(o.Heading));
         go.AddComponent(new BoxCollider { size = Vector3.One });
+        go.layer = MissionLayers.Wall;
         // At night every hurdle is outlined, as in the runner's night city.
         if (m.Theme == 3)
         {
@@ -373,6 +382,7 @@ public static class MissionCourseBuilder
         var wall = Shapes.Add(start.transform.parent!.gameObject, "BackWall", PrimitiveShape.Cube, m.Hurdle.Barrier,
             back + new Vector3(0, 0.6f, 0), new Vector3(bw, 1.2f, 0.6f), Yaw(bh));
         wall.AddComponent(new BoxCollider { size = Vector3.One });
+        wall.layer = MissionLayers.Wall;
         wall.transform.SetParent(start.transform, true);
     }
 
