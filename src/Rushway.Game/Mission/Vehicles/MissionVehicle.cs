@@ -15,6 +15,8 @@ namespace Rushway.Game.Mission.Vehicles;
 /// <para>Inputs (<see cref="throttle"/>, <see cref="steer"/>, <see cref="brake"/>) are read at every step; a
 /// reverse throttle brakes while rolling forward and reverses once stopped. Upside down or on its side for more
 /// than <see cref="WreckSeconds"/> of game time, the vehicle reports <c>MissionFail(4)</c> once.</para>
+/// <para>Walls: the chassis looks a step ahead so no speed carries it through a railing or an obstacle, and stopped
+/// nose-first against one with throttle and steer held, the rider swings it round on the spot.</para>
 /// </summary>
 public sealed class MissionVehicle : Component
 {
@@ -387,8 +389,8 @@ public sealed class MissionVehicle : Component
     /// <summary>
     /// Nose against a wall at a standstill, the throttle can only press it there and the tyres cannot turn a vehicle
     /// that does not roll: with throttle and steer held the rider swings it round on the spot, away from the wall,
-    /// until it points along it or away (then the drive takes it off). Rays from the chassis's front corners and
-    /// middle look for the wall.
+    /// until it points along it or away (then the drive takes it off). Rays forward from the chassis's middle and its
+    /// two sides look for the wall.
     /// </summary>
     private void Pivot(Vector3 pos, Quaternion rot, Vector3 fwd, float th, float st, int grounded, Rigidbody rb)
     {
@@ -420,8 +422,8 @@ public sealed class MissionVehicle : Component
     /// The chassis's leading corners look one step ahead along the velocity: a wall or obstacle they would go deeper
     /// into than <see cref="WallBite"/> within the step takes the speed toward it down to what goes that deep, so no
     /// speed carries the box into (and past) a thin railing before the contact sees it. The contact itself (which
-    /// also turns the vehicle along the wall) handles the shallow rest; the speed along the wall is kept. Up-facing surfaces (the road, ramps,
-    /// an obstacle's top) are the wheels' to meet.
+    /// also turns the vehicle along the wall) handles the shallow rest; the speed along the wall is kept. Up-facing
+    /// surfaces (the road, ramps) are the wheels' to meet.
     /// </summary>
     private void StopAtWalls(Rigidbody rb, Vector3 pos, Quaternion rot, Vector3 worldUp, float dt)
     {
