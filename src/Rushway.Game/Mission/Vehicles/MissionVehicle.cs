@@ -15,6 +15,8 @@ namespace Rushway.Game.Mission.Vehicles;
 /// <para>Inputs (<see cref="throttle"/>, <see cref="steer"/>, <see cref="brake"/>) are read at every step; a
 /// reverse throttle brakes while rolling forward and reverses once stopped. Upside down or on its side for more
 /// than <see cref="WreckSeconds"/> of game time, the vehicle reports <c>MissionFail(4)</c> once.</para>
+/// <para>Walls: the chassis looks a step ahead so no speed carries it through a railing or an obstacle, and stopped
+/// nose-first against one with throttle and steer held, the rider swings it round on the spot.</para>
 /// </summary>
 public sealed class MissionVehicle : Component
 {
@@ -51,6 +53,9 @@ public sealed class MissionVehicle : Component
     public float maxLeanDegrees = 48f;
     /// <summary>Fastest turn at low speed, degrees per second (at speed the grip allows less).</summary>
     public float turnRateDegrees = 60f;
+    /// <summary>How fast the rider swings a stopped vehicle round, nose against a wall, with throttle and steer held,
+    /// degrees per second.</summary>
+    public float pivotRateDegrees = 200f;
 
     // ---- readouts ----
     /// <summary>Speed along the vehicle's heading, m/s (negative when reversing).</summary>
@@ -62,6 +67,8 @@ public sealed class MissionVehicle : Component
     public int groundedWheels { get; private set; }
     public bool isTwoWheeler => _wheels.Length == 2;
     public bool isWrecked { get; private set; }
+    /// <summary>Nose against something solid with the throttle and steer held: the rider swings it round.</summary>
+    public bool isPivoting { get; private set; }
 
     private Wheel[] _wheels = Array.Empty<Wheel>();
     private Transform? _rider;
@@ -70,6 +77,8 @@ public sealed class MissionVehicle : Component
     /// <summary>Share of the lean the rider takes back, turning about the seat with his head up into the bend.</summary>
     public float riderCounter = 0.3f;
     private Rigidbody? _rb;
+    private BoxCollider? _chassis;
+    private Vector3 _pivotNormal;
     private float _steerAngle;
     private float _downTime;
     private float _spring, _damper; // per wheel
@@ -82,6 +91,9 @@ public sealed class MissionVehicle : Component
     private const float YawHold = 3f;              // per second
     private const float RayLift = 0.6f;            // m above the mount the wheel rays start
     private const float FallenRadians = 70f * MathF.PI / 180f;
+    private const float PivotBelowSpeed = 1.5f;  // m/s
+    private const float NoseReach = 0.45f;        // m past the chassis front a wall counts as "against it"
+    private const float PivotClearCos = 0.26f;    // swings until the heading is within ~15° of along the wall
 
     private sealed class Wheel
     {
@@ -103,6 +115,7 @@ public sealed class MissionVehicle : Component
     protected override void Awake()
     {
         _rb = GetComponent<Rigidbody>();
+        _chassis = GetComponent<BoxCollider>();
         _wheels = FindWheels();
         _rider = FindChild(transform, "Rider");
         if (_rider != null)
@@ -199,6 +212,7 @@ public sealed class MissionVehicle : Component
             if (w.Grounded) grounded++;
         }
         groundedWheels = grounded;
+        Pivot(pos, rot, fwd, th, st, grounded, rb);
 
         // Drive and brake as accelerations wanted along the heading.
         float drive = 0f, brakeAmount = br;
@@ -213,6 +227,9 @@ public sealed class MissionVehicle : Component
             else drive = -acceleration * 0.6f * -th * Taper(-speed / reverseSpeed);
         }
         if (brakeAmount > 0) drive = 0;
+        // Pushing the nose straight into the wall only presses it there (and the scrape holds it); the drive comes
+        // back as the nose swings past 45° and slides it along the wall.
+        if (isPivoting && Vector3.Dot(fwd, _pivotNormal) < -0.7f) drive = 0;
 
         float share = rb.mass / MathF.Max(1, grounded);
         int driven = 0;
@@ -289,6 +306,7 @@ public sealed class MissionVehicle : Component
         if (grounded > 0) HoldYaw(rb, worldUp, wheelbase, dt);
         Balance(rb, up, fwd, worldUp, gLen, dt, grounded);
         if (grounded == 0) LevelInAir(rb, fwd, worldUp, dt);
+        StopAtWalls(rb, pos, rot, worldUp, dt);
         rb.WakeUp();
         CheckWreck(up, worldUp);
     }
@@ -305,6 +323,8 @@ public sealed class MissionVehicle : Component
         foreach (var w in _wheels)
         {
             w.SideImpulse = 0;
+            // Swung round by hand, the tyres scrub sideways.
+            if (isPivoting) continue;
             if (!w.Grounded || !w.HasFrame) continue;
             if (w.Front) { vF += w.SlipSide; zF += w.Mount.Z; nF++; }
             else { vR += w.SlipSide; zR += w.Mount.Z; nR++; }
@@ -337,8 +357,7 @@ public sealed class MissionVehicle : Component
     /// <summary>Yaw inertia of the chassis box the template gives the body (Jitter's own, for a box at the origin).</summary>
     private float YawInertia(float mass)
     {
-        var box = GetComponent<BoxCollider>();
-        var size = box != null ? box.size : new Vector3(0.5f, 0.75f, 1.8f);
+        var size = _chassis != null ? _chassis.size : new Vector3(0.5f, 0.75f, 1.8f);
         return mass * (size.X * size.X + size.Z * size.Z) / 12f;
     }
 
@@ -359,8 +378,91 @@ public sealed class MissionVehicle : Component
         float yaw = Vector3.Dot(w, worldUp);
         float wanted = speed * MathF.Tan(_steerAngle) / wheelbase;
         float accel = Math.Clamp(-YawHold * (yaw - wanted), -8f, 8f);
+        if (isPivoting)
+        {
+            wanted = MathF.Sign(steer) * pivotRateDegrees * MathUtil.Deg2Rad;
+            accel = Math.Clamp(-12f * (yaw - wanted), -40f, 40f);
+        }
         rb.angularVelocity = w + worldUp * (accel * dt);
     }
+
+    /// <summary>
+    /// Nose against a wall at a standstill, the throttle can only press it there and the tyres cannot turn a vehicle
+    /// that does not roll: with throttle and steer held the rider swings it round on the spot, away from the wall,
+    /// until it points along it or away (then the drive takes it off). Rays forward from the chassis's middle and its
+    /// two sides look for the wall.
+    /// </summary>
+    private void Pivot(Vector3 pos, Quaternion rot, Vector3 fwd, float th, float st, int grounded, Rigidbody rb)
+    {
+        if (grounded == 0 || th <= 0.1f || MathF.Abs(st) < 0.1f || MathF.Abs(speed) > PivotBelowSpeed)
+        {
+            isPivoting = false;
+            return;
+        }
+        // Once begun it carries on until the nose points along the wall (the rays lose the wall well before that).
+        if (isPivoting && Vector3.Dot(fwd, _pivotNormal) < -PivotClearCos) return;
+        isPivoting = false;
+        var size = _chassis?.size ?? new Vector3(0.5f, 0.75f, 1.8f);
+        var centre = _chassis?.center ?? new Vector3(0, 0.72f, 0);
+        float reach = size.Z / 2 + NoseReach;
+        var physics = Runtime.Physics;
+        for (int i = -1; i <= 1; i++)
+        {
+            var from = pos + Vector3.Transform(centre + new Vector3(i * size.X / 2, 0, 0), rot);
+            if (!physics.Raycast(from, fwd, reach, out var hit, MissionLayers.SolidMask, rb) || hit.normal.LengthSquared() < 1e-6f) continue;
+            var n = Vector3.Normalize(hit.normal);
+            if (Vector3.Dot(n, fwd) >= -PivotClearCos) continue;
+            _pivotNormal = n;
+            isPivoting = true;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The chassis's leading corners look one step ahead along the velocity: a wall or obstacle they would go deeper
+    /// into than <see cref="WallBite"/> within the step takes the speed toward it down to what goes that deep, so no
+    /// speed carries the box into (and past) a thin railing before the contact sees it. The contact itself (which
+    /// also turns the vehicle along the wall) handles the shallow rest; the speed along the wall is kept. Up-facing
+    /// surfaces (the road, ramps) are the wheels' to meet.
+    /// </summary>
+    private void StopAtWalls(Rigidbody rb, Vector3 pos, Quaternion rot, Vector3 worldUp, float dt)
+    {
+        var v = rb.velocity;
+        float reach = v.Length() * dt;
+        if (reach < 0.05f) return;
+        var dir = v / v.Length();
+        var half = (_chassis?.size ?? new Vector3(0.5f, 0.75f, 1.8f)) / 2;
+        var centre = _chassis?.center ?? new Vector3(0, 0.72f, 0);
+        var physics = Runtime.Physics;
+        for (int i = 0; i < Corners.Length; i++)
+        {
+            var local = centre + Corners[i] * half;
+            var from = pos + Vector3.Transform(local, rot);
+            var outward = Vector3.Transform(Corners[i] * half, rot);
+            if (Vector3.Dot(outward, dir) < 0) continue; // a trailing corner
+            if (!physics.Raycast(from, dir, reach, out var hit, MissionLayers.SolidMask, rb)) continue;
+            if (hit.normal.LengthSquared() < 1e-6f) continue;
+            var n = Vector3.Normalize(hit.normal);
+            if (Vector3.Dot(n, worldUp) > 0.7f) continue;
+            float approach = -Vector3.Dot(v, n);
+            if (approach <= 0) continue;
+            // How far the corner may still go toward the surface this step.
+            float room = hit.distance * -Vector3.Dot(dir, n) + WallBite;
+            float allowed = room / dt;
+            if (approach > allowed) v += n * (approach - allowed);
+        }
+        if (v != rb.velocity) rb.velocity = v;
+    }
+
+    // The chassis box's corners and the middle of its front and back faces, in half-sizes.
+    private static readonly Vector3[] Corners =
+    {
+        new(-1, -1, -1), new(1, -1, -1), new(-1, 1, -1), new(1, 1, -1),
+        new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1),
+        new(0, 0, 1), new(0, 0, -1),
+    };
+    /// <summary>How deep into a wall a corner may go in one step before the look-ahead holds it back, m.</summary>
+    private const float WallBite = 0.12f;
 
     /// <summary>Keeps a two-wheeler up, leaning into the turn; in the air it only damps the tumble.</summary>
     private void Balance(Rigidbody rb, Vector3 up, Vector3 fwd, Vector3 worldUp, float g, float dt, int grounded)
@@ -386,7 +488,8 @@ public sealed class MissionVehicle : Component
 
         float yawRate = Vector3.Dot(w, worldUp);
         float maxLean = maxLeanDegrees * MathUtil.Deg2Rad;
-        float target = grounded > 0 ? Math.Clamp(MathF.Atan(speed * yawRate / g), -maxLean, maxLean) : 0f;
+        // Swung round on the spot it stands upright: leaning into that turn would lay it over the wall it is against.
+        float target = grounded > 0 && !isPivoting ? Math.Clamp(MathF.Atan(speed * yawRate / g), -maxLean, maxLean) : 0f;
 
         float stiffness = grounded > 0 ? 90f : 25f, damping = grounded > 0 ? 16f : 7f, cap = grounded > 0 ? 120f : 30f;
         float accel = Math.Clamp(stiffness * (target - lean) - damping * leanRate, -cap, cap);

@@ -166,4 +166,63 @@ public class BuiltCourseTests
             }
         }
     }
+
+    /// <summary>
+    /// Wherever a side of the road has a railing, short rays from a metre inside it, across and slanted ±30° and
+    /// ±50° along the road (keeping their height over the road), at wheel and seat height, meet a railing or end over
+    /// the road: no gap between segments (at bend chords, ramp ends or where the road narrows onto a bridge) that a
+    /// vehicle could slip out through. Rays start only where the road's middle reaches without crossing a railing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Railings_LeaveNoGapToSlipOutThrough(int level)
+    {
+        var b = Build(level);
+        // The road and its railings are left to meet.
+        foreach (var t in b.Root.transform.Children)
+            if (t.gameObject.name is not ("Rails" or "Track")) t.gameObject.SetActive(false);
+        var c = b.Course;
+        var pieces = c.Pieces;
+        var gaps = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            foreach (int side in new[] { -1, 1 })
+            {
+                bool Railed(CoursePiece q) => side < 0 ? q.RailLeft : q.RailRight;
+                if (!Railed(p)) continue;
+                for (float u = 0; u <= p.Run; u += 0.25f)
+                {
+                    float h = p.HeadingAt(u);
+                    var right = CoursePiece.Right(h) * side;
+                    foreach (float deg in new[] { 0f, 30f, -30f, 50f, -50f })
+                    {
+                        float a = deg * MathF.PI / 180f;
+                        float reach = 1.4f / MathF.Cos(a), reachAlong = reach * MathF.Sin(a);
+                        // A slanted ray that leaves the piece needs a railed neighbour there.
+                        if (u + reachAlong < 0 && (i == 0 || !Railed(pieces[i - 1]))) continue;
+                        if (u + reachAlong > p.Run && (i + 1 == pieces.Count || !Railed(pieces[i + 1]))) continue;
+                        var flat = right * MathF.Cos(a) + CoursePiece.Forward(h) * MathF.Sin(a);
+                        float endY = c.CentreAt(p.S0 + u + reachAlong, out _, out _).Y;
+                        foreach (float y in new[] { 0.4f, 0.65f })
+                        {
+                            var centre = p.PointAt(u) + Vector3.UnitY * y;
+                            var from = centre + right * (p.Width / 2 - 1.1f);
+                            // A spot behind a railing (where one leads the edge in to a bridge) is no place to be.
+                            if (b.Rt.Physics.Raycast(centre, from - centre, Vector3.Distance(centre, from), out _, MissionLayers.SolidMask)) continue;
+                            var to = from + flat * reach;
+                            to.Y = endY + y;
+                            var dir = to - from;
+                            if (b.Rt.Physics.Raycast(from, dir, dir.Length(), out var hit, MissionLayers.SolidMask) && Under(hit.collider.gameObject, b.Root, "Rails"))
+                                continue;
+                            if (b.Rt.Physics.Raycast(to + Vector3.UnitY, -Vector3.UnitY, 3, out var below, MissionLayers.CourseMask) && Under(below.collider.gameObject, b.Root, "Track"))
+                                continue;
+                            gaps.Add($"piece {i} ({p.Kind}) {(side < 0 ? "left" : "right")} at {u:F2} m, {deg}°, {y} m up");
+                        }
+                    }
+                }
+            }
+        }
+        Assert.True(gaps.Count == 0, $"{gaps.Count} rays out: " + string.Join("; ", gaps.Take(12)));
+    }
 }

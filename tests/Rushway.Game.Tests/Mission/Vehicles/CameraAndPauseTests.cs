@@ -5,6 +5,9 @@ using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using Rushway.Game.Mission;
 using Rushway.Game.Mission.Vehicles;
+using Rushway.Game.Scenes;
+using Rushway.Game.Scenes.Mission.Content;
+using Rushway.Engine;
 using static Rushway.Game.Tests.Mission.Vehicles.VehicleFixture;
 
 namespace Rushway.Game.Tests.Mission.Vehicles;
@@ -42,13 +45,67 @@ public class CameraAndPauseTests
         var (rt, v) = Run(Catalogue[0], s =>
         {
             Flat(s);
-            Ground(s, "Wall", new Vector3(0, 2, -3f), new Vector3(20, 4, 0.5f));
+            Wall(s, "Wall", new Vector3(0, 2, -3f), new Vector3(20, 4, 0.5f));
             cam = Camera(s);
         }, at: new Vector3(0, 0.02f, 0));
         cam.target = v.transform;
         rt.Seconds(2);
         Assert.True(cam.transform.position.Z > -2.75f, $"camera at z {cam.transform.position.Z}, wall face at -2.75");
         Assert.True(cam.transform.position.Z < v.transform.position.Z);
+    }
+
+    public static IEnumerable<object[]> WallsBehind => new[]
+    {
+        new object[] { "right railing", 1 },
+        new object[] { "left railing", -1 },
+        new object[] { "start wall", 0 },
+    };
+
+    /// <summary>
+    /// In the real mission scene on a real course: the vehicle stands by a railing turned 50° away from it (or backed
+    /// up to the wall behind the start), so the spot behind it is past the wall. The camera comes in on the road's side
+    /// and nothing of the course stands between it and the vehicle's wheels or rider.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WallsBehind))]
+    public void OnARealCourse_AWallBetweenTheCameraAndTheVehicle_BringsTheCameraInFrontOfIt(string what, int side)
+    {
+        const int level = 0;
+        var rt = new Runtime { RethrowHookExceptions = true };
+        RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        rt.Prefs.SetInt(PrefKeys.MissionMode, 1);
+        rt.Scenes.LoadImmediately(SceneNames.Mission);
+        rt.Steps(5);
+        var course = MissionCourses.For(level);
+        var vehicle = GameManager2.instance!.vehicleObj!;
+        var v = vehicle.GetComponent<MissionVehicle>()!.Hold();
+        v.brake = 1;
+        float s = side == 0 ? 2.2f : course.StartDistance + 14;
+        var centre = course.CentreAt(s, out float h, out float w);
+        var right = CoursePiece.Right(h);
+        var at = centre + right * (side * (w / 2 - 0.9f)) + new Vector3(0, 0.05f, 0);
+        float heading = h - side * 50f * MathUtil.Deg2Rad;
+        vehicle.transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
+        var rb = vehicle.GetComponent<Rigidbody>()!;
+        rb.velocity = Vector3.Zero;
+        rb.angularVelocity = Vector3.Zero;
+        rt.Seconds(2);
+
+        var cam = rt.Scenes.FindObjectOfType<MissionCamera>()!;
+        var p = cam.transform.position;
+        var origin = vehicle.transform.position;
+        foreach (var target in new[] { origin + new Vector3(0, 0.35f, 0), origin + new Vector3(0, cam.lookHeight, 0), origin + new Vector3(0, 1.4f, 0) })
+        {
+            var d = target - p;
+            Assert.False(rt.Physics.Raycast(p, d, d.Length(), out var hit, MissionLayers.SolidMask),
+                $"{what}: {hit.collider?.gameObject.name} stands between the camera at {p} and the vehicle");
+        }
+        // On the road's side of the wall, in front of its face.
+        var fromCentre = p - centre;
+        if (side != 0) Assert.True(Vector3.Dot(fromCentre, right) * side < w / 2 - 0.3f, $"{what}: camera {Vector3.Dot(fromCentre, right):F2} m from the middle of a {w:F1} m road");
+        else Assert.True(Vector3.Dot(fromCentre, CoursePiece.Forward(h)) > 0.3f - s + 0.3f, $"{what}: camera at {Vector3.Dot(fromCentre, CoursePiece.Forward(h)):F2} m along the road, the wall's face at {0.6f - s:F2}");
+        Assert.True(Vector3.Distance(p, origin) > 0.5f, $"{what}: camera inside the vehicle");
     }
 
     [Fact]

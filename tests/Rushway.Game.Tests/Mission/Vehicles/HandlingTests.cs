@@ -1,7 +1,10 @@
 using System.Numerics;
 using Rushway.Engine;
 using Rushway.Engine.Physics;
+using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+using Rushway.Game.Scenes;
 using Rushway.Game.Mission;
 using Rushway.Game.Scenes.Mission.Content;
 using Rushway.Game.Mission.Vehicles;
@@ -60,45 +63,119 @@ public class HandlingTests
         Assert.InRange(fast, 12f, mid + 1f);
     }
 
-    /// <summary>Drives along +z at top speed into a railing crossing the path at <paramref name="degrees"/>
-    /// (90: head-on), 150 m ahead.</summary>
-    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side) IntoRailing(int index, float degrees, out float before)
+    /// <summary>A railing's collider as the courses build it (it stops things higher than it looks).</summary>
+    private static Vector3 Railing => new(400, MissionCourse.RailHeight * MissionCourseBuilder.RailReach, 0.3f);
+
+    /// <summary>The barrier the courses stand on the road.</summary>
+    private static Vector3 Barrier => Enumerable.Range(0, MissionCourses.LevelCount).Select(MissionCourses.For)
+        .SelectMany(c => c.Obstacles).First(o => o.Kind == ObstacleKind.Barrier).Size;
+
+    /// <summary>Drives along +z at top speed (or is sent at <paramref name="launch"/> m/s) into a box of
+    /// <paramref name="size"/> (long along its x) 150 m ahead, its long axis at <paramref name="degrees"/> to the path
+    /// (90: head-on). <c>side</c> is the distance in front of its face (negative: past it), <c>lateral</c> the
+    /// distance along it from its middle.</summary>
+    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side, Func<Vector3, float> lateral) Into(int index, float degrees,
+        Vector3 size, out float before, float launch = 0)
     {
         const float ahead = 150f;
         float a = degrees * MathUtil.Deg2Rad;
-        // The railing's long axis makes the angle with the path; its normal points back toward the start.
         var along = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
         var normal = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
         if (normal.Z > 0) normal = -normal;
         var centre = new Vector3(0, 0, ahead);
+        // The face is half the thickness nearer than the middle.
+        var face = centre + normal * (size.Z / 2);
         var (rt, v) = Run(Catalogue[index], s =>
         {
             Flat(s);
-            Ground(s, "Rail", centre + new Vector3(0, MissionCourse.RailHeight / 2, 0), new Vector3(400, MissionCourse.RailHeight, 0.3f),
+            Wall(s, "Wall", centre + new Vector3(0, size.Y / 2, 0), size,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
-        }, at: new Vector3(0, 0.02f, 0));
+        }, at: new Vector3(0, 0.02f, launch > 0 ? ahead - 12f : 0));
         v.Hold();
         v.throttle = 1;
-        float Side(Vector3 p) => Vector3.Dot(p - centre, normal); // positive: on the near side
+        float Side(Vector3 p) => Vector3.Dot(p - face, normal);
+        float Lateral(Vector3 p) => Vector3.Dot(p - centre, along);
+        if (launch > 0)
+        {
+            rt.Step();
+            v.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, launch);
+        }
         for (int i = 0; i < 60 * 30 && Side(v.transform.position) > 4f; i++) rt.Step();
         before = v.speed;
-        return (rt, v, Side);
+        return (rt, v, Side, Lateral);
     }
 
+    private (Runtime rt, MissionVehicle v, Func<Vector3, float> side) IntoRailing(int index, float degrees, out float before)
+    {
+        var (rt, v, side, _) = Into(index, degrees, Railing, out before);
+        return (rt, v, side);
+    }
+
+    public static IEnumerable<object[]> Walls =>
+        from v in Catalogue
+        from wall in new[] { "railing", "barrier" }
+        from row in new[] { (90f, 0f), (30f, 0f), (90f, 40f), (30f, 40f) }
+        select new object[] { v.Index, wall, row.Item1, row.Item2 };
+
+    /// <summary>At top speed (and sent faster than any vehicle goes: 40 m/s), head-on and at 30°, nothing ends up
+    /// past a railing or a barrier, over it or through it: the point under the tyres (which are no colliders; the
+    /// chassis box is) never reaches the middle of the wall, and the vehicle ends on the near side of it.</summary>
     [Theory]
-    [MemberData(nameof(Indices), MemberType = typeof(VehicleFixture))]
-    public void HeadOnAtTopSpeed(int index)
+    [MemberData(nameof(Walls))]
+    public void NothingPassesThroughARailingOrABarrier(int index, string wall, float degrees, float launch)
+    {
+        var size = wall == "railing" ? Railing : Barrier;
+        var (rt, v, side, lateral) = Into(index, degrees, size, out float before, launch);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            rt.Step();
+            var p = v.transform.position;
+            // Past the face only counts within its length: a glancing bike slides off a barrier's end and rides on.
+            if (MathF.Abs(lateral(p)) < size.X / 2) nearest = MathF.Min(nearest, side(p));
+        }
+        float end = side(v.transform.position);
+        _out.WriteLine($"vehicle {index} {wall} at {degrees}° {before:F1} m/s: nearest {nearest:F2} m in front of its face, 3 s later {end:F2} m");
+        Assert.True(nearest > -size.Z / 2, $"went {-nearest:F2} m past the {wall}'s face");
+        // (A bike that slid off a barrier's end rides on past it.)
+        if (MathF.Abs(lateral(v.transform.position)) < size.X / 2) Assert.True(end > 0, $"ended {-end:F2} m past the {wall}'s face");
+    }
+
+    public static IEnumerable<object[]> IndicesAndSides =>
+        Catalogue.SelectMany(v => new[] { new object[] { v.Index, 1 }, new object[] { v.Index, -1 } });
+
+    [Theory]
+    [MemberData(nameof(IndicesAndSides))]
+    public void HeadOnAtTopSpeed_StopsThenThrottleAndSteerTakeItAwayWithinASecond(int index, int steer)
     {
         var (rt, v, side) = IntoRailing(index, 90f, out float before);
+        var rb = v.GetComponent<Rigidbody>()!;
+        var normal = -Vector3.UnitZ; // the railing's face, back toward the start
         float nearest = float.MaxValue;
+        // Throttle still held: the hit stops it and it stays stopped.
         for (int i = 0; i < 120; i++) { rt.Step(); nearest = MathF.Min(nearest, side(v.transform.position)); }
-        float stopped = v.speed;
-        v.steer = 1;
+        float stopped = rb.velocity.Length();
+        v.steer = steer;
         int steps = 0;
-        while (steps < 600 && v.speed < 2f) { rt.Step(); steps++; nearest = MathF.Min(nearest, side(v.transform.position)); }
-        _out.WriteLine($"vehicle {index} head-on at {before:F1}: after 2 s {stopped:F2} m/s, going again (2 m/s) after {steps / 60f:F2} s, nearest {nearest:F2} m");
+        float away = 0, flat = 0;
+        for (; steps < 120; steps++)
+        {
+            rt.Step();
+            nearest = MathF.Min(nearest, side(v.transform.position));
+            var vel = rb.velocity;
+            flat = new Vector2(vel.X, vel.Z).Length();
+            away = Vector3.Dot(vel, normal);
+            if (flat > 1.5f && away > 0.1f) break;
+        }
+        _out.WriteLine($"vehicle {index} steer {steer} head-on at {before:F1}: 2 s later {stopped:F2} m/s; " +
+            $"moving off the railing at {flat:F1} m/s ({away:F1} m/s away) after {(steps + 1) / 60f:F2} s, nearest {nearest:F2} m");
         Assert.True(nearest > 0, $"went {-nearest:F2} m through the railing");
-        Assert.True(MathF.Abs(stopped) < 1f, $"still at {stopped:F2} m/s two seconds after the hit");
+        Assert.True(stopped < 1f, $"still at {stopped:F2} m/s two seconds after the hit");
+        Assert.True(steps < 60, $"after 1 s: {flat:F2} m/s, {away:F2} m/s away from the railing");
+        Assert.True(v.transform.up.Y > 0.9f, $"up {v.transform.up}");
+        // And it rides off: two seconds on it is clear of the railing.
+        rt.Seconds(2);
+        Assert.True(side(v.transform.position) > 2f, $"{side(v.transform.position):F2} m from the railing");
     }
 
     [Theory]
@@ -114,5 +191,41 @@ public class HandlingTests
         Assert.True(nearest > 0, $"went {-nearest:F2} m through the railing");
         Assert.True(after > 0.7f * before, $"kept {after:F1} of {before:F1} m/s");
         Assert.True(v.transform.up.Y > 0.9f, $"up {v.transform.up}");
+    }
+
+    /// <summary>
+    /// In the real mission scene, through the keys: throttle, then full right steer held into the start straight's
+    /// railing for five seconds (a bike leaning into a low rail must not lay its body over it and climb it), then let
+    /// go. The mission is still on, the vehicle upright on the road deck.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(IndicesAndSides))]
+    public void OnARealCourse_SteeringIntoTheRailing_NeverTakesItOver(int index, int side)
+    {
+        var input = new ScriptedInput();
+        var rt = new Runtime { RethrowHookExceptions = true };
+        RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Prefs.SetInt(PrefKeys.CurrentLevel, 0);
+        rt.Prefs.SetInt(PrefKeys.MissionMode, 1);
+        rt.Prefs.SetInt(PrefKeys.CurrentVehicle, index);
+        rt.Input.AddSource(input);
+        var steer = side > 0 ? Key.D : Key.A;
+        input.SetKey(5, Key.W, true);
+        input.SetKey(70, steer, true);
+        input.SetKey(370, steer, false);
+        rt.Scenes.LoadImmediately(SceneNames.Mission);
+        var gm = GameManager2.instance!;
+        float highest = float.MinValue;
+        for (int f = 0; f < 480; f++)
+        {
+            rt.Step();
+            highest = MathF.Max(highest, gm.vehicleObj!.transform.position.Y);
+        }
+        var v = gm.vehicleObj!.transform;
+        _out.WriteLine($"vehicle {index} steer {side}: at {v.position}, highest {highest:F2} m, game over {gm.isGameOver}");
+        Assert.False(gm.isGameOver, "the mission ended: the vehicle left the road");
+        Assert.True(rt.Physics.Raycast(v.position + Vector3.UnitY, -Vector3.UnitY, 3, out var below, MissionLayers.CourseMask)
+            && below.collider.transform.parent?.gameObject.name == "Track", $"not over the road at {v.position}");
+        Assert.True(v.up.Y > 0.8f, $"up {v.up}");
     }
 }

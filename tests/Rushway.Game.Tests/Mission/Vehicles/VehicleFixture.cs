@@ -26,6 +26,14 @@ internal static class VehicleFixture
         return box;
     }
 
+    /// <summary>A railing, obstacle or wall: solid, on the layer the wheels do not stand on, as the courses build them.</summary>
+    public static BoxCollider Wall(Scene s, string name, Vector3 centre, Vector3 size, Quaternion? rotation = null)
+    {
+        var box = Ground(s, name, centre, size, rotation);
+        box.gameObject.layer = MissionLayers.Wall;
+        return box;
+    }
+
     public static void Flat(Scene s) => Ground(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(3000, 1, 3000));
 
     /// <summary>A slope rising toward +z through the origin, and the pose that stands on it.</summary>

@@ -36,6 +36,7 @@ public static class MissionCourseBuilder
         var scenery = root.AddChild("Scenery");
 
         for (int i = 0; i < course.Pieces.Count; i++) BuildPiece(track, rails, scenery, course.Pieces[i], i, m);
+        for (int i = 0; i + 1 < course.Pieces.Count; i++) Funnels(rails, course.Pieces[i], course.Pieces[i + 1], m);
         for (int i = 0; i < course.Obstacles.Count; i++) BuildObstacle(obstacles, course.Obstacles[i], i, m);
         BuildMarkers(markers, course, m);
         BuildFinish(finish, course, m);
@@ -198,6 +199,9 @@ public static class MissionCourseBuilder
         }
     }
 
+    // Railings reach a little past their piece: two meeting end to end leave a seam a chassis corner can catch on.
+    private const float RailOverlap = 0.2f;
+
     private static void Rail(GameObject rails, CoursePiece p, float side, CourseMaterials m)
     {
         if (p.Kind == CoursePieceKind.Ramp)
@@ -208,11 +212,38 @@ public static class MissionCourseBuilder
             var right = CoursePiece.Right(p.Heading);
             var up = Vector3.Transform(Vector3.UnitY, rot);
             var at = (a + b) / 2 + right * (side * (p.Width / 2 - 0.15f)) + up * (MissionCourse.RailHeight / 2);
-            var rail = Shapes.Add(rails, "Rail", PrimitiveShape.Cube, m.Rail, at, new Vector3(0.3f, MissionCourse.RailHeight, Vector3.Distance(a, b)), rot);
-            rail.AddComponent(new BoxCollider { size = Vector3.One });
+            var rail = Shapes.Add(rails, "Rail", PrimitiveShape.Cube, m.Rail, at, new Vector3(0.3f, MissionCourse.RailHeight, Vector3.Distance(a, b) + RailOverlap), rot);
+            rail.AddComponent(RailCollider());
+            rail.layer = MissionLayers.Wall;
             return;
         }
         RailBox(rails, p.PointAt(p.Run / 2), p.Heading, side, p.Width, p.Run, m);
+    }
+
+    /// <summary>Length of the slanted railing that leads a road's railed edge in to a narrower railed piece.</summary>
+    internal const float FunnelLength = 6f;
+
+    // Where the road narrows onto a bridge (and widens again after it), the wide road's railing would end beside open
+    // water: a slanted railing over the wide road's last (or first) metres leads its edge in to the bridge's own.
+    private static void Funnels(GameObject rails, CoursePiece p, CoursePiece next, CourseMaterials m)
+    {
+        bool narrows = next.Width < p.Width - 0.5f, widens = p.Width < next.Width - 0.5f;
+        if (!narrows && !widens) return;
+        var wide = narrows ? p : next;
+        if (wide.Kind == CoursePieceKind.Bend || wide.Run < FunnelLength) return;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            if (!(side < 0 ? p.RailLeft && next.RailLeft : p.RailRight && next.RailRight)) continue;
+            Vector3 Edge(CoursePiece q, float u) => q.PointAt(u) + CoursePiece.Right(q.HeadingAt(u)) * (side * (q.Width / 2 - 0.15f));
+            var a = narrows ? Edge(p, p.Run - FunnelLength) : Edge(p, p.Run);
+            var b = narrows ? Edge(next, 0) : Edge(next, FunnelLength);
+            var dir = Vector3.Normalize(b - a);
+            var rot = MathUtil.LookRotation(dir, Vector3.UnitY);
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            float length = Vector3.Distance(a, b) + RailOverlap;
+            var rail = Shapes.Add(rails, "Funnel", PrimitiveShape.Cube, m.Rail, (a + b) / 2 + up * (MissionCourse.RailHeight / 2), new Vector3(0.3f, MissionCourse.RailHeight, length), rot);
+            RailTrim(rail, length, m);
+        }
     }
 
     private static void RailBox(GameObject rails, Vector3 mid, float heading, float side, float width, float length, CourseMaterials m)
@@ -220,8 +251,21 @@ public static class MissionCourseBuilder
         var right = CoursePiece.Right(heading);
         var rot = Yaw(heading);
         var at = mid + right * (side * (width / 2 - 0.15f));
-        var rail = Shapes.Add(rails, "Rail", PrimitiveShape.Cube, m.Rail, at + new Vector3(0, MissionCourse.RailHeight / 2, 0), new Vector3(0.3f, MissionCourse.RailHeight, length), rot);
-        rail.AddComponent(new BoxCollider { size = Vector3.One });
+        var rail = Shapes.Add(rails, "Rail", PrimitiveShape.Cube, m.Rail, at + new Vector3(0, MissionCourse.RailHeight / 2, 0), new Vector3(0.3f, MissionCourse.RailHeight, length + RailOverlap), rot);
+        RailTrim(rail, length, m);
+    }
+
+    /// <summary>How high a railing stops things, as a share of its looks' height: twice as high, so a bike leaning
+    /// into it scrapes along instead of laying its body over the top and climbing it.</summary>
+    internal const float RailReach = 2f;
+
+    private static BoxCollider RailCollider() => new() { size = new Vector3(1, RailReach, 1), center = new Vector3(0, (RailReach - 1) / 2, 0) };
+
+    // The collider, the coloured top and the posts every 6 m of a railing box.
+    private static void RailTrim(GameObject rail, float length, CourseMaterials m)
+    {
+        rail.AddComponent(RailCollider());
+        rail.layer = MissionLayers.Wall;
         Shapes.Add(rail, "Top", PrimitiveShape.Cube, m.RailTop, new Vector3(0, 0.5f, 0), new Vector3(1.1f, 0.12f, 1f));
         int posts = Math.Max(1, (int)MathF.Round(length / 6f));
         for (int k = 0; k < posts; k++)
@@ -240,6 +284,7 @@ public static class MissionCourseBuilder
         var material = o.Moves && kind is HurdleKind.Crate or HurdleKind.Barrier ? m.Mover : m.Hurdle.Body(kind, index);
         var go = Shapes.Add(parent, $"{o.Kind}{index}", shape, material, o.Position + new Vector3(0, o.Size.Y / 2, 0), o.Size, Yaw(o.Heading));
         go.AddComponent(new BoxCollider { size = Vector3.One });
+        go.layer = MissionLayers.Wall;
         // At night every hurdle is outlined, as in the runner's night city.
         if (m.Theme == 3)
         {
@@ -337,6 +382,7 @@ public static class MissionCourseBuilder
         var wall = Shapes.Add(start.transform.parent!.gameObject, "BackWall", PrimitiveShape.Cube, m.Hurdle.Barrier,
             back + new Vector3(0, 0.6f, 0), new Vector3(bw, 1.2f, 0.6f), Yaw(bh));
         wall.AddComponent(new BoxCollider { size = Vector3.One });
+        wall.layer = MissionLayers.Wall;
         wall.transform.SetParent(start.transform, true);
     }
 
