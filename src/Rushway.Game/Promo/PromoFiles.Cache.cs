@@ -144,7 +144,10 @@ public sealed partial class PromoFiles
 
     private static PromoDescriptor? Read(IDataFiles files, string name, Func<string, PromoDescriptor?> parse)
     {
-        var text = files.ReadText(name, MaxDescriptorBytes);
+        string? text;
+        // A file that can't be read is no cache to mend: the reader that shows the cache says why, once.
+        try { text = files.ReadText(name, MaxDescriptorBytes); }
+        catch (IOException) { return null; }
         return text == null ? null : parse(text);
     }
 
