@@ -224,11 +224,13 @@ public static class RunnerLayout
             {
                 int n = 2 + (int)MathF.Round(2 * t);
                 float side = prevX() >= 0 ? -1 : 1;
+                // Near the middle and a little tighter, so both side lanes are wide enough to sweep.
+                float tight = MathF.Max(gap - 0.3f, 2.0f);
                 for (int i = 0; i < n; i++)
                 {
-                    float x = side * rng.Range(0.3f, 0.8f);
+                    float x = side * rng.Range(0.05f, 0.3f);
                     side = -side;
-                    if (!emit(ref rng, Pattern.SetPiece, HurdleKind.Barrel, x, reaction, gap)) return false;
+                    if (!emit(ref rng, Pattern.SetPiece, HurdleKind.Barrel, x, reaction, tight)) return false;
                     z = prevEnd() + rng.Range(20, 60);
                 }
                 return true;
@@ -251,7 +253,8 @@ public static class RunnerLayout
             default:
             {
                 int n = 3 + (int)MathF.Round(2 * t);
-                float from = (rng.Sign()) * LineXLimit;
+                // Not quite to the edge, so even the first level's wide opening leaves a wall on both sides.
+                float from = rng.Sign() * 1.25f;
                 for (int i = 0; i < n; i++)
                 {
                     float x = from - 2 * from * i / (n - 1);
@@ -386,8 +389,8 @@ public static class RunnerLayout
     {
         float a = MathF.Max(MathF.Min(near, far), -RoadHalfWidth), b = MathF.Min(MathF.Max(near, far), RoadHalfWidth);
         float lane = b - a;
-        float w = MathF.Min(1.3f, lane);
-        if (lane - w < 0.6f) { Segment(list, kind, a, b, z, row); return; }
+        float w = MathF.Min(1.1f, lane);
+        if (lane - w < 0.5f) { Segment(list, kind, a, b, z, row); return; }
         float travel = lane - w;
         var box = new HurdleBox(a + w / 2, z, w, HeightOf(kind, w), DepthOf(kind), kind, row, travel);
         list.Add(box with { Phase = rng.Int(0, 2 * box.FramesPerWay - 1) });
