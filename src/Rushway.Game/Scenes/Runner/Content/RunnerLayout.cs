@@ -5,8 +5,10 @@ namespace Rushway.Game.Scenes.Runner.Content;
 /// <para>The generator lays the steering line first and builds every hurdle row around it, so a way through always
 /// exists by construction; <see cref="Validate"/> then proves it independently with a simulated vehicle.</para>
 /// <para>Numbers a person feels: rows start at z ≈ 500 (1.3 s after the start); row spacing falls from ≈ 560 units
-/// (1.5 s) at level 1 to ≈ 230 (0.6 s) at level 30; the opening narrows from 3.4 to 2.2 units for a 1.0-wide vehicle;
-/// chicanes of alternating walls appear from level 7.</para>
+/// (1.5 s) at level 1 to ≈ 230 (0.6 s) at level 30; the opening narrows from 3.4 to 2.2 units for a 1.0-wide vehicle
+/// (2.0 in the night city's tunnels); chicanes of alternating walls appear from level 7, hurdles sliding across a side
+/// lane from level 8; each world adds its own set pieces from level 2. Sliding hurdles never enter the line's
+/// opening, so every check treats one as the whole stretch it sweeps and a run's timing never matters.</para>
 /// </summary>
 public static class RunnerLayout
 {
@@ -282,23 +284,25 @@ public static class RunnerLayout
         return path;
     }
 
-    // Kinds by pattern; a world leans to its own look (meadow crates, desert barrels and cones, night barriers).
+    // Kinds by pattern; a world leans to the kinds that stand out against it: the meadow's yellow crates on grey and
+    // green, the desert's blue barrels and red-and-white barriers (its orange cones and crates melt into the sand),
+    // the night city's red barriers.
     private static HurdleKind PickKind(ref LayoutRng rng, Pattern pattern, int mode)
     {
         if (pattern == Pattern.Slide) return mode switch { 2 => HurdleKind.Barrel, 3 => HurdleKind.Barrier, _ => HurdleKind.Crate };
-        float lean = 0.25f;
         float[] w = pattern switch
         {
             Pattern.Block => new[] { 0.4f, 0.3f, 0f, 0.3f },
             Pattern.Pair => new[] { 0.35f, 0.15f, 0.25f, 0.25f },
             _ => new[] { 0.35f, 0.35f, 0.3f, 0f },
         };
-        switch (mode)
+        float[] lean = mode switch
         {
-            case 2: w[2] += w[2] > 0 ? lean : 0; w[3] += w[3] > 0 ? lean : 0; break;
-            case 3: w[1] += lean; break;
-            default: w[0] += lean; break;
-        }
+            2 => new[] { 0.25f, 1.5f, 0.25f, 2f },
+            3 => new[] { 1f, 1.6f, 1f, 1f },
+            _ => new[] { 1.6f, 1f, 1f, 1f },
+        };
+        for (int i = 0; i < w.Length; i++) w[i] *= lean[i];
         return (HurdleKind)rng.Pick(w);
     }
 
