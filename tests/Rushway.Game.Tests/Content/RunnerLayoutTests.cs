@@ -74,7 +74,11 @@ public class RunnerLayoutTests
         {
             var byMode = new[] { 1, 2, 3 }.Select(m => RunnerLayout.For(level, m)).ToArray();
             if (level < RunnerLayout.MovingFrom) Assert.All(byMode, l => Assert.Equal(0, l.MovingCount));
-            else Assert.True(byMode[1].MovingCount >= 2, $"level {level}: the desert sweep slides");
+            else
+            {
+                Assert.True(byMode[1].MovingCount >= 2, $"level {level}: the desert sweep slides");
+                Assert.All(byMode, l => Assert.True(l.MovingCount >= 1, $"level {level} mode {l.Mode}: nothing slides"));
+            }
             if (level < 2) continue;
             Assert.True(StairRun(byMode[0]) >= 3, $"level {level}: meadow staircase");
             Assert.True(SameLineRun(byMode[2]) >= 3, $"level {level}: night tunnel");

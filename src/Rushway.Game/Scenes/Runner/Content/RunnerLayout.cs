@@ -135,6 +135,7 @@ public static class RunnerLayout
         float z = FirstRowZ + rng.Range(0, 60);
         bool done = false;
         int pieces = SetPiecesFor(level), piecesDone = 0;
+        bool slideNext = false;
         float NextPieceZ() => FirstRowZ + (piecesDone + 0.6f) * (LastRowZ - 600 - FirstRowZ) / pieces;
 
         // Places one row around the line at x; false once the course has no room left for it.
@@ -160,6 +161,8 @@ public static class RunnerLayout
                 done = !SetPiece(ref rng, mode, t, gap, chicaneReaction, Emit, () => prevX, ref z, () => prevEnd);
                 piecesDone++;
                 if (!done) z += spacing * rng.Range(0.85f, 1.15f);
+                // Every world meets a sliding hurdle soon after each set piece once they have begun.
+                slideNext = moving;
                 continue;
             }
             float[] weights =
@@ -171,6 +174,7 @@ public static class RunnerLayout
                 moving ? 0.25f + 0.35f * t : 0f,
             };
             var pattern = (Pattern)rng.Pick(weights);
+            if (slideNext) { pattern = Pattern.Slide; slideNext = false; }
             int count = pattern == Pattern.Chicane ? rng.Int(3, 3 + (int)MathF.Round(3 * t)) : 1;
             float side = prevX >= 0 ? -1 : 1;
 
