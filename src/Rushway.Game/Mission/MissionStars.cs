@@ -5,7 +5,9 @@ namespace Rushway.Game.Mission;
 /// first level and 3.5 s more a level, rounded up to 5 s (25 … 110 s; the built-in driver takes 18–21 s on the
 /// first and 88–105 s on the last, over all vehicles). Timed modes count the seconds left on the clock, free ride the
 /// seconds taken: 3 stars at par, 2 stars halfway (between par and the clock's end, or within par and a half),
-/// 1 star for any win. The level reward is 50 coins and 10 a level, once per star.
+/// 1 star for any win. The level reward is 200 coins and 67 a level, once per star (200 … 1,808 a star): with
+/// the runner's fruit it carries the coin curve of docs/ECONOMY.md, where a two-star player affords the whole garage
+/// over all runner levels and missions.
 /// </summary>
 public static class MissionStars
 {
@@ -45,7 +47,9 @@ public static class MissionStars
         return 1;
     }
 
-    public static int Reward(int level, int stars) => (50 + 10 * Math.Clamp(level, 0, LastLevel)) * Math.Clamp(stars, 0, 3);
+    public const int RewardBase = 200, RewardPerLevel = 67;
+
+    public static int Reward(int level, int stars) => (RewardBase + RewardPerLevel * Math.Clamp(level, 0, LastLevel)) * Math.Clamp(stars, 0, 3);
 
     /// <summary>The results' one line: how it went, and what the next star asks for.</summary>
     public static string Hint(int level, int mode, int result, int stars)

@@ -97,7 +97,7 @@ public sealed class Autopilot : IInputSource
             raw.PointerPosition = new Vector2(_baseX, _rt.ScreenHeight * 0.7f);
             return;
         }
-        var layout = RunnerLayout.For(Math.Clamp(gm.curlevel, 1, RunnerScene.LevelCount));
+        var layout = RunnerLayout.For(Math.Clamp(gm.curlevel, 1, RunnerScene.LevelCount), LevelManager.Instance?.curmode ?? 1);
         float z = player.transform.position.Z + pc.speed * LookAheadFrames;
         float targetX = Math.Clamp(layout.SteerTargetAt(z), -2f, 2f);
         float steer = targetX / 2f;

@@ -23,7 +23,7 @@ public sealed class MissionResultsTests
     }
 
     // Level 0 of the free ride, finished at once: three stars and the level's reward for them.
-    private const int Reward = 150;
+    private const int Reward = 600;
 
     [Theory]
     [InlineData(125, "2,4,6,8,10,12,14,16,18,20,22,24,26,28,30,32,34,36,38,40,42,44,46,48,50,52,54,56,58,60,62,64,66,68,70,72,74,76,78,80,82,84,86,88,90,92,94,96,98,100,125")]
@@ -52,13 +52,13 @@ public sealed class MissionResultsTests
             if (reward.Count == 0 || reward[^1] != f.Hud.Reward.text) reward.Add(f.Hud.Reward.text);
             return f.Rt.Routines.Count == 0;
         });
-        Assert.Equal("Level Complete Reward: 3", reward[1]); // 150 / 50 a step
-        Assert.Equal("Level Complete Reward: 150", reward[^1]);
+        Assert.Equal("Level Complete Reward: 12", reward[1]); // 600 / 50 a step
+        Assert.Equal("Level Complete Reward: 600", reward[^1]);
         Assert.Equal(51, reward.Count); // the panel's 0 and fifty steps, the last already exact
-        Assert.Equal("Total Coins: 249", seen[1]);
-        Assert.Equal("Total Coins: 498", seen[2]);
-        Assert.Equal("Total Coins: 12450", seen[^2]);
-        Assert.Equal("Total Coins: 12495", seen[^1]);
+        Assert.Equal("Total Coins: 258", seen[1]);
+        Assert.Equal("Total Coins: 516", seen[2]);
+        Assert.Equal("Total Coins: 12900", seen[^2]);
+        Assert.Equal("Total Coins: 12945", seen[^1]);
         Assert.Equal(52, seen.Count); // the panel's 0, fifty steps, the exact value
         Assert.Equal("Coins Earned: 0", f.Hud.Earned.text);
         Assert.Equal(12345 + Reward, f.Pref(PrefKeys.Coins));
@@ -93,8 +93,8 @@ public sealed class MissionResultsTests
     }
 
     [Theory]
-    [InlineData(49849, 50000, 1)]
-    [InlineData(49848, 49999, 0)]
+    [InlineData(49399, 50000, 1)]
+    [InlineData(49398, 49999, 0)]
     public void Success_SavesTheBalanceAndTheEarnings_AtTheEnd(int before, int after, int available)
     {
         var f = Start(100, more: rt => rt.Prefs.SetInt(PrefKeys.GameEarnings, before));
@@ -236,7 +236,7 @@ public sealed class MissionResultsTests
         else { f.Rt.Steps(3); f.Gm.timeLeft = result; }
         f.Gm.MissionComplete();
         f.RunUntil(f.Rt.Clock.time + 12);
-        int reward = (50 + 10 * level) * stars;
+        int reward = (200 + 67 * level) * stars;
         Assert.Equal(stars, f.Gm.starsEarned);
         Assert.Equal(hint, f.Hud.NextStar.text);
         for (int i = 0; i < 3; i++) Assert.Same(i < stars ? f.Hud.StarYellow : f.Hud.StarGrey, f.Hud.Stars[i].sprite);

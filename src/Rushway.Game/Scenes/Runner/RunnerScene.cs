@@ -25,6 +25,9 @@ public static class RunnerScene
     /// <summary>Where the player object starts (its collider bottom rests on the road).</summary>
     public static readonly Vector3 PlayerStart = new(0, 0.45f, 0);
 
+    /// <summary>Distance ahead with no fog at all (about a second of running).</summary>
+    public const float HurdleClearDistance = 350f;
+
     private static readonly RunLocal<int> _builtLevels = new(_ => LevelCount);
 
     /// <summary>Levels a run builds; the benchmark builds fewer to measure what switched-off levels cost.</summary>
@@ -41,6 +44,8 @@ public static class RunnerScene
         scene.RenderSettings.ambientLight = style.Ambient;
         scene.RenderSettings.fogColor = style.FogColor;
         scene.RenderSettings.fogEnd = style.FogEnd;
+        // Clear air for the first second and a bit of road, so a hurdle keeps its colour while there is time to react.
+        scene.RenderSettings.fogStart = HurdleClearDistance;
 
         var sun = scene.Create("Directional Light");
         sun.transform.rotation = MathUtil.Euler(style.LightEuler);
@@ -55,7 +60,7 @@ public static class RunnerScene
         {
             int number = n;
             var level = scene.Create("Level" + number);
-            level.AddComponent(new DeferredBuild { build = root => FillLevel(root, number) });
+            level.AddComponent(new DeferredBuild { build = root => FillLevel(root, number, mode) });
             level.SetActive(false);
             levels[n - 1] = level;
         }
@@ -82,10 +87,12 @@ public static class RunnerScene
         lm.FinishPoint = finishes;
         lm.Skboxes = skies;
 
-        var camGo = scene.Create("Main Camera", new Vector3(0, 3.4f, -7.5f));
+        // A long lens from further back: the vehicle keeps its size on screen while the road ahead, where the hurdles
+        // come from at 330-390 units a second, is drawn almost twice as large as a wide lens would.
+        var camGo = scene.Create("Main Camera", new Vector3(0, 4.4f, -14.5f));
         camGo.tag = "MainCamera";
-        camGo.transform.rotation = MathUtil.Euler(14, 0, 0);
-        camGo.AddComponent(new Camera { fieldOfView = 62, farClipPlane = 900, backgroundColor = style.FogColor });
+        camGo.transform.rotation = MathUtil.Euler(9, 0, 0);
+        camGo.AddComponent(new Camera { fieldOfView = 36, farClipPlane = 900, backgroundColor = style.FogColor });
         camGo.AddComponent<TitleCameraScript>();
         camGo.AddComponent<CameraController>();
         var win = Effects.Confetti(camGo, "WinParticle", new Vector3(0, 1.5f, 6));
@@ -118,9 +125,9 @@ public static class RunnerScene
         hud.FailPanel.AddComponent(new CancelTarget { onCancel = gm.Lev_FailToMM });
     }
 
-    private static void FillLevel(GameObject root, int number)
+    private static void FillLevel(GameObject root, int number, int mode)
     {
-        RunnerContent.FillLevel(root, number);
+        RunnerContent.FillLevel(root, number, mode);
         if (root.transform.childCount > 1)
             foreach (var row in root.transform.GetChild(1).Children)
                 row.gameObject.AddComponent<CoinsRotator>();

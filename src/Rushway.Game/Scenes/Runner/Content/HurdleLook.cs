@@ -10,19 +10,33 @@ namespace Rushway.Game.Scenes.Runner.Content;
 internal sealed class HurdleLook
 {
     // Bright, neutral colours that read on grey, dusty and dark asphalt alike.
-    public readonly Material[] Crate =
+    public readonly Material[] Crate;
+    public readonly Material CrateBand;
+    public readonly Material Barrier;
+    public readonly Material Reflector;
+    public readonly Material Cone;
+    public readonly Material ConeBand;
+    public readonly Material ConeBase;
+    public readonly Material Barrel;
+    public readonly Material BarrelBand;
+
+    /// <param name="glow">Light of their own added to the bodies (0 to 1): the runner's hurdles, met at speed, glow a little.</param>
+    public HurdleLook(float glow = 0)
     {
-        Shapes.Pattern("CrateYellow", "#ffc21a", SurfacePattern.Stripes, "#e09a10", 1, 4),
-        Shapes.Pattern("CrateOrange", "#ff8a1f", SurfacePattern.Stripes, "#d8650e", 1, 4),
-    };
-    public readonly Material CrateBand = Shapes.Mat("CrateBand", "#5a3a1a");
-    public readonly Material Barrier = Shapes.Pattern("Barrier", "#e8283c", SurfacePattern.Stripes, "#ffffff", 4, 1);
-    public readonly Material Reflector = Shapes.Mat("Reflector", "#ffe14d", 0.8f);
-    public readonly Material Cone = Shapes.Mat("Cone", "#ff6a00", 0.1f);
-    public readonly Material ConeBand = Shapes.Mat("ConeBand", "#ffffff", 0.3f);
-    public readonly Material ConeBase = Shapes.Mat("ConeBase", "#26262b");
-    public readonly Material Barrel = Shapes.Mat("Barrel", "#1e88ff", 0.05f);
-    public readonly Material BarrelBand = Shapes.Mat("BarrelBand", "#f4f4f4", 0.2f);
+        Crate = new[]
+        {
+            Shapes.Pattern("CrateYellow", "#ffc21a", SurfacePattern.Stripes, "#e09a10", 1, 4, glow),
+            Shapes.Pattern("CrateOrange", "#ff8a1f", SurfacePattern.Stripes, "#d8650e", 1, 4, glow),
+        };
+        CrateBand = Shapes.Mat("CrateBand", "#5a3a1a");
+        Barrier = Shapes.Pattern("Barrier", "#e8283c", SurfacePattern.Stripes, "#ffffff", 4, 1, glow);
+        Reflector = Shapes.Mat("Reflector", "#ffe14d", 0.8f);
+        Cone = Shapes.Mat("Cone", "#ff6a00", MathF.Max(0.1f, glow));
+        ConeBand = Shapes.Mat("ConeBand", "#ffffff", 0.3f);
+        ConeBase = Shapes.Mat("ConeBase", "#26262b");
+        Barrel = Shapes.Mat("Barrel", "#1e88ff", MathF.Max(0.05f, glow));
+        BarrelBand = Shapes.Mat("BarrelBand", "#f4f4f4", MathF.Max(0.2f, glow));
+    }
 
     /// <summary>The body colour of a hurdle; crates alternate by <paramref name="index"/>.</summary>
     public Material Body(HurdleKind kind, int index) => kind switch

@@ -13,7 +13,8 @@ internal static class LevelBuilder
 
     private sealed class Mats
     {
-        public readonly HurdleLook Hurdle = new();
+        // Lit from within a little, so a hurdle keeps its colour against the fog and the night.
+        public readonly HurdleLook Hurdle = new(glow: 0.3f);
         public readonly Material Apple = Shapes.Mat("Apple", "#e8262e", 0.15f);
         public readonly Material Orange = Shapes.Mat("Orange", "#ff8c12", 0.15f);
         public readonly Material Berry = Shapes.Mat("Berry", "#8a2be2", 0.2f);
@@ -21,18 +22,18 @@ internal static class LevelBuilder
         public readonly Material Stem = Shapes.Mat("Stem", "#6b4220");
     }
 
-    public static GameObject Build(Scene scene, int levelNumber)
+    public static GameObject Build(Scene scene, int levelNumber, int mode = 1)
     {
         var root = scene.Create($"Level{levelNumber}");
-        Fill(root, levelNumber);
+        Fill(root, levelNumber, mode);
         root.SetActive(false);
         return root;
     }
 
     /// <summary>Adds a level's hurdles (child 0) and fruit rows (child 1) under an empty root.</summary>
-    public static void Fill(GameObject root, int levelNumber)
+    public static void Fill(GameObject root, int levelNumber, int mode = 1)
     {
-        var layout = RunnerLayout.For(levelNumber);
+        var layout = RunnerLayout.For(levelNumber, mode);
         var m = new Mats();
         var hurdles = root.AddChild("Hurdles");
         var fruit = root.AddChild("Fruit");
@@ -65,6 +66,7 @@ internal static class LevelBuilder
             new Vector3(h.X, h.Height / 2, h.Z), new Vector3(h.Width, h.Height, h.Depth));
         go.tag = "Hurdles";
         go.AddComponent(new BoxCollider { size = Vector3.One, isTrigger = false });
+        if (h.Moves) go.AddComponent(new HurdleSlide { box = h });
         var glow = go.AddComponent<GlowHighlight>();
         glow.color = HurdleLook.Glow(h.Kind);
         glow.enabled = false;

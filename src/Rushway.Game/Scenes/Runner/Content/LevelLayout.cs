@@ -8,8 +8,9 @@ public sealed class LevelLayout
 {
     private readonly PathPoint[] _path;
 
-    public LevelLayout(int level, IReadOnlyList<HurdleBox> hurdles, IReadOnlyList<FruitSpot> fruit, IReadOnlyList<PathPoint> path)
+    public LevelLayout(int level, IReadOnlyList<HurdleBox> hurdles, IReadOnlyList<FruitSpot> fruit, IReadOnlyList<PathPoint> path, int mode = 1)
     {
+        Mode = mode;
         if (path.Count == 0) throw new ArgumentException("A layout needs at least one path point.", nameof(path));
         Level = level;
         Hurdles = hurdles;
@@ -20,6 +21,9 @@ public sealed class LevelLayout
     }
 
     public int Level { get; }
+
+    /// <summary>The environment mode it was laid out for (each world has its own set pieces).</summary>
+    public int Mode { get; }
 
     /// <summary>Hurdles in row order (row by row, rising z).</summary>
     public IReadOnlyList<HurdleBox> Hurdles { get; }
@@ -57,6 +61,21 @@ public sealed class LevelLayout
         float span = p[hi].Z - p[lo].Z;
         if (span <= 0) return p[hi].X;
         return p[lo].X + (p[hi].X - p[lo].X) * ((z - p[lo].Z) / span);
+    }
+
+    /// <summary>Hurdles that slide sideways.</summary>
+    public int MovingCount => Hurdles.Count(h => h.Moves);
+
+    /// <summary>Sideways moves the steering line asks for: its turns of at least a quarter unit.</summary>
+    public int LateralMoves
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 1; i < _path.Length; i++)
+                if (MathF.Abs(_path[i].X - _path[i - 1].X) >= 0.25f) n++;
+            return n;
+        }
     }
 
     /// <summary>Narrowest opening between hurdles of one row that the steering line passes through (world units).</summary>

@@ -24,10 +24,14 @@ public static class RunnerContent
     /// "all but the last" rule lights every real hurdle. Child 1 "Fruit": rows "FruitRow{k}" (at the row's first z),
     /// each with fruit children (tag "Fruit", trigger <c>SphereCollider</c> r = 0.6, at y = 0.7) that a spinner can turn.
     /// </summary>
-    public static GameObject BuildLevel(Scene scene, int levelNumber) => LevelBuilder.Build(scene, levelNumber);
+    public static GameObject BuildLevel(Scene scene, int levelNumber, int mode = 1) => LevelBuilder.Build(scene, levelNumber, mode);
 
-    /// <summary>Adds a level's hurdles (child 0) and fruit rows (child 1) under an existing empty root.</summary>
-    public static void FillLevel(GameObject root, int levelNumber) => LevelBuilder.Fill(root, levelNumber);
+    /// <summary>
+    /// Adds a level's hurdles (child 0) and fruit rows (child 1) under an existing empty root, as laid out for the
+    /// environment <paramref name="mode"/> (each world has its own set pieces). A sliding hurdle carries a
+    /// <see cref="HurdleSlide"/>.
+    /// </summary>
+    public static void FillLevel(GameObject root, int levelNumber, int mode = 1) => LevelBuilder.Fill(root, levelNumber, mode);
 
     /// <summary>
     /// The two leapfrogging ground patches of a mode, switched off. Each root has its origin at its start and covers

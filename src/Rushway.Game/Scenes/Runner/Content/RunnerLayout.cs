@@ -5,8 +5,10 @@ namespace Rushway.Game.Scenes.Runner.Content;
 /// <para>The generator lays the steering line first and builds every hurdle row around it, so a way through always
 /// exists by construction; <see cref="Validate"/> then proves it independently with a simulated vehicle.</para>
 /// <para>Numbers a person feels: rows start at z ≈ 500 (1.3 s after the start); row spacing falls from ≈ 560 units
-/// (1.5 s) at level 1 to ≈ 230 (0.6 s) at level 30; the opening narrows from 3.4 to 2.2 units for a 1.0-wide vehicle;
-/// chicanes of alternating walls appear from level 7.</para>
+/// (1.5 s) at level 1 to ≈ 230 (0.6 s) at level 30; the opening narrows from 3.4 to 2.2 units for a 1.0-wide vehicle
+/// (2.0 in the night city's tunnels); chicanes of alternating walls appear from level 7, hurdles sliding across a side
+/// lane from level 8; each world adds its own set pieces from level 2. Sliding hurdles never enter the line's
+/// opening, so every check treats one as the whole stretch it sweeps and a run's timing never matters.</para>
 /// </summary>
 public static class RunnerLayout
 {
@@ -67,19 +69,32 @@ public static class RunnerLayout
     private const float HoldBefore = (1 - MinLeadFrames) * FastSpeed;
     private const float HoldAfter = (1 + MaxLeadFrames) * FastSpeed;
     private const float LineXLimit = 1.7f;
-    private const float FruitStep = 9f;
+    private const float FruitStep = 12f;
 
-    private static readonly Dictionary<int, LevelLayout> Cache = new();
+    /// <summary>Lateral distance a sliding hurdle covers in one frame (3.6 units a second at 60 frames).</summary>
+    public const float SlideStep = 0.06f;
 
-    /// <summary>The layout of a level (1..<see cref="LevelCount"/>); the same every time for the same number.</summary>
-    public static LevelLayout For(int levelNumber)
+    /// <summary>The first level with sliding hurdles.</summary>
+    public const int MovingFrom = 8;
+
+    /// <summary>The first level with a chicane (alternating walls).</summary>
+    public const int ChicaneFrom = 7;
+
+    private static readonly Dictionary<(int, int), LevelLayout> Cache = new();
+
+    /// <summary>
+    /// The layout of a level (1..<see cref="LevelCount"/>) in an environment mode (1 meadow, 2 desert, 3 night; any
+    /// other value plays as 1); the same every time for the same pair.
+    /// </summary>
+    public static LevelLayout For(int levelNumber, int mode = 1)
     {
         if (levelNumber < 1 || levelNumber > LevelCount)
             throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"Runner levels are 1..{LevelCount}.");
+        mode = mode is >= 1 and <= 3 ? mode : 1;
         lock (Cache)
         {
-            if (!Cache.TryGetValue(levelNumber, out var layout))
-                Cache[levelNumber] = layout = Generate(levelNumber);
+            if (!Cache.TryGetValue((levelNumber, mode), out var layout))
+                Cache[(levelNumber, mode)] = layout = Generate(levelNumber, mode);
             return layout;
         }
     }
@@ -87,13 +102,22 @@ public static class RunnerLayout
     /// <summary>0 at level 1, 1 at level 30.</summary>
     public static float Difficulty(int levelNumber) => Math.Clamp((levelNumber - 1) / (float)(LevelCount - 1), 0f, 1f);
 
-    private enum Pattern { Block, Pair, Wall, Chicane }
+    /// <summary>
+    /// Fruit on a level: 25 on the first and 3 more a level (112 on the 30th), so a level pays 350 to 1,220 coins
+    /// with its finish; the coin curve rests on these counts.
+    /// </summary>
+    public static int FruitFor(int levelNumber) => 25 + 3 * (Math.Clamp(levelNumber, 1, LevelCount) - 1);
+
+    /// <summary>Each world's own set pieces, from level 2: one, two from level 12, three from level 22.</summary>
+    public static int SetPiecesFor(int levelNumber) => levelNumber < 2 ? 0 : 1 + (levelNumber - 2) / 10;
+
+    private enum Pattern { Block, Pair, Wall, Chicane, Slide, SetPiece }
 
     private readonly record struct Row(float Z, float X, float Before, float After);
 
-    internal static LevelLayout Generate(int level)
+    internal static LevelLayout Generate(int level, int mode = 1)
     {
-        var rng = new LayoutRng(0x5EED_0000UL + (ulong)level * 7919UL);
+        var rng = new LayoutRng(0x5EED_0000UL + (ulong)level * 7919UL + (ulong)(mode - 1) * 104_729UL);
         float t = Difficulty(level);
         float gap = Lerp(3.4f, 2.2f, t);
         float spacing = Lerp(560f, 230f, t);
@@ -103,31 +127,60 @@ public static class RunnerLayout
         float chicaneReaction = Lerp(2.2f, 1.3f, t);
         float chicaneAmp = Lerp(1.25f, 1.7f, t);
         float slope = LateralPerForward * LineSlopeShare;
+        bool moving = level >= MovingFrom;
 
         var hurdles = new List<HurdleBox>();
         var rows = new List<Row>();
         float prevX = 0, prevEnd = 0;
         float z = FirstRowZ + rng.Range(0, 60);
         bool done = false;
+        int pieces = SetPiecesFor(level), piecesDone = 0;
+        bool slideNext = false;
+        float NextPieceZ() => FirstRowZ + (piecesDone + 0.6f) * (LastRowZ - 600 - FirstRowZ) / pieces;
+
+        // Places one row around the line at x; false once the course has no room left for it.
+        bool Emit(ref LayoutRng r, Pattern pattern, HurdleKind kind, float x, float needFactor, float rowGap)
+        {
+            float half = DepthOf(kind) / 2 + VehicleHalfLength;
+            float before = half + HoldBefore, after = half + HoldAfter;
+            float need = MathF.Abs(x - prevX) / slope * needFactor;
+            z = MathF.Max(z, prevEnd + before + need);
+            if (z > LastRowZ) return false;
+            int rowIndex = rows.Count;
+            rows.Add(new Row(z, x, before, after));
+            PlaceRow(hurdles, ref r, pattern, kind, x, z, rowGap, rowIndex, moving);
+            prevX = x;
+            prevEnd = z + after;
+            return true;
+        }
 
         while (!done)
         {
+            if (piecesDone < pieces && z >= NextPieceZ())
+            {
+                done = !SetPiece(ref rng, mode, t, gap, chicaneReaction, Emit, () => prevX, ref z, () => prevEnd);
+                piecesDone++;
+                if (!done) z += spacing * rng.Range(0.85f, 1.15f);
+                // Every world meets a sliding hurdle soon after each set piece once they have begun.
+                slideNext = moving;
+                continue;
+            }
             float[] weights =
             {
                 1f - 0.75f * t,
                 0.35f + 0.15f * t,
                 0.15f + 0.85f * t,
-                level >= 7 ? 0.1f + 0.5f * t : 0f,
+                level >= ChicaneFrom ? 0.1f + 0.5f * t : 0f,
+                moving ? 0.25f + 0.35f * t : 0f,
             };
             var pattern = (Pattern)rng.Pick(weights);
+            if (slideNext) { pattern = Pattern.Slide; slideNext = false; }
             int count = pattern == Pattern.Chicane ? rng.Int(3, 3 + (int)MathF.Round(3 * t)) : 1;
             float side = prevX >= 0 ? -1 : 1;
 
             for (int c = 0; c < count; c++)
             {
-                var kind = PickKind(ref rng, pattern);
-                float half = DepthOf(kind) / 2 + VehicleHalfLength;
-                float before = half + HoldBefore, after = half + HoldAfter;
+                var kind = PickKind(ref rng, pattern, mode);
                 float x;
                 float needFactor = reaction;
                 if (pattern == Pattern.Chicane)
@@ -147,15 +200,7 @@ public static class RunnerLayout
                         x = MathF.Abs(flipped) <= LineXLimit ? flipped : Math.Clamp(x, -LineXLimit, LineXLimit);
                     }
                 }
-                float need = MathF.Abs(x - prevX) / slope * needFactor;
-                z = MathF.Max(z, prevEnd + before + need);
-                if (z > LastRowZ) { done = true; break; }
-
-                int rowIndex = rows.Count;
-                rows.Add(new Row(z, x, before, after));
-                PlaceRow(hurdles, ref rng, pattern, kind, x, z, gap, rowIndex);
-                prevX = x;
-                prevEnd = z + after;
+                if (!Emit(ref rng, pattern, kind, x, needFactor, gap)) { done = true; break; }
                 z = pattern == Pattern.Chicane && c < count - 1
                     ? prevEnd + rng.Range(0, 25)
                     : z + spacing * rng.Range(0.85f, 1.15f);
@@ -164,8 +209,67 @@ public static class RunnerLayout
 
         var path = BuildPath(rows);
         var layoutForLine = new LevelLayout(level, hurdles, Array.Empty<FruitSpot>(), path);
-        var fruit = PlaceFruit(ref rng, rows, layoutForLine);
-        return new LevelLayout(level, hurdles, fruit, path);
+        var fruit = PlaceFruit(ref rng, rows, layoutForLine, FruitFor(level));
+        return new LevelLayout(level, hurdles, fruit, path, mode);
+    }
+
+    private delegate bool RowEmitter(ref LayoutRng rng, Pattern pattern, HurdleKind kind, float x, float needFactor, float rowGap);
+
+    /// <summary>
+    /// A world's set piece, a short run of rows: the meadow's fence staircase (walls whose one opening steps across
+    /// the road), the desert's barrel sweep (the opening between two barrels sliding in the side lanes; standing
+    /// barrels before sliding hurdles begin) and the night city's neon tunnel (a narrow corridor of barriers that
+    /// holds one line, then kinks).
+    /// </summary>
+    private static bool SetPiece(ref LayoutRng rng, int mode, float t, float gap, float reaction, RowEmitter emit,
+        Func<float> prevX, ref float z, Func<float> prevEnd)
+    {
+        switch (mode)
+        {
+            case 2:
+            {
+                int n = 2 + (int)MathF.Round(2 * t);
+                float side = prevX() >= 0 ? -1 : 1;
+                // Near the middle and a little tighter, so both side lanes are wide enough to sweep.
+                float tight = MathF.Max(gap - 0.3f, 2.0f);
+                for (int i = 0; i < n; i++)
+                {
+                    float x = side * rng.Range(0.05f, 0.3f);
+                    side = -side;
+                    if (!emit(ref rng, Pattern.SetPiece, HurdleKind.Barrel, x, reaction, tight)) return false;
+                    z = prevEnd() + rng.Range(20, 60);
+                }
+                return true;
+            }
+            case 3:
+            {
+                int n = 3 + (int)MathF.Round(3 * t);
+                float x = Math.Clamp(-MathF.Sign(prevX()) * rng.Range(0.4f, 1.2f), -LineXLimit, LineXLimit);
+                float tight = MathF.Max(gap - 0.2f, 2.0f);
+                for (int i = 0; i < n; i++)
+                {
+                    if (!emit(ref rng, Pattern.SetPiece, HurdleKind.Barrier, x, reaction, tight)) return false;
+                    z = prevEnd();
+                }
+                // The kink out of the tunnel.
+                float outX = Math.Clamp(x + (x > 0 ? -1 : 1) * rng.Range(1.2f, 2.0f), -LineXLimit, LineXLimit);
+                if (!emit(ref rng, Pattern.Wall, HurdleKind.Barrier, outX, reaction, gap)) return false;
+                return true;
+            }
+            default:
+            {
+                int n = 3 + (int)MathF.Round(2 * t);
+                // Not quite to the edge, so even the first level's wide opening leaves a wall on both sides.
+                float from = rng.Sign() * 1.25f;
+                for (int i = 0; i < n; i++)
+                {
+                    float x = from - 2 * from * i / (n - 1);
+                    if (!emit(ref rng, Pattern.Wall, HurdleKind.Barrier, x, reaction, gap)) return false;
+                    z = prevEnd() + rng.Range(10, 40);
+                }
+                return true;
+            }
+        }
     }
 
     private static List<PathPoint> BuildPath(List<Row> rows)
@@ -184,12 +288,27 @@ public static class RunnerLayout
         return path;
     }
 
-    private static HurdleKind PickKind(ref LayoutRng rng, Pattern pattern) => pattern switch
+    // Kinds by pattern; a world leans to the kinds that stand out against it: the meadow's yellow crates on grey and
+    // green, the desert's blue barrels and red-and-white barriers (its orange cones and crates melt into the sand),
+    // the night city's red barriers.
+    private static HurdleKind PickKind(ref LayoutRng rng, Pattern pattern, int mode)
     {
-        Pattern.Block => (HurdleKind)rng.Pick(new float[] { 0.4f, 0.3f, 0f, 0.3f }),
-        Pattern.Pair => (HurdleKind)rng.Pick(new float[] { 0.35f, 0.15f, 0.25f, 0.25f }),
-        _ => (HurdleKind)rng.Pick(new float[] { 0.35f, 0.35f, 0.3f, 0f }),
-    };
+        if (pattern == Pattern.Slide) return mode switch { 2 => HurdleKind.Barrel, 3 => HurdleKind.Barrier, _ => HurdleKind.Crate };
+        float[] w = pattern switch
+        {
+            Pattern.Block => new[] { 0.4f, 0.3f, 0f, 0.3f },
+            Pattern.Pair => new[] { 0.35f, 0.15f, 0.25f, 0.25f },
+            _ => new[] { 0.35f, 0.35f, 0.3f, 0f },
+        };
+        float[] lean = mode switch
+        {
+            2 => new[] { 0.25f, 1.5f, 0.25f, 2f },
+            3 => new[] { 1f, 1.6f, 1f, 1f },
+            _ => new[] { 1.6f, 1f, 1f, 1f },
+        };
+        for (int i = 0; i < w.Length; i++) w[i] *= lean[i];
+        return (HurdleKind)rng.Pick(w);
+    }
 
     /// <summary>Depth along z of each kind (fixed per kind so a row's hold is known before it is built).</summary>
     public static float DepthOf(HurdleKind kind) => kind switch
@@ -200,8 +319,20 @@ public static class RunnerLayout
         _ => 1.0f,
     };
 
+    /// <summary>
+    /// Height of each kind: three times the vehicle's (0.8) and more, so a row stands up as a wall a second away
+    /// (about 350 units), where the whole road is only some 20 pixels wide.
+    /// </summary>
+    public static float HeightOf(HurdleKind kind, float width) => kind switch
+    {
+        HurdleKind.Crate => Math.Clamp(width * 1.6f, 2.2f, 3.0f),
+        HurdleKind.Barrier => 2.2f,
+        HurdleKind.Cone => 2.3f,
+        _ => 2.6f,
+    };
+
     private static void PlaceRow(List<HurdleBox> list, ref LayoutRng rng, Pattern pattern, HurdleKind kind,
-        float x, float z, float gap, int row)
+        float x, float z, float gap, int row, bool moving)
     {
         float half = gap / 2;
         switch (pattern)
@@ -226,11 +357,51 @@ public static class RunnerLayout
                 Segment(list, kind, x + half, x + half + wr, z, row);
                 break;
             }
+            case Pattern.Slide:
+            {
+                // The side lane is blocked by a hurdle sliding across it; the line's side holds the opening.
+                float side = x > 0.3f ? -1 : x < -0.3f ? 1 : rng.Sign();
+                float near = x + side * half;
+                Slider(list, ref rng, kind, near, side * RoadHalfWidth, z, row);
+                break;
+            }
+            case Pattern.SetPiece when kind == HurdleKind.Barrel:
+                if (moving)
+                {
+                    Slider(list, ref rng, kind, x - half, -RoadHalfWidth, z, row);
+                    Slider(list, ref rng, kind, x + half, RoadHalfWidth, z, row);
+                }
+                else
+                {
+                    Segment(list, kind, x - half - 1.0f, x - half, z, row);
+                    Segment(list, kind, x + half, x + half + 1.0f, z, row);
+                }
+                break;
+            case Pattern.SetPiece:
+                // A tunnel section: posts either side of the opening, nothing further out.
+                Segment(list, kind, x - half - 1.2f, x - half, z, row);
+                Segment(list, kind, x + half, x + half + 1.2f, z, row);
+                break;
             default:
                 Segment(list, kind, -RoadHalfWidth, x - half, z, row);
                 Segment(list, kind, x + half, RoadHalfWidth, z, row);
                 break;
         }
+    }
+
+    /// <summary>
+    /// One hurdle sliding between <paramref name="near"/> (the opening's edge) and <paramref name="far"/>; a lane too
+    /// narrow to slide in is filled standing.
+    /// </summary>
+    private static void Slider(List<HurdleBox> list, ref LayoutRng rng, HurdleKind kind, float near, float far, float z, int row)
+    {
+        float a = MathF.Max(MathF.Min(near, far), -RoadHalfWidth), b = MathF.Min(MathF.Max(near, far), RoadHalfWidth);
+        float lane = b - a;
+        float w = MathF.Min(1.1f, lane);
+        if (lane - w < 0.5f) { Segment(list, kind, a, b, z, row); return; }
+        float travel = lane - w;
+        var box = new HurdleBox(a + w / 2, z, w, HeightOf(kind, w), DepthOf(kind), kind, row, travel);
+        list.Add(box with { Phase = rng.Int(0, 2 * box.FramesPerWay - 1) });
     }
 
     /// <summary>Fills [a, b] (cropped to the road) with pieces of one kind.</summary>
@@ -249,50 +420,41 @@ public static class RunnerLayout
         for (int i = 0; i < n; i++)
         {
             float cx = a + w * (i + 0.5f);
-            float h = kind switch
-            {
-                HurdleKind.Crate => Math.Clamp(w * 0.9f, 0.9f, 1.4f),
-                HurdleKind.Barrier => 1.0f,
-                HurdleKind.Cone => 1.1f,
-                _ => 1.25f,
-            };
-            list.Add(new HurdleBox(cx, z, w, h, d, kind, row));
+            list.Add(new HurdleBox(cx, z, w, HeightOf(kind, w), d, kind, row));
         }
     }
 
-    private static List<FruitSpot> PlaceFruit(ref LayoutRng rng, List<Row> rows, LevelLayout line)
+    /// <summary>
+    /// Fruit lines on the line itself: a welcome line, then lines that run through the openings of rows spread evenly
+    /// over the level (into a row's opening and just past it), <paramref name="budget"/> fruit in all.
+    /// </summary>
+    private static List<FruitSpot> PlaceFruit(ref LayoutRng rng, List<Row> rows, LevelLayout line, int budget)
     {
         var fruit = new List<FruitSpot>();
         int fruitRow = 0;
 
-        void AddRow(ref LayoutRng r, float endZ, int n)
+        void AddLine(ref LayoutRng r, float endZ, int n)
         {
             var kind = (FruitKind)r.Int(0, 2);
-            bool any = false;
             for (int k = n - 1; k >= 0; k--)
             {
                 float fz = endZ - k * FruitStep;
-                if (fz < FirstFruitZ - 1 || fz > FinishZ - 30) continue;
                 fruit.Add(new FruitSpot(line.SteerTargetAt(fz), fz, fruitRow, kind));
-                any = true;
             }
-            if (any) fruitRow++;
+            fruitRow++;
         }
 
-        // A welcome row, then one leading into every row's opening, with fillers on long empty stretches.
-        AddRow(ref rng, FirstFruitZ + 5 * FruitStep, 6);
-        float lastEnd = FirstFruitZ + 5 * FruitStep;
-        foreach (var r in rows)
+        const int welcome = 5;
+        AddLine(ref rng, FirstFruitZ + (welcome - 1) * FruitStep, welcome);
+        int rest = budget - welcome;
+        if (rows.Count == 0 || rest <= 0) return fruit;
+        int lines = Math.Clamp((int)MathF.Round(rest / 4.5f), 1, rows.Count);
+        for (int j = 0; j < lines; j++)
         {
-            int n = rng.Int(5, 7);
-            float start = r.Z - (n - 1) * FruitStep;
-            if (start - lastEnd > 260)
-                AddRow(ref rng, (lastEnd + start) / 2 + 2 * FruitStep, 5);
-            AddRow(ref rng, r.Z, n);
-            lastEnd = r.Z;
+            int n = rest / lines + (j < rest % lines ? 1 : 0);
+            var r = rows[(int)((j + 0.5f) * rows.Count / lines)];
+            AddLine(ref rng, MathF.Min(r.Z + FruitStep, FinishZ - 40), n);
         }
-        if (FinishZ - 120 - lastEnd > 260)
-            AddRow(ref rng, (lastEnd + FinishZ - 120) / 2, 6);
         return fruit;
     }
 
