@@ -45,6 +45,8 @@ internal static class Cloner
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
     private static FieldInfo[] Fields(Type t)
     {
         lock (FieldCache)
@@ -67,6 +69,7 @@ internal static class Cloner
     private static bool Remappable(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
     private static void Remap(Component c, Dictionary<object, object> map)
     {
         foreach (var f in Fields(c.GetType()))
