@@ -86,7 +86,7 @@ public static class GameIcon
 
         // Rounded tile outline; a darker rim so it reads on a light panel too.
         float tile = Box(u, v, 1 - aa, 1 - aa, 0.36f);
-        c = Rgb.Lerp(c, Rgb.Lerp(c, new Rgb(0, 0, 0), 0.35f), Cover(-tile - MathF.Max(0.035f, aa)) < 1 ? 1 - Cover(-tile - MathF.Max(0.035f, aa)) : 0);
+        c = Rgb.Lerp(c, Rgb.Lerp(c, new Rgb(0, 0, 0), 0.35f), Cover(-tile - MathF.Max(0.035f, aa)));
         return (c, Cover(tile));
     }
 
