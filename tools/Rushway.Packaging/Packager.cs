@@ -23,9 +23,10 @@ public sealed class Packager(string repo, string outDir)
 
     /// <summary>
     /// How the game is compiled when nothing is asked: native code (no JIT, the fastest start) where this machine
-    /// can make it, which is for its own system only; ReadyToRun for the systems it cross-builds.
+    /// can make it, which is for its own system only; for the systems it cross-builds, ReadyToRun over a trimmed
+    /// runtime (as fast to start as the untrimmed one, half the size).
     /// </summary>
-    public static string DefaultShipAs(string rid) => rid == RuntimeInformation.RuntimeIdentifier ? "aot" : "r2r";
+    public static string DefaultShipAs(string rid) => rid == RuntimeInformation.RuntimeIdentifier ? "aot" : "trimmed";
 
     // Files of the build output a player never gets: the development server's files, the local profile pointing
     // at it, and debug symbols.
