@@ -20,12 +20,13 @@ public sealed class CommandLine
     /// <summary>Window size from --window WxH (null: the default 1280×720).</summary>
     public (int width, int height)? Window { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     /// <summary>Print "startup: MS" on stderr once the first frame is drawn (milliseconds since the process started).</summary>
     public bool StartupMark { get; private set; }
 
     public const string Usage =
         "usage: rushway [--headless] [--frames N] [--scene NAME] [--data-dir DIR] [--config FILE] [--set KEY=INT]... " +
-        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--window WxH] [--audio-out FILE] [--startup-mark]";
+        "[--autopilot] [--dump-prefs] [--screenshot FRAME:PATH]... [--input FILE] [--window WxH] [--audio-out FILE] [--startup-mark] [--version]";
 
     public const int MinWindowWidth = 320, MaxWindowWidth = 7680, MinWindowHeight = 180, MaxWindowHeight = 4320;
 
@@ -48,6 +49,7 @@ public sealed class CommandLine
                 case "--autopilot": c.Autopilot = true; break;
                 case "--dump-prefs": c.DumpPrefs = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 case "--startup-mark": c.StartupMark = true; break;
                 case "--frames":
                 {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Rushway.Engine;
 using Rushway.Engine.Audio;
 using Rushway.Engine.Hosting;
@@ -30,6 +29,7 @@ public static class Program
         {
             cl = CommandLine.Parse(args);
             if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.Version) { Console.WriteLine("rushway " + GameVersion.Text); return 0; }
             dataDir = StartupChecks.DataFolderPath(cl.DataDir);
             if (cl.AudioOut != null) audioOut = StartupChecks.AudioOutPath(cl.AudioOut);
             if (cl.InputFile != null) script = ScriptedInput.Parse(StartupChecks.InputScriptLines(cl.InputFile));
@@ -66,7 +66,7 @@ public static class Program
         game.Runtime.AdoptFrameThread();
         game.Runtime.Scenes.UnloadActive();
         game.Watch.RescueIfGone();
-        if (cl.DumpPrefs) Console.WriteLine("prefs: " + JsonSerializer.Serialize(game.Runtime.Prefs.Snapshot()));
+        if (cl.DumpPrefs) Console.WriteLine("prefs: " + PrefsJson.Write(game.Runtime.Prefs.Snapshot()));
         game.Watch.Dispose();
         game.Watch.Store.Dispose();
         if (game.Runtime.Audio.Tap is WavWriter wav)
@@ -149,8 +149,11 @@ public static class Program
     private static (Started, int) RunInWindow(CommandLine cl, string dataDir, ScriptedInput? script, string? audioOut)
     {
         SoundBank.Shared.PrepareEffectsInBackground();
+        // Drawn while the window opens; the window takes them as soon as it exists.
+        var icons = Task.Run(() => (IReadOnlyList<(int, byte[])>)GameIcon.WindowSizes.Select(s => (s, GameIcon.Pixels(s))).ToArray());
         var options = new WindowOptions
         {
+            Icons = () => icons.GetAwaiter().GetResult(),
             Frames = cl.Frames,
             Screenshots = cl.Screenshots,
             DrawOverlay = cl.StartupMark ? StartupMark.Once() : null,

@@ -133,15 +133,44 @@ public sealed class WindowHost : IHost
         if (!RL.IsWindowReady()) return false;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        SetIcons(o);
         Renderer = new SceneRenderer();
         IsOpen = true;
         return true;
+    }
+
+    private static unsafe void SetIcons(WindowOptions o)
+    {
+        if (o.Icons?.Invoke() is not { Count: > 0 } icons) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                var (size, rgba) = icons[i];
+                if (rgba.Length != size * size * 4) throw new ArgumentException($"icon {i} is not {size}x{size} RGBA");
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(), Width = size, Height = size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window library copies the pixels; the arrays need to hold still only for the call.
+            fixed (Image* p = images) RL.SetWindowIcons(p, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
     }
 
     /// <summary>The kept window takes the size, title and visibility a new run asks for.</summary>
     private static void Reuse(WindowOptions o)
     {
         RL.SetWindowTitle(o.Title);
+        SetIcons(o);
         if (o.Hidden != RL.IsWindowState(ConfigFlags.HiddenWindow))
         {
             if (o.Hidden) RL.SetWindowState(ConfigFlags.HiddenWindow);

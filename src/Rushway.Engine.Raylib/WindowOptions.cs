@@ -4,6 +4,11 @@ namespace Rushway.Engine.Raylib;
 public sealed class WindowOptions
 {
     public string Title { get; set; } = "Rushway";
+    /// <summary>
+    /// The window's icon at several sizes (square RGBA, rows top to bottom); the window system picks the one it
+    /// shows. Asked for once the window is open, so it can be drawn while the window opens.
+    /// </summary>
+    public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? Icons { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     /// <summary>Quit after this many frames of this run (null: run until closed or the game quits).</summary>

@@ -45,6 +45,8 @@ internal static class Cloner
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
     private static FieldInfo[] Fields(Type t)
     {
         lock (FieldCache)
@@ -58,6 +60,32 @@ internal static class Cloner
             FieldCache[t] = f;
             return f;
         }
+    }
+
+    private static readonly Dictionary<Type, Func<IList, Dictionary<object, object>, IList>> ListCopiers = new();
+
+    // A native build can't make a List<T> for a type it only meets at run time, but it can instantiate a generic
+    // method over a reference type (shared code): the copy goes through one.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Element types are reference types (Remappable), which share one compiled body.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "CopyList is kept: the engine's assembly is kept whole in trimmed builds.")]
+    private static Func<IList, Dictionary<object, object>, IList> ListCopier(Type listType)
+    {
+        lock (ListCopiers)
+        {
+            if (ListCopiers.TryGetValue(listType, out var copier)) return copier;
+            copier = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0])
+                .CreateDelegate<Func<IList, Dictionary<object, object>, IList>>();
+            ListCopiers[listType] = copier;
+            return copier;
+        }
+    }
+
+    private static IList CopyList<T>(IList source, Dictionary<object, object> map) where T : class
+    {
+        var copy = new List<T?>(source.Count);
+        foreach (var e in (List<T?>)source) copy.Add(e != null && map.TryGetValue(e, out var m) ? (T)m : e);
+        return copy;
     }
 
     private static bool IsRef(Type t) =>
@@ -82,9 +110,7 @@ internal static class Cloner
             }
             else if (v is IList list && f.FieldType.IsGenericType)
             {
-                var nl = (IList)Activator.CreateInstance(f.FieldType)!;
-                foreach (var e in list) nl.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
-                f.SetValue(c, nl);
+                f.SetValue(c, ListCopier(f.FieldType)(list, map));
             }
             else if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
         }

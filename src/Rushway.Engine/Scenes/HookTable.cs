@@ -16,6 +16,7 @@ internal static class HookTable
         (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)),
          Overrides(type, nameof(Component.FixedUpdate))));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
     private static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);

@@ -70,6 +70,8 @@ public sealed class Scheduler
 
     internal void Clear() => _entries.Clear();
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are the game's own types; trimmed and precompiled builds keep the game's assemblies whole (Rushway.App.csproj).")]
     private static MethodInfo? Resolve(Type t, string name)
     {
         lock (Methods)

@@ -254,6 +254,7 @@ public sealed class CommandLineTests
     /// <paramref name="unblockFifo"/> is released after a minute so the failure shows instead of a hung run.</summary>
     internal static (int code, string stdout, string stderr) RunMain(string[] args, string? unblockFifo = null)
     {
+        if (GameExe.Packaged != null) return GameExe.Run(args, unblockFifo);
         var err = new StringWriter();
         var output = new StringWriter();
         var oldErr = Console.Error;

@@ -31,12 +31,11 @@ public sealed partial class NoNetworkTests
         {
             var trace = Path.Combine(dir.FullName, "trace.txt");
             var psi = new ProcessStartInfo(strace) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[]
+            foreach (var a in new[] { "-f", "-qq", "-e", "trace=connect,sendto,sendmsg", "-o", trace }.Concat(GameExe.Command()).Concat(new[]
                      {
-                         "-f", "-qq", "-e", "trace=connect,sendto,sendmsg", "-o", trace,
-                         "dotnet", Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--headless", "--frames", "300", "--scene", scene,
+                         "--headless", "--frames", "300", "--scene", scene,
                          "--data-dir", Path.Combine(dir.FullName, "data"), "--config", Path.Combine(AppContext.BaseDirectory, "content", "settings.json"),
-                     })
+                     }))
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
@@ -90,12 +89,11 @@ public sealed partial class NoNetworkTests
             ]);
             var trace = Path.Combine(dir.FullName, "trace.txt");
             var psi = new ProcessStartInfo(strace) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[]
+            foreach (var a in new[] { "-f", "-qq", "-e", "trace=connect,sendto,sendmsg", "-o", trace }.Concat(GameExe.Command()).Concat(new[]
                      {
-                         "-f", "-qq", "-e", "trace=connect,sendto,sendmsg", "-o", trace,
-                         "dotnet", Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--headless", "--frames", "600", "--scene", "AdsTest_Quorvel",
+                         "--headless", "--frames", "600", "--scene", "AdsTest_Quorvel",
                          "--data-dir", Path.Combine(dir.FullName, "data"), "--config", config, "--input", script,
-                     })
+                     }))
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();

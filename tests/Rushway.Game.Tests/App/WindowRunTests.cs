@@ -22,9 +22,7 @@ public sealed class WindowRunTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "40", "--scene", "GamePlay", "--data-dir", dir.FullName, "--screenshot", "30:" + shot })
-                psi.ArgumentList.Add(a);
+            var psi = GameExe.StartInfo(new[] { "--frames", "40", "--scene", "GamePlay", "--data-dir", dir.FullName, "--screenshot", "30:" + shot });
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEnd();
@@ -68,10 +66,8 @@ public sealed class WindowRunTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "12", "--data-dir", dir.FullName,
-                                      "--window", $"{width}x{height}", "--screenshot", "10:" + shot })
-                psi.ArgumentList.Add(a);
+            var psi = GameExe.StartInfo(new[] { "--frames", "12", "--data-dir", dir.FullName,
+                                      "--window", $"{width}x{height}", "--screenshot", "10:" + shot });
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEnd();
@@ -103,9 +99,7 @@ public sealed class WindowRunTests
         var dir = Directory.CreateTempSubdirectory("rushway-window-");
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "rushway.dll"), "--frames", "5", "--data-dir", dir.FullName }.Concat(args))
-                psi.ArgumentList.Add(a);
+            var psi = GameExe.StartInfo(new[] { "--frames", "5", "--data-dir", dir.FullName }.Concat(args));
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEnd();
