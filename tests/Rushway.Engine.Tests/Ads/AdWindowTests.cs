@@ -7,7 +7,6 @@ using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Tests.Hosting;
 using Rushway.Engine.UI;
-using Xunit.Abstractions;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -19,12 +18,9 @@ namespace Rushway.Engine.Tests.Ads;
 [Collection(WindowCollection.Name)]
 public sealed class AdWindowTests
 {
-    private readonly ITestOutputHelper _out;
-    public AdWindowTests(ITestOutputHelper output) { _out = output; }
-
     public enum Shot { Interstitial, RewardedVideo, Banners }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720, Shot.Interstitial)]
     [InlineData(960, 720, Shot.Interstitial)]
     [InlineData(1280, 720, Shot.RewardedVideo)]
@@ -33,11 +29,7 @@ public sealed class AdWindowTests
     [InlineData(960, 720, Shot.Banners)]
     public unsafe void TheAd_IsDrawnOverTheGame(int width, int height, Shot shot)
     {
-        if (!WindowHost.HasDisplay())
-        {
-            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window.");
-            return;
-        }
+        WindowCollection.RequireDisplay();
         var rt = new Runtime { RethrowHookExceptions = true };
         rt.Scenes.Register("t", s =>
         {

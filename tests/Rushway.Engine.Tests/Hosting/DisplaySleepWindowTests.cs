@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 
 namespace Rushway.Engine.Tests.Hosting;
 
-/// <summary>The keep-awake switch in a real window on X11 (run under xvfb-run); without a display each test says so and passes.</summary>
+/// <summary>The keep-awake switch in a real window on X11 (run under xvfb-run); without one each test is skipped.</summary>
 [Collection(WindowCollection.Name)]
 public unsafe class DisplaySleepWindowTests
 {
@@ -97,14 +97,11 @@ public unsafe class DisplaySleepWindowTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void APlayScene_HoldsTheSaverOff_AndTheMenuAfterIt_LetsItIn()
     {
-        if (!WindowHost.HasDisplay() || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no X11 display; run under xvfb-run to check the keep-awake switch.");
-            return;
-        }
+        Skip.If(!WindowHost.HasDisplay() || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no X11 display; run under xvfb-run to check the keep-awake switch");
         using var server = Server.Open();
         Assert.NotNull(server);
         var rt = new Runtime { RethrowHookExceptions = true };

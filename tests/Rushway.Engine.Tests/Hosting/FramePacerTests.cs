@@ -22,9 +22,13 @@ public sealed class FramePacerTests
         }
         else pacer.Wait(0); // unpaced frames, as a scene without a frame rate has
         pacer.SecondsSinceLastFrame(Stopwatch.GetTimestamp());
-        Thread.Sleep(60); // the long frame's work
-        var waited = Stopwatch.StartNew();
+        Thread.Sleep(60); // the long frame's work: at least 60 ms, however busy the machine
+        // The next frame is due already; read from the pacer, not timed, since a busy machine may stall this
+        // thread for tens of milliseconds anywhere.
+        double due = pacer.MsUntilDue(60);
+        Assert.True(due <= 0, $"the frame after a late one is due in {due:0.0} ms");
         pacer.Wait(60);
-        Assert.True(waited.Elapsed.TotalMilliseconds < 12, $"waited {waited.Elapsed.TotalMilliseconds:0.0} ms after a late frame");
+        // And the wait kept that due time: the next frame counts on from it, not from a period after the late frame.
+        Assert.True(pacer.MsUntilDue(60) <= 0, "the late frame's wait started a whole new period");
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Xunit.Abstractions;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -12,9 +11,6 @@ namespace Rushway.Engine.Tests.Hosting;
 [Collection(WindowCollection.Name)]
 public class ScenePrewarmWindowTests
 {
-    private readonly ITestOutputHelper _out;
-    public ScenePrewarmWindowTests(ITestOutputHelper output) { _out = output; }
-
     private static Runtime TwoScenes()
     {
         var rt = new Runtime { RethrowHookExceptions = true };
@@ -49,10 +45,10 @@ public class ScenePrewarmWindowTests
         return rt;
     }
 
-    [Fact]
+    [SkippableFact]
     public unsafe void ASceneWaitsWhileItIsPrepared_ItsFirstFrameMakesNoTextures_AndItDraws()
     {
-        if (!WindowHost.HasDisplay()) { _out.WriteLine("SKIPPED: no display; run under xvfb-run to check the window."); return; }
+        WindowCollection.RequireDisplay();
         var rt = TwoScenes();
         var path = Path.Combine(Path.GetTempPath(), $"rushway-prewarm-{Environment.ProcessId}.png");
         File.Delete(path);

@@ -1,3 +1,5 @@
+using Rushway.Engine.Raylib;
+
 namespace Rushway.Engine.Tests.Hosting;
 
 /// <summary>Raylib has one window per process: tests that open it run one at a time.</summary>
@@ -5,4 +7,11 @@ namespace Rushway.Engine.Tests.Hosting;
 public sealed class WindowCollection
 {
     public const string Name = "Window";
+
+    /// <summary>
+    /// Ends a window test as skipped when no window can be opened (Raylib would take the test process down),
+    /// so a run without a display says how many window tests it left out. Use with [SkippableFact]/[SkippableTheory].
+    /// </summary>
+    public static void RequireDisplay() =>
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window");
 }

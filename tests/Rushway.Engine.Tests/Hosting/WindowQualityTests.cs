@@ -2,27 +2,16 @@ using System.Numerics;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Xunit.Abstractions;
 
 namespace Rushway.Engine.Tests.Hosting;
 
 /// <summary>
 /// The quality presets in a real window (run under xvfb-run): the 3D picture's size, the far plane and the
-/// particles drawn; and a screenshot asked for at twice the size. Without a display each test says so and passes.
+/// particles drawn; and a screenshot asked for at twice the size. Without a display each test is skipped.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class WindowQualityTests
 {
-    private readonly ITestOutputHelper _out;
-    public WindowQualityTests(ITestOutputHelper output) { _out = output; }
-
-    private bool NoDisplay()
-    {
-        if (WindowHost.HasDisplay()) return false;
-        _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window.");
-        return true;
-    }
-
     private static Runtime Scene(int? level)
     {
         var rt = new Runtime { RethrowHookExceptions = true };
@@ -43,14 +32,14 @@ public class WindowQualityTests
         return rt;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1, 768, 432, 200f, 8)]
     [InlineData(2, 1280, 720, 300f, 14)]
     [InlineData(3, 1920, 1080, 400f, 20)]
     [InlineData(null, 1280, 720, 400f, 20)]
     public void EachPreset_DrawsItsSize_Distance_AndParticles(int? level, int w, int h, float far, int particles)
     {
-        if (NoDisplay()) return;
+        WindowCollection.RequireDisplay();
         var rt = Scene(level);
         (int, int) size = default;
         float seenFar = 0;
@@ -72,10 +61,10 @@ public class WindowQualityTests
         Assert.Equal(particles, seenParticles);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AScreenshotAtTwiceTheSize_IsWrittenAtTwiceTheSize()
     {
-        if (NoDisplay()) return;
+        WindowCollection.RequireDisplay();
         var rt = Scene(1);
         var path = Path.Combine(Path.GetTempPath(), $"rushway-2x-{Environment.ProcessId}.png");
         File.Delete(path);

@@ -3,29 +3,18 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Xunit.Abstractions;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Engine.Tests.Hosting;
 
 /// <summary>
-/// A real window (run under xvfb-run -a -s "-screen 0 1280x720x24"). Without a display each test says so and
-/// passes, since Raylib would crash the test process.
+/// A real window (run under xvfb-run -a -s "-screen 0 1280x720x24"). Without a display each test is skipped,
+/// since Raylib would crash the test process.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
-    private readonly ITestOutputHelper _out;
-    public WindowSmokeTests(ITestOutputHelper output) { _out = output; }
-
-    private bool NoDisplay()
-    {
-        if (WindowHost.HasDisplay()) return false;
-        _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window.");
-        return true;
-    }
-
     private static Runtime TinyScene()
     {
         var rt = new Runtime { RethrowHookExceptions = true };
@@ -50,10 +39,10 @@ public class WindowSmokeTests
         return rt;
     }
 
-    [Fact]
+    [SkippableFact]
     public unsafe void Run_DrawsTheScene_AndSavesTheScreenshot_WithPlusXOnTheRight()
     {
-        if (NoDisplay()) return;
+        WindowCollection.RequireDisplay();
         var rt = TinyScene();
         var path = Path.Combine(Path.GetTempPath(), $"rushway-smoke-{Environment.ProcessId}.png");
         File.Delete(path);
@@ -124,10 +113,10 @@ public class WindowSmokeTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Run_StopsWhenTheGameQuits_AndScriptedInputStillDrivesThePointer()
     {
-        if (NoDisplay()) return;
+        WindowCollection.RequireDisplay();
         var rt = TinyScene();
         var script = new ScriptedInput();
         script.AddPointer(2, new Vector2(100, 200), true);

@@ -38,17 +38,29 @@ public class GamepadMappingFileTests
         finally { Directory.Delete(dir, true); }
     }
 
-    public static TheoryData<byte[], string> BadFiles => new()
+    // A row names its file rather than holding it: a 2 MB array in a row was serialised element by element for
+    // every test case at discovery, and the test host held gigabytes before its first test.
+    private static byte[] BadFile(string name) => name switch
     {
-        { new byte[] { 0xff, 0xfe, 0x41, 0x00 }, "not UTF-8" },
-        { Encoding.UTF8.GetBytes(Good + "\0\0"), "not a text file" },
-        { Encoding.UTF8.GetBytes("# only comments\nhello world\n"), "no usable mapping lines" },
-        { new byte[GamepadMappingFile.MaxBytes + 1], "more than" },
+        "byte-order mark of UTF-16" => [0xff, 0xfe, 0x41, 0x00],
+        "NULs after a good line" => Encoding.UTF8.GetBytes(Good + "\0\0"),
+        "comments and prose" => Encoding.UTF8.GetBytes("# only comments\nhello world\n"),
+        "one byte too many" => new byte[GamepadMappingFile.MaxBytes + 1],
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
+    };
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "byte-order mark of UTF-16", "not UTF-8" },
+        { "NULs after a good line", "not a text file" },
+        { "comments and prose", "no usable mapping lines" },
+        { "one byte too many", "more than" },
     };
 
     [Theory, MemberData(nameof(BadFiles))]
-    public void BadFile_IsOneLine_AndNoMappings(byte[] bytes, string says)
+    public void BadFile_IsOneLine_AndNoMappings(string file, string says)
     {
+        var bytes = BadFile(file);
         Assert.Null(GamepadMappingFile.Parse(bytes, out var error, out _));
         Assert.Contains(says, error);
         Assert.DoesNotContain('\n', error!);

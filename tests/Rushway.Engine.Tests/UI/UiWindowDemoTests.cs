@@ -11,7 +11,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Engine.Tests.UI;
 
-/// <summary>The layout pieces in a real window with the real font (run under xvfb-run); without a display it says so and passes.</summary>
+/// <summary>The layout pieces in a real window with the real font (run under xvfb-run); without a display it is skipped.</summary>
 [Collection(WindowCollection.Name)]
 public class UiWindowDemoTests
 {
@@ -70,17 +70,17 @@ public class UiWindowDemoTests
         return d;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 720)]
     public unsafe void Demo_LaysOutInTheWindow_WithTheRealFont(int w, int h)
     {
-        if (!WindowHost.HasDisplay()) { _out.WriteLine("SKIPPED: no display; run under xvfb-run."); return; }
+        WindowCollection.RequireDisplay();
         Demo d = null!;
         var rt = new Runtime { RethrowHookExceptions = true };
         rt.Scenes.Register("demo", s => { var cam = s.Create("cam"); cam.tag = "MainCamera"; cam.AddComponent(new Engine.Rendering.Camera()); d = Build(s); });
         rt.Scenes.LoadImmediately("demo");
-        var path = Path.Combine(Path.GetTempPath(), $"rushway-ui-demo-{w}x{h}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"rushway-ui-demo-{w}x{h}-{Environment.ProcessId}.png");
         File.Delete(path);
         List<UiLayoutProblem>? problems = null;
         IReadOnlyList<TextLine>? lines = null;

@@ -14,18 +14,14 @@ public sealed partial class NoNetworkTests
     private readonly ITestOutputHelper _out;
     public NoNetworkTests(ITestOutputHelper output) { _out = output; }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("MainMenu")]
     [InlineData("GamePlay")]
     [InlineData("game")]
     public async Task ShippedSettings_NoInput_ConnectOrSendOnlyToThisMachine_AndShowNoAd(string scene)
     {
         var strace = new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(File.Exists);
-        if (strace == null || !OperatingSystem.IsLinux())
-        {
-            _out.WriteLine("SKIPPED: strace is not installed (apt-get install strace); the program's network calls can't be watched.");
-            return;
-        }
+        Skip.If(strace == null || !OperatingSystem.IsLinux(), "strace is not installed (apt-get install strace); the program's network calls can't be watched");
         var dir = Directory.CreateTempSubdirectory("rushway-nonet-");
         try
         {
@@ -42,11 +38,7 @@ public sealed partial class NoNetworkTests
             var stdout = p.StandardOutput.ReadToEnd();
             Assert.True(p.WaitForExit(180_000), "the run did not end");
             var errText = await err;
-            if (p.ExitCode != 0 && errText.Contains("ptrace", StringComparison.Ordinal))
-            {
-                _out.WriteLine("SKIPPED: strace may not trace here: " + errText.Trim());
-                return;
-            }
+            Skip.If(p.ExitCode != 0 && errText.Contains("ptrace", StringComparison.Ordinal), "strace may not trace here: " + errText.Trim());
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
             Assert.DoesNotContain(AdSandbox.LogPrefix, stdout);
 
@@ -61,15 +53,11 @@ public sealed partial class NoNetworkTests
     // The other side: the local profile against a development server on loopback. The test screen's AdMob button
     // puts an interstitial up, its close button (there two seconds later) takes it down, and still nothing leaves
     // this machine.
-    [Fact]
+    [SkippableFact]
     public async Task LocalProfile_ShowsAnAdThatClosesWithItsButton_AllOnLoopback()
     {
         var strace = new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(File.Exists);
-        if (strace == null || !OperatingSystem.IsLinux())
-        {
-            _out.WriteLine("SKIPPED: strace is not installed (apt-get install strace); the program's network calls can't be watched.");
-            return;
-        }
+        Skip.If(strace == null || !OperatingSystem.IsLinux(), "strace is not installed (apt-get install strace); the program's network calls can't be watched");
         var dir = Directory.CreateTempSubdirectory("rushway-localads-");
         using var server = new Rushway.DevServer.DevHttpServer();
         try
@@ -100,11 +88,7 @@ public sealed partial class NoNetworkTests
             var stdout = p.StandardOutput.ReadToEnd();
             Assert.True(p.WaitForExit(180_000), "the run did not end");
             var errText = await err;
-            if (p.ExitCode != 0 && errText.Contains("ptrace", StringComparison.Ordinal))
-            {
-                _out.WriteLine("SKIPPED: strace may not trace here: " + errText.Trim());
-                return;
-            }
+            Skip.If(p.ExitCode != 0 && errText.Contains("ptrace", StringComparison.Ordinal), "strace may not trace here: " + errText.Trim());
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
             var lines = stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
             int shown = lines.IndexOf("I " + AdSandbox.LogPrefix + "AdMob interstitial on screen");

@@ -1,23 +1,19 @@
 using System.Diagnostics;
 using Rushway.Engine.Raylib;
-using Xunit.Abstractions;
 using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Game.Tests.App;
 
 public sealed class WindowRunTests
 {
-    private readonly ITestOutputHelper _out;
-    public WindowRunTests(ITestOutputHelper output) { _out = output; }
+    // Without a display the program would only say so and exit: these report Skipped instead.
+    private static void RequireDisplay() =>
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window");
 
-    [Fact]
+    [SkippableFact]
     public async Task RealWindowRun_SavesAScreenshotThatIsNotOneColour()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to check the window.");
-            return;
-        }
+        RequireDisplay();
         var dir = Directory.CreateTempSubdirectory("rushway-window-");
         try
         {
@@ -52,16 +48,12 @@ public sealed class WindowRunTests
 
     // --window opens any size (the screenshot is the window's), and nothing reaches stderr: without a sound
     // device the game says so once in its log, not through the sound library's own lines.
-    [Theory]
+    [SkippableTheory]
     [InlineData(1100, 720)]
     [InlineData(640, 700)]
     public async Task WindowOption_OpensThatSize_WithNothingOnStderr(int width, int height)
     {
-        if (!WindowHost.HasDisplay())
-        {
-            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset).");
-            return;
-        }
+        RequireDisplay();
         var dir = Directory.CreateTempSubdirectory("rushway-window-");
         try
         {
@@ -86,16 +78,12 @@ public sealed class WindowRunTests
 
     // The window opens before the settings and the scene are checked (start-up overlaps the two), so a bad value
     // must still end the run with one line and code 2.
-    [Theory]
+    [SkippableTheory]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--config", "/nonexistent/settings.json")]
     public async Task WindowRun_BadSettingOrScene_ExitsWith2AndOneLine(params string[] args)
     {
-        if (!WindowHost.HasDisplay())
-        {
-            _out.WriteLine("SKIPPED: no display (DISPLAY/WAYLAND_DISPLAY unset).");
-            return;
-        }
+        RequireDisplay();
         var dir = Directory.CreateTempSubdirectory("rushway-window-");
         try
         {
