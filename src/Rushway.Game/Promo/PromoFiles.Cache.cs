@@ -62,8 +62,22 @@ public sealed partial class PromoFiles
         }
     }
 
-    public void WriteSources(IDataFiles files, string?[] sources) =>
-        files.WriteBytes(SourcesFile, JsonSerializer.SerializeToUtf8Bytes(sources));
+    // Written by hand: the native build has no reflection-based serialiser.
+    public void WriteSources(IDataFiles files, string?[] sources)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartArray();
+            foreach (var s in sources)
+            {
+                if (s == null) w.WriteNullValue();
+                else w.WriteStringValue(s);
+            }
+            w.WriteEndArray();
+        }
+        files.WriteBytes(SourcesFile, buffer.WrittenSpan.ToArray());
+    }
 
     /// <summary>Whether the icon file at <paramref name="index"/> was fetched from the address <paramref name="desc"/> gives it.</summary>
     public bool IconMatches(IDataFiles files, PromoDescriptor desc, string?[] sources, int index) =>
