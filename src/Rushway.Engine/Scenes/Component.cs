@@ -102,7 +102,7 @@ public abstract class Component
     public GameObject? FindWithTag(string t) => Runtime.Scenes.FindWithTag(t);
 
     /// <summary>The first enabled component of the type on an active object of the loaded scenes.</summary>
-    public T? FindObjectOfType<T>() where T : Component => Runtime.Scenes.FindObjectOfType<T>();
+    public T? FindObjectOfType<T>() where T : class => Runtime.Scenes.FindObjectOfType<T>();
 
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation) =>
         GameObject.Instantiate(original, position, rotation, Runtime);

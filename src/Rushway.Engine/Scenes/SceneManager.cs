@@ -148,7 +148,8 @@ public sealed class SceneManager
 
     public GameObject? FindWithTag(string tag) => ActiveScene?.FindWithTag(tag) ?? Persistent.FindWithTag(tag);
 
-    public T? FindObjectOfType<T>() where T : Component
+    /// <summary>The first switched-on component of type <typeparamref name="T"/> (a class or an interface it implements).</summary>
+    public T? FindObjectOfType<T>() where T : class
     {
         foreach (var sc in new[] { ActiveScene, Persistent })
         {
@@ -161,6 +162,23 @@ public sealed class SceneManager
             }
         }
         return null;
+    }
+
+    /// <summary>Every switched-on component of type <typeparamref name="T"/>, the active scene's first.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var sc in new[] { ActiveScene, Persistent })
+        {
+            if (sc == null) continue;
+            foreach (var go in sc.AllObjects())
+            {
+                if (!go.activeInHierarchy) continue;
+                foreach (var c in go.Components)
+                    if (c is T t && c.enabled && !c.IsDestroyed) found.Add(t);
+            }
+        }
+        return found;
     }
 
     /// <summary>Loads now, outside a frame (hosts use this for the first scene).</summary>

@@ -1,6 +1,5 @@
 using Rushway.Engine;
 using Rushway.Engine.Scenes;
-using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Ads;
 
@@ -16,7 +15,6 @@ public sealed class Data : Component
     public static void RewardedAdWatched()
     {
         if (Runtime.Current is not { } rt) return;
-        if (rt.Scenes.FindObjectOfType<Store>() is { } store) store.RewardUser();
-        else rt.Scenes.FindObjectOfType<IAPPanel>()?.RewardUser();
+        rt.Scenes.FindObjectsOfType<IRewardedPayout>().MinBy(p => p.PayoutRank)?.RewardUser();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Rushway.Engine.Ads;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
+using Rushway.Game.Ads;
 using Rushway.Game.Core;
 
 namespace Rushway.Game.Frontend;
@@ -11,7 +12,7 @@ namespace Rushway.Game.Frontend;
 /// starts again from five minutes whenever it runs out or the panel opens. Its finished videos pay as the
 /// store's packs do.
 /// </summary>
-public sealed class IAPPanel : Component
+public sealed class IAPPanel : Component, IRewardedPayout
 {
     public const float OfferSeconds = 300f;
 
@@ -58,6 +59,8 @@ public sealed class IAPPanel : Component
         // Left unpaid, a finished video here would be a broken promise: it pays like the store's.
         if (RewardedVideo.LogResult(Log, result)) RewardUser();
     }
+
+    int IRewardedPayout.PayoutRank => 1;
 
     public void RewardUser()
     {

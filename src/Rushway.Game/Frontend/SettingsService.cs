@@ -6,8 +6,6 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.Storage;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
-using Rushway.Game.Mission;
-using Rushway.Game.Scenes.Runner;
 
 namespace Rushway.Game.Frontend;
 
@@ -127,8 +125,7 @@ public sealed class SettingsService : Component
     // The runner and a mission get their pause panels (the player resumes from there); anything else is held.
     private void PauseGame()
     {
-        if (FindObjectOfType<RunnerPause>() is { } runner && runner.CanPause) { runner.Pause(); return; }
-        if (GameManager2.instance is { isPaused: false, isGameOver: false, gameplayPanel.activeSelf: true } gm) { gm.Pause(); return; }
+        if (FindObjectOfType<IFocusPause>() is { CanPauseNow: true } play) { play.Pause(); return; }
         if (Time.timeScale > 0)
         {
             _heldTimeScale = Time.timeScale;

@@ -17,7 +17,7 @@ namespace Rushway.Game.Frontend;
 /// that only <see cref="OpenStore"/> starts. Videos come from VideoAds ("rewardedVideo") first, then AppLovin;
 /// a finished video pays the pack requested last, once.
 /// </summary>
-public sealed class Store : Component
+public sealed class Store : Component, IRewardedPayout
 {
     public const string RewardedPlacement = "rewardedVideo";
 
@@ -68,6 +68,8 @@ public sealed class Store : Component
     {
         if (RewardedVideo.LogResult(Log, result)) Data.RewardedAdWatched();
     }
+
+    int IRewardedPayout.PayoutRank => 0;
 
     public void RewardUser()
     {

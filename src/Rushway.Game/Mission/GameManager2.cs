@@ -15,7 +15,7 @@ namespace Rushway.Game.Mission;
 /// leaves for home, the same mission or the next level. Level objects end missions through
 /// <see cref="MissionComplete"/> and <see cref="MissionFail"/>.
 /// </summary>
-public sealed partial class GameManager2 : Component
+public sealed partial class GameManager2 : Component, IFocusPause
 {
     private static readonly RunLocal<GameManager2?> _instance = new();
 
@@ -150,6 +150,8 @@ public sealed partial class GameManager2 : Component
     }
 
     private void SetTimerText() { if (timerText != null) timerText.text = CountdownText(timeLeft); }
+
+    bool IFocusPause.CanPauseNow => !isPaused && !isGameOver && gameplayPanel is { activeSelf: true };
 
     public void Pause()
     {

@@ -7,6 +7,7 @@ using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 using Rushway.Game.Frontend;
 using Rushway.Game.Scenes.Menu;
+using Rushway.Game.Scenes.Runner.Content;
 
 namespace Rushway.Game.Scenes;
 
@@ -53,7 +54,7 @@ public static class SettingsTestScene
         var achButton = UiBuilder.Button(canvas, "AchievementsButton", "ACHIEVEMENTS", UiBuilder.Center, new Vector2(0, 60), new Vector2(340, 80), UiBuilder.Good, () => achievements!.gameObject.SetActive(true), 32);
         var shots = scene.Find("ScreenShotTaker")?.GetComponent<ScreenShotTaker>();
         UiBuilder.Button(canvas, "ScreenshotButton", "SCREENSHOT", UiBuilder.Center, new Vector2(0, 160), new Vector2(260, 64), UiBuilder.Blue, () => shots?.TakeScreenShot(), 26);
-        UiBuilder.Button(canvas, "MenuButton", "MENU", UiBuilder.BottomCenter, new Vector2(0, -60), new Vector2(200, 64), Scenes.Runner.RunnerHud.MenuColor,
+        UiBuilder.Button(canvas, "MenuButton", "MENU", UiBuilder.BottomCenter, new Vector2(0, -60), new Vector2(200, 64), HudStyle.MenuColor,
             () => scene.Runtime.Scenes.LoadScene(SceneNames.MainMenu));
         settings = SettingsPanel.Build(scene, canvas);
         achievements = AchievementsPanel.Build(scene, canvas);

@@ -16,7 +16,7 @@ public class RunnerContentTests
     public void Level_BuildsEveryHurdleAndFruitOfItsLayout(int level)
     {
         GameObject root = null!;
-        ContentScene.Build(s => root = RunnerContent.BuildLevel(s, level));
+        ContentScene.Build(s => root = LevelBuilder.Build(s, level));
         var layout = RunnerLayout.For(level);
 
         Assert.Equal($"Level{level}", root.name);
@@ -160,7 +160,7 @@ public class RunnerContentTests
         var (rt, _) = ContentScene.Build(s =>
         {
             (p1, p2) = RunnerContent.BuildPatches(s, mode);
-            crash = RunnerContent.BuildCrashScenery(s, mode);
+            crash = CrashBuilder.Build(s, mode);
             player = s.Create("Player", new Vector3(-1.3f, 0.45f, 3217.4f));
             player.tag = "Player";
         });
@@ -232,7 +232,7 @@ public class RunnerContentTests
     [Fact]
     public void TutorialHand_IsWhiteWithDarkOutlineOnClear()
     {
-        var sprite = RunnerContent.TutorialHandSprite();
+        var sprite = HandSprite.Paint();
         Assert.Equal((256, 256), (sprite.width, sprite.height));
         var px = sprite.Pixels;
         (byte r, byte g, byte b, byte a) At(int x, int y) { int i = (y * 256 + x) * 4; return (px[i], px[i + 1], px[i + 2], px[i + 3]); }

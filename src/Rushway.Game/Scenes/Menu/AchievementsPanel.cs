@@ -4,6 +4,7 @@ using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Frontend;
+using Rushway.Game.Scenes.Runner.Content;
 
 namespace Rushway.Game.Scenes.Menu;
 
@@ -47,7 +48,7 @@ public static class AchievementsPanel
         list.AddComponent(column);
         for (int i = 0; i < Entries.Count; i++) m.achievements.Add(Row(list, i + 1, Entries[i], m));
 
-        UiBuilder.Button(card, "BackButton", "BACK", UiBuilder.Center, new Vector2(0, 278), new Vector2(220, 60), Scenes.Runner.RunnerHud.MenuColor, m.Back);
+        UiBuilder.Button(card, "BackButton", "BACK", UiBuilder.Center, new Vector2(0, 278), new Vector2(220, 60), HudStyle.MenuColor, m.Back);
         panel.SetActive(false);
         return m;
     }

@@ -3,7 +3,6 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Frontend;
-using Rushway.Game.Scenes.Mission;
 
 namespace Rushway.Game.Scenes.Menu;
 
@@ -33,7 +32,7 @@ public sealed class LevelSelectionView : Component
         if (caption == null || selection == null) return;
         int total = selection.levelButtons.Length;
         int open = Math.Clamp(Prefs.GetInt(PrefKeys.LevelsUnlocked) + 1, 0, total);
-        caption.text = MissionHud.ModeName(Prefs.GetInt(PrefKeys.MissionMode)) + "   ·   " +
+        caption.text = MissionModes.Name(Prefs.GetInt(PrefKeys.MissionMode)) + "   ·   " +
             open.ToString(CultureInfo.InvariantCulture) + " OF " + total.ToString(CultureInfo.InvariantCulture) + " OPEN";
     }
 }

@@ -35,9 +35,9 @@ public static class MainMenuScene
 
     public static readonly (string title, string subtitle, Color tint)[] Missions =
     {
-        (Mission.MissionHud.ModeName(0), "Beat the 2:30 clock", Color.Hex("#2f7fd0")),
-        (Mission.MissionHud.ModeName(1), "No time limit", Color.Hex("#2a9d8f")),
-        (Mission.MissionHud.ModeName(2), "Grab coins in 2:00", Color.Hex("#c9a227")),
+        (MissionModes.Name(0), "Beat the 2:30 clock", Color.Hex("#2f7fd0")),
+        (MissionModes.Name(1), "No time limit", Color.Hex("#2a9d8f")),
+        (MissionModes.Name(2), "Grab coins in 2:00", Color.Hex("#c9a227")),
     };
 
     public static void Build(Scene scene)

@@ -3,6 +3,7 @@ using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Frontend;
+using Rushway.Game.Scenes.Runner.Content;
 
 namespace Rushway.Game.Scenes.Menu;
 
@@ -58,7 +59,7 @@ public static class SettingsPanel
         s.focusPauseToggle = CheckBox(card, "FocusPauseToggle", -170, 200, s.SetFocusPause);
         UiBuilder.Label(card, "FocusPauseHint", "Pause and mute when the window is in the background", UiBuilder.Center, new Vector2(150, 200), new Vector2(560, 40), 18, Dim, TextAnchor.MiddleLeft, bold: false);
 
-        UiBuilder.Button(card, "BackButton", "BACK", UiBuilder.Center, new Vector2(0, 282), new Vector2(220, 64), Scenes.Runner.RunnerHud.MenuColor, s.Back);
+        UiBuilder.Button(card, "BackButton", "BACK", UiBuilder.Center, new Vector2(0, 282), new Vector2(220, 64), HudStyle.MenuColor, s.Back);
         panel.SetActive(false);
         return s;
     }

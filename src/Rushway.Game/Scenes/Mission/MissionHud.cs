@@ -3,7 +3,9 @@ using Rushway.Engine;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
+using Rushway.Game.Core;
 using Rushway.Game.Mission;
+using Rushway.Game.Scenes.Runner.Content;
 
 namespace Rushway.Game.Scenes.Mission;
 
@@ -33,13 +35,10 @@ public sealed class MissionHud
     public Button PauseButton { get; private set; } = null!;
     private GameManager2? _gm;
 
-    /// <summary>The mode's one name wherever a player reads it: the mode cards, the level grid and the in-play display.</summary>
-    public static string ModeName(int mode) => mode switch { 0 => "TIME TRIAL", 1 => "FREE RIDE", _ => "COIN RUSH" };
-
     public static MissionHud Build(Scene scene, int level, int mode)
     {
         var h = new MissionHud();
-        var hud = UiBuilder.Canvas(scene, "Mission HUD", 0, Runner.RunnerHud.Fit);
+        var hud = UiBuilder.Canvas(scene, "Mission HUD", 0, HudStyle.Fit);
         hud.GetComponent<Canvas>()!.submitPressesMainAction = false; // Space brakes here
         var play = hud.AddChild("GameplayPanel");
         play.AddComponent(new Image { color = Color.Clear, raycastTarget = false, anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
@@ -50,7 +49,7 @@ public sealed class MissionHud
         var lvl = UiBuilder.Panel(play, "LevelPill", UiBuilder.TopCenter, new Vector2(0, 48), new Vector2(270, 60), radius: 30);
         h.LevelText = UiBuilder.Label(lvl.gameObject, "LevelText", "LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(250, 34), 28);
-        h.ModeText = UiBuilder.Label(lvl.gameObject, "ModeText", ModeName(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(250, 20), 15, UiBuilder.Accent);
+        h.ModeText = UiBuilder.Label(lvl.gameObject, "ModeText", MissionModes.Name(mode), new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(250, 20), 15, UiBuilder.Accent);
 
         // The countdown box is the timer text's parent: the controller shows or hides it by mode.
         var timerBox = UiBuilder.Panel(play, "CountdownBox", UiBuilder.TopRight, new Vector2(-180, 48), new Vector2(160, 60), radius: 30);
@@ -66,7 +65,7 @@ public sealed class MissionHud
 
         h.PauseButton = UiBuilder.Button(play, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-52, 48), new Vector2(64, 64), UiBuilder.Blue, () => h._gm?.Pause(), 30);
 
-        var panels = UiBuilder.Canvas(scene, "Mission Panels", 10, Runner.RunnerHud.Fit);
+        var panels = UiBuilder.Canvas(scene, "Mission Panels", 10, HudStyle.Fit);
         h.PausePanel = Card(panels, "pausePanel", "PAUSED", UiBuilder.Accent, -10, 350, out _, out _);
         UiBuilder.Button(h.PausePanel, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0, -10), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.Resume(), 36);
         UiBuilder.Button(h.PausePanel, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(-110, 90), new Vector2(200, 64), UiBuilder.Blue, () => h._gm?.Restart());

@@ -36,11 +36,6 @@ public sealed class RunnerHud
     private GameManager? _gm;
     private StartGame _countdown = null!;
 
-    /// <summary>
-    /// What every runner canvas keeps in view: the full height, and the width the top row of pills and the
-    /// panels need. Narrower windows scale the HUD down only as far as that width asks.
-    /// </summary>
-    public static readonly Vector2 Fit = new(840, 720);
 
     private static readonly RunLocal<RunnerHud?> _current = new();
 
@@ -48,14 +43,14 @@ public sealed class RunnerHud
     public static RunnerHud? Current => _current.Value;
 
     // Painting the hand takes a while; it is painted once per run, off the main thread.
-    private static readonly Lazy<Task<Sprite>> HandSprite = new(() => Task.Run(RunnerContent.TutorialHandSprite));
+    private static readonly Lazy<Task<Sprite>> PaintedHand = new(() => Task.Run(Content.HandSprite.Paint));
 
     public static RunnerHud Build(Scene scene, SoundBank sounds)
     {
         var h = new RunnerHud();
         scene.WhenLive(() => _current.Set(scene.Runtime, h));
 
-        var hudCanvas = UiBuilder.Canvas(scene, "HUD Canvas", 0, Fit);
+        var hudCanvas = UiBuilder.Canvas(scene, "HUD Canvas", 0, HudStyle.Fit);
         hudCanvas.GetComponent<Canvas>()!.submitPressesMainAction = false; // a tap of Enter must not pause the ride
         var play = hudCanvas.AddChild("GamePlayPanel");
         h.PlayPanel = play;
@@ -96,20 +91,20 @@ public sealed class RunnerHud
         splash.gameObject.SetActive(false);
         h.SplashScore = splash.gameObject;
 
-        var tutCanvas = UiBuilder.Canvas(scene, "Tutorial Canvas", 5, Fit);
+        var tutCanvas = UiBuilder.Canvas(scene, "Tutorial Canvas", 5, HudStyle.Fit);
         var tut = UiBuilder.Stretch(tutCanvas, "TutorialHand", new Image { color = new Color(0, 0, 0, 0.15f), raycastTarget = false });
         var hand = tut.gameObject.AddChild("Hand");
         hand.AddComponent(new Image
         {
             anchorMin = UiBuilder.BottomCenter, anchorMax = UiBuilder.BottomCenter, anchoredPosition = new Vector2(0, -90), sizeDelta = new Vector2(150, 150), raycastTarget = false,
         });
-        hand.AddComponent(new SpriteWhenReady { source = HandSprite.Value });
+        hand.AddComponent(new SpriteWhenReady { source = PaintedHand.Value });
         tut.gameObject.AddComponent(new HandSway());
         UiBuilder.Label(tut.gameObject, "Hint", "Drag left and right to steer", UiBuilder.TopCenter, new Vector2(0, 172), new Vector2(700, 40), 28);
         tut.gameObject.SetActive(false);
         h.TutorialHand = tut.gameObject;
 
-        var panels = UiBuilder.Canvas(scene, "Panels Canvas", 10, Fit);
+        var panels = UiBuilder.Canvas(scene, "Panels Canvas", 10, HudStyle.Fit);
         h.CompletePanel = ResultPanel(panels, "CompeletePanel", UiBuilder.Good);
         var level = UiBuilder.Stretch(h.CompletePanel, "LevelContent", new UiGroup());
         UiBuilder.Label(level.gameObject, "Title", "LEVEL COMPLETE!", UiBuilder.Center, new Vector2(0, -150), new Vector2(560, 70), 56, UiBuilder.Good);
@@ -125,7 +120,7 @@ public sealed class RunnerHud
         UiBuilder.Label(finale.gameObject, "Note", "The road starts again at level 1.", UiBuilder.Center, new Vector2(0, 66), new Vector2(560, 30), 18, new Color(1, 1, 1, 0.8f), bold: false);
         finale.gameObject.SetActive(false);
         // One main-menu button for both layouts: beside Restart after a level, the finale's main button after the last.
-        h.CompleteMenu = UiBuilder.Button(h.CompletePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(110, 170), new Vector2(200, 64), MenuColor, () => h._gm?.btnMainMenu());
+        h.CompleteMenu = UiBuilder.Button(h.CompletePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(110, 170), new Vector2(200, 64), HudStyle.MenuColor, () => h._gm?.btnMainMenu());
 
         h.CompletePanel.AddComponent(new CompletePanelView
         {
@@ -140,7 +135,7 @@ public sealed class RunnerHud
         UiBuilder.Label(h.FailPanel, "Subtitle", "Coins you picked up are kept", UiBuilder.Center, new Vector2(0, -100), new Vector2(560, 34), 24, bold: false);
         var failStats = Stats(h.FailPanel, -66, "Road driven");
         h.FailRestart = UiBuilder.Button(h.FailPanel, "RestartButton", "TRY AGAIN", UiBuilder.Center, new Vector2(0, 92), new Vector2(300, 76), UiBuilder.Good, () => h._gm?.btnRestartGame(), 36);
-        h.FailMenu = UiBuilder.Button(h.FailPanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 178), new Vector2(200, 64), MenuColor, () => h._gm?.Lev_FailToMM());
+        h.FailMenu = UiBuilder.Button(h.FailPanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 178), new Vector2(200, 64), HudStyle.MenuColor, () => h._gm?.Lev_FailToMM());
         h.FailPanel.AddComponent(new CompletePanelView { stats = new[] { failStats }, failed = true });
         h.FailPanel.SetActive(false);
 
@@ -150,7 +145,7 @@ public sealed class RunnerHud
         UiBuilder.Label(h.PausePanel, "Title", "PAUSED", UiBuilder.Center, new Vector2(0, -130), new Vector2(560, 70), 56, UiBuilder.Accent);
         UiBuilder.Label(h.PausePanel, "Subtitle", "Press Esc to carry on", UiBuilder.Center, new Vector2(0, -78), new Vector2(560, 34), 24, bold: false);
         UiBuilder.Button(h.PausePanel, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0, 30), new Vector2(300, 76), UiBuilder.Good, pause.Resume, 36);
-        UiBuilder.Button(h.PausePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 130), new Vector2(200, 64), MenuColor, pause.Menu);
+        UiBuilder.Button(h.PausePanel, "MainMenuButton", "MENU", UiBuilder.Center, new Vector2(0, 130), new Vector2(200, 64), HudStyle.MenuColor, pause.Menu);
         h.PausePanel.SetActive(false);
         // Under the timer, where a mouse finds it; the HUD's other corner holds the coins.
         UiBuilder.Button(play, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-52, 124), new Vector2(64, 64), UiBuilder.Blue, pause.Pause, 30);
@@ -162,7 +157,6 @@ public sealed class RunnerHud
         return h;
     }
 
-    internal static readonly Color MenuColor = Color.Hex("#ff9f1c");
 
     // Text sizes are few on purpose: every (size, weight) is a glyph atlas of its own, baked and kept.
     private static GameObject ResultPanel(GameObject canvas, string name, Color rim)
@@ -238,7 +232,7 @@ public sealed class CompletePanelView : Component
         _layout = isFinale;
         if (card != null) card.outlineColor = (isFinale ? UiBuilder.Accent : UiBuilder.Good).WithAlpha(0.9f);
         if (menu?.transform.parent?.gameObject.GetComponent<Image>() is not { } img) return;
-        var colour = isFinale ? UiBuilder.Good : RunnerHud.MenuColor;
+        var colour = isFinale ? UiBuilder.Good : HudStyle.MenuColor;
         img.anchoredPosition = isFinale ? new Vector2(0, 150) : new Vector2(110, 170);
         img.sizeDelta = isFinale ? new Vector2(300, 76) : new Vector2(200, 64);
         img.cornerRadius = img.sizeDelta.Y * 0.3f;

@@ -11,7 +11,7 @@ namespace Rushway.Game.Scenes.Runner;
 /// scale, so the pause also switches the player's movement off and back on when the level resumes. The level
 /// music pauses with it.
 /// </summary>
-public sealed class RunnerPause : Component
+public sealed class RunnerPause : Component, IFocusPause
 {
     public GameObject? pausePanel;
     public GameObject? gameplayPanel;
@@ -31,6 +31,8 @@ public sealed class RunnerPause : Component
         if (isPaused) Resume();
         else if (CanPause) Pause();
     }
+
+    bool IFocusPause.CanPauseNow => CanPause;
 
     public void Pause()
     {

@@ -81,7 +81,7 @@ public static class RunnerScene
             finishes[m - 1] = RunnerContent.BuildFinish(scene, m);
             AddFinishLight(finishes[m - 1], ModeStyle.For(m));
             skies[m - 1] = RunnerContent.Sky(m);
-            crash[m - 1] = RunnerContent.BuildCrashScenery(scene, m);
+            crash[m - 1] = CrashBuilder.Build(scene, m);
         }
         lm.EnvPatches = patches;
         lm.FinishPoint = finishes;
@@ -127,7 +127,7 @@ public static class RunnerScene
 
     private static void FillLevel(GameObject root, int number, int mode)
     {
-        RunnerContent.FillLevel(root, number, mode);
+        LevelBuilder.Fill(root, number, mode);
         if (root.transform.childCount > 1)
             foreach (var row in root.transform.GetChild(1).Children)
                 row.gameObject.AddComponent<CoinsRotator>();

@@ -24,6 +24,11 @@ internal static class CrashBuilder
     /// <summary>Upper band of the gap's walls, lit like earth; below it the walls fade to near black.</summary>
     private const float BandDepth = 2.2f;
 
+    /// <summary>
+    /// Crash scenery for a mode, switched off; shown in place of the patches after a crash. Its
+    /// <see cref="CrashSite"/> stands a copy of both patches' roadside where the patches are and breaks the road
+    /// away into a gap from just behind the vehicle onwards.
+    /// </summary>
     public static GameObject Build(Scene scene, int mode)
     {
         var root = scene.Create($"CrashScenery_Mode{mode}");

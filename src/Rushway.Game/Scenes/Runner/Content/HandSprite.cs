@@ -15,6 +15,7 @@ internal static class HandSprite
     private static readonly Vector3 White = new(255, 255, 255);
     private static readonly Vector3 Ink = new(30, 30, 40);
 
+    /// <summary>A 256 × 256 RGBA hand with left/right arrows, for the drag tutorial.</summary>
     public static Sprite Paint()
     {
         var px = new byte[Size * Size * 4];

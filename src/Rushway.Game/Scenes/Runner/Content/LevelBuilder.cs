@@ -22,6 +22,13 @@ internal static class LevelBuilder
         public readonly Material Stem = Shapes.Mat("Stem", "#6b4220");
     }
 
+    /// <summary>
+    /// Root "Level{n}" at the origin, switched off. Child 0 "Hurdles": one object per hurdle (tag "Hurdles", solid
+    /// unit <c>BoxCollider</c> on an object scaled to the hurdle's size, its own <c>MeshRenderer</c>, and a disabled
+    /// <c>GlowHighlight</c>), then a last mesh-less "GlowEnd" carrying a disabled outline too, so the level setup's
+    /// "all but the last" rule lights every real hurdle. Child 1 "Fruit": rows "FruitRow{k}" (at the row's first z),
+    /// each with fruit children (tag "Fruit", trigger <c>SphereCollider</c> r = 0.6, at y = 0.7) that a spinner can turn.
+    /// </summary>
     public static GameObject Build(Scene scene, int levelNumber, int mode = 1)
     {
         var root = scene.Create($"Level{levelNumber}");
@@ -30,7 +37,11 @@ internal static class LevelBuilder
         return root;
     }
 
-    /// <summary>Adds a level's hurdles (child 0) and fruit rows (child 1) under an empty root.</summary>
+    /// <summary>
+    /// Adds a level's hurdles (child 0) and fruit rows (child 1) under an existing empty root, as laid out for the
+    /// environment <paramref name="mode"/> (each world has its own set pieces). A sliding hurdle carries a
+    /// <see cref="HurdleSlide"/>.
+    /// </summary>
     public static void Fill(GameObject root, int levelNumber, int mode = 1)
     {
         var layout = RunnerLayout.For(levelNumber, mode);

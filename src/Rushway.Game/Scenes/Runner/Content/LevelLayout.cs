@@ -2,7 +2,7 @@ namespace Rushway.Game.Scenes.Runner.Content;
 
 /// <summary>
 /// The ground plan of one runner level: hurdles, fruit and the steering line that threads them.
-/// Pure data; <see cref="RunnerContent.BuildLevel"/> turns it into scene objects.
+/// Pure data; <see cref="LevelBuilder.Build"/> turns it into scene objects.
 /// </summary>
 public sealed class LevelLayout
 {

@@ -5,8 +5,8 @@ using Rushway.Engine.UI;
 namespace Rushway.Game.Scenes.Runner.Content;
 
 /// <summary>
-/// Builds the runner scene's content objects: levels, ground patches, finish arches, crash scenery, skies and the
-/// tutorial hand. Everything built into a scene is switched off, ready for the level setup to switch on.
+/// The runner road's world, shared by the runner and the menu's backdrops: ground patches, finish arches, skies and
+/// each mode's look. Everything built into a scene is switched off, ready for the level setup to switch on.
 /// World: +x right, +y up, +z forward, ground top at y = 0, road from x = −3.5 to 3.5.
 /// </summary>
 public static class RunnerContent
@@ -16,22 +16,6 @@ public static class RunnerContent
 
     /// <summary>Where the first patch starts, so the start area behind z = 0 has ground.</summary>
     public const float Patch1StartZ = -100f;
-
-    /// <summary>
-    /// Root "Level{n}" at the origin, switched off. Child 0 "Hurdles": one object per hurdle (tag "Hurdles", solid
-    /// unit <c>BoxCollider</c> on an object scaled to the hurdle's size, its own <c>MeshRenderer</c>, and a disabled
-    /// <c>GlowHighlight</c>), then a last mesh-less "GlowEnd" carrying a disabled outline too, so the level setup's
-    /// "all but the last" rule lights every real hurdle. Child 1 "Fruit": rows "FruitRow{k}" (at the row's first z),
-    /// each with fruit children (tag "Fruit", trigger <c>SphereCollider</c> r = 0.6, at y = 0.7) that a spinner can turn.
-    /// </summary>
-    public static GameObject BuildLevel(Scene scene, int levelNumber, int mode = 1) => LevelBuilder.Build(scene, levelNumber, mode);
-
-    /// <summary>
-    /// Adds a level's hurdles (child 0) and fruit rows (child 1) under an existing empty root, as laid out for the
-    /// environment <paramref name="mode"/> (each world has its own set pieces). A sliding hurdle carries a
-    /// <see cref="HurdleSlide"/>.
-    /// </summary>
-    public static void FillLevel(GameObject root, int levelNumber, int mode = 1) => LevelBuilder.Fill(root, levelNumber, mode);
 
     /// <summary>
     /// The two leapfrogging ground patches of a mode, switched off. Each root has its origin at its start and covers
@@ -46,13 +30,6 @@ public static class RunnerContent
     /// standing on the road and a checkered strip across it; switched off.
     /// </summary>
     public static GameObject BuildFinish(Scene scene, int mode) => FinishBuilder.Build(scene, mode);
-
-    /// <summary>
-    /// Crash scenery for a mode, switched off; shown in place of the patches after a crash. Its
-    /// <see cref="CrashSite"/> stands a copy of both patches' roadside where the patches are and breaks the road
-    /// away into a gap from just behind the vehicle onwards.
-    /// </summary>
-    public static GameObject BuildCrashScenery(Scene scene, int mode) => CrashBuilder.Build(scene, mode);
 
     /// <summary>The gradient sky of a mode (1 meadow, 2 desert, 3 night with stars); other values give the meadow sky.</summary>
     public static SkyMaterial Sky(int mode) => mode switch
@@ -86,6 +63,4 @@ public static class RunnerContent
     /// <summary>Scene-wide light, fog and colours of a mode.</summary>
     public static ModeStyle Style(int mode) => ModeStyle.For(mode);
 
-    /// <summary>A 256 × 256 RGBA hand with left/right arrows, for the drag tutorial.</summary>
-    public static Sprite TutorialHandSprite() => HandSprite.Paint();
 }
