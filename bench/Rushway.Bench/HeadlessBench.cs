@@ -6,8 +6,8 @@ using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Game;
 using Rushway.Game.Core;
+using Rushway.Game.DevTools;
 using Rushway.Game.Runner;
-using Rushway.Game.Scenes.Runner;
 
 namespace Rushway.Bench;
 
@@ -33,7 +33,7 @@ public static class HeadlessBench
     private static void AddHurdles(Runtime rt, int count)
     {
         var level = rt.Scenes.ActiveScene!.AllObjects().First(o => o.name.StartsWith("Level1", StringComparison.Ordinal) && o.transform.parent == null);
-        level.GetComponent<Rushway.Game.Scenes.DeferredBuild>()?.BuildNow();
+        level.GetComponent<DeferredBuild>()?.BuildNow();
         var group = level.transform.GetChild(0).gameObject;
         var mat = new Material(Color.Hex("#ff7a1c"));
         for (int i = 0; i < count; i++)

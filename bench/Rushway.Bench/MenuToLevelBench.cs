@@ -6,8 +6,8 @@ using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
 using Rushway.Game;
 using Rushway.Game.Core;
-using Rushway.Game.Frontend;
-using Rushway.Game.Scenes.Menu;
+using Rushway.Game.Menu.Levels;
+using Rushway.Game.Menu.Showroom;
 
 namespace Rushway.Bench;
 

@@ -1,7 +1,7 @@
 using Rushway.Engine;
 using Rushway.Game;
 using Rushway.Game.Core;
-using Rushway.Game.Runner;
+using Rushway.Game.DevTools;
 
 namespace Rushway.Bench;
 

@@ -4,8 +4,8 @@ using Rushway.Engine;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Scenes;
 using Rushway.Game;
-using Rushway.Game.Content;
 using Rushway.Game.Core;
+using Rushway.Game.Kit.Vehicles;
 using Rushway.Game.Mission;
 using Rushway.Game.Mission.Vehicles;
 

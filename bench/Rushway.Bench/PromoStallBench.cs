@@ -6,6 +6,7 @@ using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Game;
 using Rushway.Game.Core;
+using Rushway.Game.DevTools;
 
 namespace Rushway.Bench;
 
@@ -49,7 +50,7 @@ public static class PromoStallBench
             rt.Log.Capture = false;
             RushwayGame.Attach(rt, settings);
             Platform.Install(rt, settings.ToPlatformSettings());
-            rt.Scenes.LoadImmediately(Rushway.Game.Scenes.Menu.PromoTestScene.Name);
+            rt.Scenes.LoadImmediately(PromoTestScene.Name);
             rt.Step();
 
             double max = 0;

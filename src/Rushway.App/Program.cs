@@ -2,17 +2,17 @@ using Rushway.Engine;
 using Rushway.Engine.Audio;
 using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.Audio;
 using Rushway.Engine.Raylib.UI;
+using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Game;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
-using Rushway.Game.Runner;
-using Rushway.Game.Scenes;
+using Rushway.Game.DevTools;
+using Rushway.Game.Menu;
 
 namespace Rushway.App;
 
@@ -127,7 +127,7 @@ public static class Program
         var watch = new SaveFolderWatch(rt, dataDir, store, folderLock, logFile);
         using (store.Group())
             foreach (var (key, value) in cl.Sets) store.SetInt(key, value);
-        Rushway.Game.Frontend.SettingsService.ApplyAtStartup(rt);
+        SettingsService.ApplyAtStartup(rt);
         StartupMark.Trace("store open");
         platform.GetAwaiter().GetResult();
         StartupMark.Trace("platform");

@@ -1,6 +1,5 @@
 using Rushway.Engine;
 using Rushway.Game.Core;
-using Rushway.Game.Scenes;
 
 namespace Rushway.Game;
 

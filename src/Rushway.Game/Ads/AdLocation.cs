@@ -1,3 +1,5 @@
+using Rushway.Game.Menu;
+
 namespace Rushway.Game.Ads;
 
 /// <summary>The places an interstitial caller serves.</summary>

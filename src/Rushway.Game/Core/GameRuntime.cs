@@ -1,5 +1,6 @@
 using Rushway.Engine;
 using Rushway.Engine.Audio;
+using Rushway.Game.Menu;
 
 namespace Rushway.Game.Core;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Rushway.Engine.Ads.Sandbox;
 using Rushway.Engine.Services;
+using Rushway.Game.Ads;
 
 namespace Rushway.Game.Core;
 
@@ -35,8 +36,8 @@ public sealed class GameSettings
     public string AppLovinSdkKey { get; init; } = "";
     public string VideoAdsGameId { get; init; } = "";
     /// <summary>Where the AdMob banner sits and its format, by name ("Bottom", "SmartBanner").</summary>
-    public Ads.BannerPosition AdMobBannerPosition { get; init; } = Ads.BannerPosition.Bottom;
-    public Ads.BannerSize AdMobBannerSize { get; init; } = Ads.BannerSize.SmartBanner;
+    public BannerPosition AdMobBannerPosition { get; init; } = BannerPosition.Bottom;
+    public BannerSize AdMobBannerSize { get; init; } = BannerSize.SmartBanner;
     /// <summary>The device AdMob serves test ads to: 15 decimal digits, or empty for none.</summary>
     public string AdMobTestDeviceId { get; init; } = "";
     /// <summary>Promotion descriptor addresses, one per handler; empty: the download fails and nothing is shown.</summary>
@@ -153,8 +154,8 @@ public sealed class GameSettings
                 }
                 switch (key)
                 {
-                    case "admobbannerposition": bannerPosition = Named<Ads.BannerPosition>(v, Wrong); break;
-                    case "admobbannersize": bannerSize = Named<Ads.BannerSize>(v, Wrong); break;
+                    case "admobbannerposition": bannerPosition = Named<BannerPosition>(v, Wrong); break;
+                    case "admobbannersize": bannerSize = Named<BannerSize>(v, Wrong); break;
                     case "moregamesurl": moreGames = Address(v, Wrong); break;
                     case "privacypolicyurl": privacy = Address(v, Wrong); break;
                     case "splashseconds":

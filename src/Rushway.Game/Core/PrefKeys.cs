@@ -1,3 +1,5 @@
+using Rushway.Game.Kit;
+
 namespace Rushway.Game.Core;
 
 /// <summary>Value type of a stored key.</summary>

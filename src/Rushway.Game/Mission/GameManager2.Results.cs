@@ -1,7 +1,6 @@
 using System.Collections;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
-using Rushway.Game.Frontend;
 
 namespace Rushway.Game.Mission;
 

@@ -1,6 +1,6 @@
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
-using Rushway.Game.Scenes.Mission.Content;
+using Rushway.Game.Mission.Courses;
 
 namespace Rushway.Game.Mission;
 

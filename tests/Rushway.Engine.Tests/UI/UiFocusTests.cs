@@ -15,7 +15,7 @@ public class UiFocusTests
         public Canvas Canvas = null!;
     }
 
-    private static (UiFixture f, Grid g) Make(Action<Scenes.Scene, Grid>? more = null)
+    private static (UiFixture f, Grid g) Make(Action<Rushway.Engine.Scenes.Scene, Grid>? more = null)
     {
         var g = new Grid();
         var f = new UiFixture(s =>

@@ -54,8 +54,8 @@ public class UiTextWrapTests
         });
         var original = f.Rt.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<Text>()).First(x => x != null)!;
         original.GetLines(200);
-        var a = Scenes.GameObject.Instantiate(original.gameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, f.Rt).GetComponent<Text>()!;
-        var b = Scenes.GameObject.Instantiate(original.gameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, f.Rt).GetComponent<Text>()!;
+        var a = Rushway.Engine.Scenes.GameObject.Instantiate(original.gameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, f.Rt).GetComponent<Text>()!;
+        var b = Rushway.Engine.Scenes.GameObject.Instantiate(original.gameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, f.Rt).GetComponent<Text>()!;
         a.text = "a short one";
         b.text = "x";
         Assert.Equal(11, a.GetLines(200).Single().length);

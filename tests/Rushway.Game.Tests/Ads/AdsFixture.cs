@@ -4,7 +4,6 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
-using Rushway.Game.Scenes;
 
 namespace Rushway.Game.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using Rushway.Engine.Net;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
-using Rushway.Game.Scenes;
+using Rushway.Game.Tests.Menu.CoinStore;
 
 namespace Rushway.Game.Tests.Ads;
 
@@ -64,8 +64,8 @@ public sealed class LovinTests
     [InlineData("xREWARDAPPROVEDINFO|0", true)]
     public void RewardApproval_WritesTheMarkerFirst_AndPaysOnlyWithANumericAmount(string ev, bool pays)
     {
-        var f = AdsFixture.Start(build: s => Frontend.StoreFixture.OpenStoreIn(s));
-        var store = Frontend.StoreFixture.Open(f);
+        var f = AdsFixture.Start(build: s => StoreFixture.OpenStoreIn(s));
+        var store = StoreFixture.Open(f);
         store.currentReward = 1;
         var lovin = Listener(f);
         f.Ads.ClearCalls();
@@ -79,8 +79,8 @@ public sealed class LovinTests
     [Fact]
     public void WithoutNetwork_EveryEventIsIgnored_RewardsIncluded()
     {
-        var f = AdsFixture.Start(build: s => Frontend.StoreFixture.OpenStoreIn(s));
-        var store = Frontend.StoreFixture.Open(f);
+        var f = AdsFixture.Start(build: s => StoreFixture.OpenStoreIn(s));
+        var store = StoreFixture.Open(f);
         store.currentReward = 1;
         f.P.Network.internetReachability = NetworkReachability.NotReachable;
         var lovin = Listener(f);

@@ -1,4 +1,5 @@
 using Rushway.App;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.App;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Rushway.App;
+using Rushway.Game.Mission;
+using Rushway.Game.Mission.Courses;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.App;
 
@@ -44,10 +47,10 @@ public sealed class MissionRunTests
     {
         var prefs = Run("--autopilot", "--set", "Mode=2", "--set", "CurrentLevel=5", "--set", "LevelsUnlocked=5", "--set", "Coins=1000",
             "--set", "GameEarnings=300", "--frames", "9000");
-        int collected = Rushway.Game.Scenes.Mission.Content.MissionCourses.For(5).Coins.Count * new Rushway.Game.Mission.MissionCoin().value;
+        int collected = MissionCourses.For(5).Coins.Count * new MissionCoin().value;
         // On top of the coins, the level's reward for the stars the drive earned.
         int reward = prefs["Coins"] - 1000 - collected;
-        Assert.Contains(reward, new[] { 1, 2, 3 }.Select(stars => Rushway.Game.Mission.MissionStars.Reward(5, stars)));
+        Assert.Contains(reward, new[] { 1, 2, 3 }.Select(stars => MissionStars.Reward(5, stars)));
         Assert.Equal(300 + collected + reward, prefs["GameEarnings"]);
         Assert.Equal(6, prefs["LevelsUnlocked"]);
     }

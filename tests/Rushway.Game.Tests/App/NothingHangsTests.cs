@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Rushway.App;
 using Rushway.Engine.Input;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.App;
 

@@ -2,6 +2,7 @@ using Rushway.App;
 using Rushway.Engine;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.App;
 

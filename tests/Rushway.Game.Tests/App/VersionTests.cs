@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Rushway.App;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.App;
 

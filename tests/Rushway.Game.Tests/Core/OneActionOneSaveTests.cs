@@ -3,10 +3,12 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Game.Core;
-using Rushway.Game.Frontend;
+using Rushway.Game.DevTools;
+using Rushway.Game.Menu;
+using Rushway.Game.Menu.CoinStore;
+using Rushway.Game.Menu.Showroom;
 using Rushway.Game.Mission;
-using Rushway.Game.Scenes;
-using Rushway.Game.Tests.Frontend;
+using Rushway.Game.Tests.TestSupport;
 using Xunit.Abstractions;
 
 namespace Rushway.Game.Tests.Core;

@@ -1,6 +1,7 @@
 using Rushway.Engine.Audio;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Core;
 

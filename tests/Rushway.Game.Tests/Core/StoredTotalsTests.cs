@@ -1,7 +1,7 @@
 using Rushway.Engine.Storage;
 using Rushway.Game.Core;
-using Rushway.Game.Runner;
 using Rushway.Game.Tests.Runner;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Core;
 

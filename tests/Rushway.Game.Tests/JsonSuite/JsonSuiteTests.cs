@@ -4,8 +4,8 @@ using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Net;
 using Rushway.Engine.Services;
-using Rushway.Game.Content;
 using Rushway.Game.Core;
+using Rushway.Game.Kit.Vehicles;
 using Rushway.Game.Tests.Promo;
 
 namespace Rushway.Game.Tests.JsonSuite;

@@ -2,9 +2,8 @@ using Rushway.Engine.Input;
 using Rushway.Game.Core;
 using Rushway.Game.Mission;
 using Rushway.Game.Runner;
-using Rushway.Game.Scenes.Runner;
-using Rushway.Game.Tests.Explorer;
-using Rushway.Game.Tests.Frontend;
+using Rushway.Game.Tests.TestSupport;
+using Rushway.Game.Tests.TestSupport.Explorer;
 
 namespace Rushway.Game.Tests.Mission;
 

@@ -5,8 +5,6 @@ using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 using Rushway.Game.Mission;
-using Rushway.Game.Scenes;
-using Rushway.Game.Scenes.Mission;
 
 namespace Rushway.Game.Tests.Mission;
 

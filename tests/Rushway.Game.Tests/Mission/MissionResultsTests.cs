@@ -1,7 +1,6 @@
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Mission;
-using Rushway.Game.Scenes;
 
 namespace Rushway.Game.Tests.Mission;
 

@@ -1,5 +1,6 @@
 using Rushway.DevServer;
 using Rushway.Engine.Services;
+using Rushway.Game.Ads;
 using Rushway.Game.Promo;
 using Xunit.Abstractions;
 

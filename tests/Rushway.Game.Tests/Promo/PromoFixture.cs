@@ -6,6 +6,7 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
+using Rushway.Game.Menu.CoinStore;
 using Rushway.Game.Promo;
 
 namespace Rushway.Game.Tests.Promo;

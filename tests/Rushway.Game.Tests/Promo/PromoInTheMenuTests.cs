@@ -1,9 +1,8 @@
 using Rushway.Engine;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
-using Rushway.Game.Frontend;
 using Rushway.Game.Promo;
-using Rushway.Game.Tests.Frontend;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Promo;
 

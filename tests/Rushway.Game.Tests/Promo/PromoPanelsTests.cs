@@ -4,8 +4,8 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Services;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
+using Rushway.Game.DevTools;
 using Rushway.Game.Promo;
-using Rushway.Game.Scenes.Menu;
 
 namespace Rushway.Game.Tests.Promo;
 

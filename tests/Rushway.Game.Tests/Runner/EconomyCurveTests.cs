@@ -1,7 +1,8 @@
-using Rushway.Game.Content;
+using Rushway.Game.Kit.Vehicles;
+using Rushway.Game.Menu;
 using Rushway.Game.Mission;
-using Rushway.Game.Scenes.Menu;
-using Rushway.Game.Scenes.Runner.Content;
+using Rushway.Game.Mission.Courses;
+using Rushway.Game.Runner.Levels;
 using Xunit.Abstractions;
 
 namespace Rushway.Game.Tests.Runner;
@@ -90,7 +91,7 @@ public sealed class EconomyCurveTests
         for (int k = 1; k <= RunnerLayout.LevelCount; k++)
         {
             string mission = k <= MissionStars.LastLevel + 1
-                ? $"{MissionStars.Reward(k - 1, 1)} / {MissionStars.Reward(k - 1, 2)} / {MissionStars.Reward(k - 1, 3)} | {10 * Rushway.Game.Scenes.Mission.Content.MissionCourses.For(k - 1).Coins.Count}"
+                ? $"{MissionStars.Reward(k - 1, 1)} / {MissionStars.Reward(k - 1, 2)} / {MissionStars.Reward(k - 1, 3)} | {10 * MissionCourses.For(k - 1).Coins.Count}"
                 : "- | -";
             _out.WriteLine($"| {k} | {RunnerLayout.For(k).Fruit.Count} | {RunnerPay(k)} | {mission} |");
         }

@@ -1,6 +1,7 @@
 using Rushway.Engine;
 using Rushway.Game.Core;
 using Rushway.Game.Runner;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Runner;
 

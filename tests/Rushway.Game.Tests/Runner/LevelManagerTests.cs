@@ -1,5 +1,7 @@
 using Rushway.Engine.Rendering;
 using Rushway.Game.Core;
+using Rushway.Game.Runner;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Runner;
 
@@ -31,7 +33,7 @@ public sealed class LevelManagerTests
         Assert.True(rt.Log.Contains("CurLevel=1"));
         Assert.True(rt.Log.Contains("CurMode=1"));
         Assert.Equal(60, rt.Clock.targetFrameRate);
-        Assert.Same(lm, Rushway.Game.Runner.LevelManager.Instance);
+        Assert.Same(lm, LevelManager.Instance);
     }
 
     [Theory]
@@ -101,6 +103,6 @@ public sealed class LevelManagerTests
         Assert.True(f.Hand.activeSelf);
         rt.Step(); // 2.5 s after the first frame
         Assert.False(f.Hand.activeSelf);
-        Assert.False(f.Levels.IsInvoking(nameof(Rushway.Game.Runner.LevelManager.TutorrialHandsoff)));
+        Assert.False(f.Levels.IsInvoking(nameof(LevelManager.TutorrialHandsoff)));
     }
 }

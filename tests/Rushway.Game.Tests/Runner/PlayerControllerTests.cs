@@ -4,6 +4,7 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using Rushway.Game.Runner;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Runner;
 

@@ -1,5 +1,6 @@
 using Rushway.Engine;
 using Rushway.Game.Core;
+using Rushway.Game.DevTools;
 using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Runner;

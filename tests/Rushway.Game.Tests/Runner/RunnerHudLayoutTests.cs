@@ -5,7 +5,6 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Runner;
-using Rushway.Game.Scenes.Runner;
 
 namespace Rushway.Game.Tests.Runner;
 

@@ -1,7 +1,7 @@
 using Rushway.Engine;
 using Rushway.Game.Core;
 using Rushway.Game.Runner;
-using Rushway.Game.Scenes.Runner.Content;
+using Rushway.Game.Runner.Levels;
 
 namespace Rushway.Game.Tests.Runner;
 

@@ -5,6 +5,7 @@ using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using Rushway.Game.Runner;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Runner;
 

@@ -1,4 +1,6 @@
 using Rushway.Engine.Audio;
+using Rushway.Game.Kit;
+using Rushway.Game.Menu;
 
 namespace Rushway.Game.Core.Sounds;
 

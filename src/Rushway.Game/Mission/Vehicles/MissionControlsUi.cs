@@ -3,7 +3,6 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
-using Rushway.Game.Scenes;
 
 namespace Rushway.Game.Mission.Vehicles;
 

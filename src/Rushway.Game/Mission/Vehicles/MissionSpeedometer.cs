@@ -3,6 +3,7 @@ using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
+using Rushway.Game.Core;
 
 namespace Rushway.Game.Mission.Vehicles;
 
@@ -55,7 +56,7 @@ public sealed class MissionSpeedometer : Component
             if (_planned != v.gameObject)
             {
                 _planned = v.gameObject;
-                int mode = Runtime.Prefs.GetInt(Core.PrefKeys.MissionMode);
+                int mode = Runtime.Prefs.GetInt(PrefKeys.MissionMode);
                 _guide.Plan(scene, v.transform.position, coinRush: mode != 0 && mode != 1);
             }
             if (_guide.Target(v.transform.position) is { } target)

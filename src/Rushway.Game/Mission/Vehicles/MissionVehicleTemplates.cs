@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Scenes;
-using Rushway.Game.Content;
+using Rushway.Game.Kit.Vehicles;
 
 namespace Rushway.Game.Mission.Vehicles;
 

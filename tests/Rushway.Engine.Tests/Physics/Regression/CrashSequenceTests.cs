@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.Tests.Physics.Fixtures;
 using static Rushway.Engine.Tests.Physics.Fixtures.PhysicsScene;
 
 namespace Rushway.Engine.Tests.Physics.Regression;

@@ -1,13 +1,12 @@
 using System.Numerics;
+using Rushway.Engine;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using Rushway.Game.Mission;
+using Rushway.Game.Mission.Courses;
 using Rushway.Game.Mission.Vehicles;
-using Rushway.Game.Scenes;
-using Rushway.Game.Scenes.Mission.Content;
-using Rushway.Engine;
 using static Rushway.Game.Tests.Mission.Vehicles.VehicleFixture;
 
 namespace Rushway.Game.Tests.Mission.Vehicles;

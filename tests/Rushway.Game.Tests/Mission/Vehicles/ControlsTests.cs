@@ -4,7 +4,6 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Mission.Vehicles;
-using Rushway.Game.Scenes;
 using static Rushway.Game.Tests.Mission.Vehicles.VehicleFixture;
 
 namespace Rushway.Game.Tests.Mission.Vehicles;

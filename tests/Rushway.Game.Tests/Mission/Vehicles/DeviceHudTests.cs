@@ -3,9 +3,9 @@ using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
+using Rushway.Game.DevTools;
 using Rushway.Game.Mission;
 using Rushway.Game.Mission.Vehicles;
-using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Mission.Vehicles;
 

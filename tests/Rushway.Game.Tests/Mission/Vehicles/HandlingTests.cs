@@ -1,12 +1,11 @@
 using System.Numerics;
 using Rushway.Engine;
-using Rushway.Engine.Physics;
 using Rushway.Engine.Input;
+using Rushway.Engine.Physics;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
-using Rushway.Game.Scenes;
 using Rushway.Game.Mission;
-using Rushway.Game.Scenes.Mission.Content;
+using Rushway.Game.Mission.Courses;
 using Rushway.Game.Mission.Vehicles;
 using Xunit.Abstractions;
 using static Rushway.Game.Tests.Mission.Vehicles.VehicleFixture;

@@ -3,9 +3,10 @@ using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Scenes;
-using Rushway.Game.Content;
+using Rushway.Game.Kit.Vehicles;
 using Rushway.Game.Mission;
 using Rushway.Game.Mission.Vehicles;
+using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Mission.Vehicles;
 

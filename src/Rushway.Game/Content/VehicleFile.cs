@@ -1,7 +1,0 @@
-namespace Rushway.Game.Content;
-
-/// <summary>The shape of content/vehicles.json.</summary>
-internal sealed class VehicleFile
-{
-    public List<VehicleInfo?>? Vehicles { get; set; }
-}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Rushway.Engine.Rendering;
+using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+using Rushway.Game.Kit;
+using Rushway.Game.Kit.Vehicles;
+
+namespace Rushway.Game.Menu;
+
+/// <summary>
+/// The lit world behind the menu: the road, roadside and finish arch of the stored runner world ("mode" 1..3,
+/// others show the meadow) with the chosen bike parked on it. Follows "mode" when the player picks another
+/// world; each world is built the first time it is shown.
+/// </summary>
+public sealed class MenuBackdrop : Component
+{
+    public Light? sun;
+    public Camera? cam;
+    public Transform? bikeSpot;
+    /// <summary>While this shows (the showroom, which stages its own world and bike) the menu's world steps aside and the camera holds still.</summary>
+    public GameObject? hideWhileActive;
+    public MenuCameraSway? sway;
+    private bool _hidden;
+    private readonly GameObject?[][] _worlds = new GameObject?[3][];
+    private int _shown = -1, _bike = -1;
+
+    public static int WorldOf(int mode) => mode is >= 1 and <= 3 ? mode : 1;
+
+    protected override void Awake() => Show(WorldOf(Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode)));
+
+    protected override void Update()
+    {
+        bool hide = hideWhileActive is { activeInHierarchy: true };
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            if (_shown >= 1) foreach (var go in _worlds[_shown - 1]) go?.SetActive(!hide);
+            bikeSpot?.gameObject.SetActive(!hide);
+            if (sway != null) sway.enabled = !hide;
+        }
+        if (hide) return;
+        int m = WorldOf(Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode));
+        if (m != _shown) Show(m);
+        int v = Prefs.GetInt(PrefKeys.CurrentVehicle);
+        if (v != _bike) ParkBike(v);
+    }
+
+    private void Show(int mode)
+    {
+        var scene = gameObject.scene!;
+        if (_shown >= 1) foreach (var go in _worlds[_shown - 1]) go?.SetActive(false);
+        if (_worlds[mode - 1] == null)
+        {
+            var (p1, p2) = RunnerContent.BuildPatches(scene, mode);
+            var finish = RunnerContent.BuildFinish(scene, mode);
+            finish.transform.localPosition = new Vector3(0, 0, 46);
+            // Only the look is wanted: the finish and patch triggers have nothing to meet here.
+            foreach (var c in finish.GetComponents<Rushway.Engine.Physics.Collider>()) c.enabled = false;
+            _worlds[mode - 1] = new[] { p1, p2, finish };
+        }
+        foreach (var go in _worlds[mode - 1]) go?.SetActive(true);
+        _shown = mode;
+
+        var style = ModeStyle.For(mode);
+        scene.RenderSettings.skybox = RunnerContent.Sky(mode);
+        scene.RenderSettings.ambientLight = style.Ambient;
+        scene.RenderSettings.fogColor = style.FogColor;
+        scene.RenderSettings.fogEnd = style.FogEnd;
+        if (sun != null)
+        {
+            sun.transform.rotation = MathUtil.Euler(style.LightEuler);
+            sun.color = style.LightColor;
+            sun.intensity = style.LightIntensity;
+        }
+        if (cam != null) cam.backgroundColor = style.FogColor;
+    }
+
+    private void ParkBike(int index)
+    {
+        _bike = index;
+        if (bikeSpot == null) return;
+        foreach (var child in bikeSpot.Children.ToArray()) Destroy(child.gameObject);
+        var catalog = VehicleCatalog.Default;
+        var info = catalog.Vehicles[index >= 0 && index < catalog.Count ? index : 0];
+        VehicleModels.Build(info).transform.SetParent(bikeSpot, false);
+    }
+}

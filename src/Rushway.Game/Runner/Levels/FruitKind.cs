@@ -1,0 +1,3 @@
+namespace Rushway.Game.Runner.Levels;
+
+public enum FruitKind { Apple, Orange, Berry }

@@ -1,7 +1,0 @@
-using System.Numerics;
-
-namespace Rushway.Game.Scenes.Mission.Content;
-
-/// <summary>A stretch of water under a bridge: a rectangle centred on <see cref="Centre"/> (at the water surface),
-/// <see cref="Along"/> metres in the bridge's direction and <see cref="Across"/> metres wide.</summary>
-public sealed record CourseWater(Vector3 Centre, float Heading, float Along, float Across);

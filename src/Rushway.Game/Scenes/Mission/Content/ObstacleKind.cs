@@ -1,4 +1,0 @@
-namespace Rushway.Game.Scenes.Mission.Content;
-
-/// <summary>The hurdles a course puts on the road, in the runner's colours.</summary>
-public enum ObstacleKind { Crate, Barrel, Cone, Barrier }

@@ -1,3 +1,0 @@
-namespace Rushway.Game.Scenes.Runner.Content;
-
-public enum FruitKind { Apple, Orange, Berry }

@@ -1,0 +1,37 @@
+using Rushway.Game.Core;
+using Rushway.Game.Tests.TestSupport;
+
+namespace Rushway.Game.Tests.Menu;
+
+public sealed class MenuBackdropTests
+{
+    [Theory]
+    [InlineData(1, "SkyMeadow")]
+    [InlineData(2, "SkyDesert")]
+    [InlineData(3, "SkyNight")]
+    [InlineData(0, "SkyMeadow")]
+    [InlineData(9, "SkyMeadow")]
+    public void TheMenuStandsInTheStoredWorld(int mode, string sky)
+    {
+        var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.RunnerMode, mode));
+        f.Rt.Step();
+        Assert.Equal(sky, f.Rt.Scenes.ActiveScene!.RenderSettings.skybox!.name);
+        Assert.Contains(f.Rt.Scenes.ActiveScene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
+    }
+
+    [Fact]
+    public void PickingAnotherWorld_ChangesTheBackdrop_AndTheShowroomHidesIt()
+    {
+        var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1));
+        f.Rt.Step();
+        f.Menu.btnModeClick(3);
+        f.Rt.Step();
+        var scene = f.Rt.Scenes.ActiveScene!;
+        // the showroom stages its own world (and sky): the menu's steps aside
+        Assert.DoesNotContain(scene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
+        f.Menu.vehicleSelectionPanel!.SetActive(false);
+        f.Rt.Step();
+        Assert.Equal("SkyNight", scene.RenderSettings.skybox!.name);
+        Assert.Single(scene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1") && r.name.EndsWith("Mode3", StringComparison.Ordinal));
+    }
+}

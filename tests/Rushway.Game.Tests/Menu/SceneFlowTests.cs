@@ -1,0 +1,71 @@
+using Rushway.Game.Core;
+using Rushway.Game.Menu.Levels;
+using Rushway.Game.Tests.TestSupport;
+
+namespace Rushway.Game.Tests.Menu;
+
+public sealed class SceneFlowTests
+{
+    [Fact]
+    public void TheSceneList_StartsWithTheSplash_ThenTheMenu_ThenTheGames()
+    {
+        var f = new MenuFixture();
+        Assert.Equal(new[] { SceneNames.Splash, SceneNames.MainMenu, SceneNames.GamePlay, SceneNames.Mission }, f.Rt.Scenes.SceneNames.Take(4));
+        Assert.Equal(SceneNames.Splash, GameScenes.First);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Splash_SwitchesToTheMenu_AfterTheSettingsSeconds(float seconds)
+    {
+        var settings = GameSettings.Parse("{ \"splashSeconds\": " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " }", "test");
+        var f = new MenuFixture(settings: settings, scene: SceneNames.Splash);
+        int frames = (int)MathF.Round(seconds * 60);
+        for (int i = 0; i < frames - 2; i++) f.Rt.Step();
+        Assert.Equal(SceneNames.Splash, f.Rt.Scenes.ActiveScene!.name);
+        int more = f.StepUntilScene(SceneNames.MainMenu, 10);
+        Assert.InRange(more, 1, 6);
+    }
+
+    [Fact]
+    public void LoadingPanel_LoadsTheRunnerThreeSecondsAfterItFirstShows()
+    {
+        var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1));
+        f.Rt.Step();
+        for (int i = 0; i < 30; i++) f.Rt.Step();
+        f.Menu.runnerLoadingPanel!.SetActive(true);
+        for (int i = 0; i < 170; i++) f.Rt.Step();
+        Assert.Equal(SceneNames.MainMenu, f.Rt.Scenes.ActiveScene!.name);
+        int more = f.StepUntilScene(SceneNames.GamePlay, 40);
+        Assert.InRange(more, 8, 14);
+    }
+
+    [Theory]
+    [InlineData("Mode1", 1)]
+    [InlineData("Mode2", 2)]
+    [InlineData("Mode3", 3)]
+    [InlineData("mode1", 0)]
+    [InlineData("MODE2", 0)]
+    [InlineData("Mode4", 0)]
+    [InlineData("Mode1 ", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    public void ModeSelection_MatchesTheTextExactly(string? text, int mode)
+    {
+        var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1));
+        f.Rt.Step();
+        var ms = f.Menu.gameObject.AddComponent<ModeSelection>();
+        ms.btnModeClick(text);
+        if (mode == 0)
+        {
+            Assert.False(f.Rt.Prefs.HasKey(PrefKeys.RunnerMode));
+            f.Rt.Step();
+            f.Rt.Step();
+            Assert.Equal(SceneNames.MainMenu, f.Rt.Scenes.ActiveScene!.name);
+            return;
+        }
+        Assert.Equal(mode, f.Rt.Prefs.GetInt(PrefKeys.RunnerMode));
+        f.StepUntilScene(SceneNames.GamePlay, 10);
+    }
+}
