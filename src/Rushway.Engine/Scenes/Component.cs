@@ -111,6 +111,26 @@ public abstract class Component
     public void Destroy(Component c) => Runtime.Lifecycle.Destroy(c);
     public void DontDestroyOnLoad(GameObject go) => Runtime.Scenes.DontDestroyOnLoad(go);
 
+    /// <summary>
+    /// For a long-lived service: the first live copy of this run takes <paramref name="slot"/> and true comes back;
+    /// a later copy (each scene brings one) has its object destroyed and gets false. With
+    /// <paramref name="switchCopyOff"/> the copy is also switched off at once, so it runs no further hooks.
+    /// Whether an object survives loads stays each service's own rule.
+    /// </summary>
+    protected bool KeepFirstCopy<T>(RunLocal<T?> slot, bool switchCopyOff = true) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        var self = (T)this;
+        if (slot.Value is { IsDestroyed: false } kept && kept != self)
+        {
+            if (switchCopyOff) enabled = false;
+            Destroy(gameObject);
+            return false;
+        }
+        slot.Value = self;
+        return true;
+    }
+
     // Scheduled steps: a named parameterless method of this component run after a delay in game time.
     public void Invoke(string methodName, float delaySeconds) => Runtime.Scheduler.Schedule(this, methodName, delaySeconds);
     public void CancelInvoke(string methodName) => Runtime.Scheduler.Cancel(this, methodName);

@@ -40,13 +40,7 @@ public sealed class AdMob_Quorvel : Component
 
     protected override void Awake()
     {
-        if (_instance.Value is { IsDestroyed: false } kept && kept != this)
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        _instance.Value = this;
+        if (!KeepFirstCopy(_instance)) return;
     }
 
     protected override void Start()

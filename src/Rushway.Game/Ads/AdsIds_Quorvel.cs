@@ -57,13 +57,7 @@ public sealed class AdsIds_Quorvel : Component
     protected override void Awake()
     {
         Create(Runtime);
-        if (_instance.Value is { IsDestroyed: false } kept && kept != this)
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        _instance.Value = this;
+        if (!KeepFirstCopy(_instance)) return;
         DontDestroyOnLoad(gameObject);
     }
 

@@ -33,13 +33,7 @@ public sealed class CheckInternetPing_Quorvel : Component
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } kept && kept != this)
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
+        if (!KeepFirstCopy(_instanceSlot)) return;
         DontDestroyOnLoad(gameObject);
         if (!float.IsFinite(timeOut) || timeOut < 0)
         {

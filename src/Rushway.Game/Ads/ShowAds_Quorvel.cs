@@ -22,13 +22,7 @@ public sealed class ShowAds_Quorvel : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } kept && kept != this)
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!KeepFirstCopy(_instance)) return;
         DontDestroyOnLoad(gameObject);
     }
 

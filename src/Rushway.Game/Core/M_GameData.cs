@@ -13,8 +13,7 @@ public sealed class M_GameData : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
-        else Destroy(gameObject);
+        KeepFirstCopy(_instance, switchCopyOff: false);
         DontDestroyOnLoad(gameObject);
     }
 }

@@ -28,8 +28,8 @@ public sealed class SoundManager2 : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
-        else Destroy(gameObject);
+        // A later copy is destroyed but, like the first, marked to survive loads.
+        KeepFirstCopy(_instance, switchCopyOff: false);
         DontDestroyOnLoad(gameObject);
     }
 
