@@ -5,7 +5,7 @@ namespace Rushway.Engine.Services;
 /// <summary>
 /// The outside services of one run, each behind its narrow interface. Reach it as <c>rt.Platform</c> (see
 /// <see cref="PlatformAccess"/>); the App installs the real set with <see cref="Install"/>, tests install
-/// fakes with <see cref="FakePlatform.Install"/> or set single members. All members answer on the frame
+/// fakes from the test support (FakePlatform.Install) or set single members. All members answer on the frame
 /// thread and none of them waits on the network.
 /// </summary>
 public sealed class Platform

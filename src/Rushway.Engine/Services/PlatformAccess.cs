@@ -3,12 +3,20 @@ namespace Rushway.Engine.Services;
 /// <summary><c>rt.Platform</c>: the run's platform services.</summary>
 public static class PlatformAccess
 {
+    /// <summary>
+    /// What a run that installed nothing gets on first use. The program leaves it empty, so a forgotten install
+    /// fails at once instead of shipping an offline game; the test support sets an offline set of fakes here for
+    /// the whole test process.
+    /// </summary>
+    public static Func<Runtime, Platform>? Fallback { get; set; }
+
     extension(Runtime rt)
     {
-        /// <summary>
-        /// The installed platform services; a run that has none (a test that did not ask for any) gets an offline
-        /// set on first use: no network, downloads fail, files in memory, addresses recorded, not opened.
-        /// </summary>
-        public Platform Platform => rt.GetService<Platform>() ?? FakePlatform.Install(rt, online: false).Platform;
+        /// <summary>The installed platform services (see <see cref="Platform.Install"/>).</summary>
+        public Platform Platform => Resolve(rt, Fallback);
     }
+
+    internal static Platform Resolve(Runtime rt, Func<Runtime, Platform>? fallback) =>
+        rt.GetService<Platform>() ?? fallback?.Invoke(rt) ??
+        throw new InvalidOperationException("No platform services are installed on this run: call Platform.Install first.");
 }

@@ -23,6 +23,16 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public void WithoutTheTestSupportsFallback_ARunWithNoPlatformFailsAtOnce()
+    {
+        var rt = new Runtime();
+        var e = Assert.Throws<InvalidOperationException>(() => PlatformAccess.Resolve(rt, fallback: null));
+        Assert.Contains("Platform.Install", e.Message);
+        var installed = Platform.Install(rt, new PlatformSettings());
+        Assert.Same(installed, PlatformAccess.Resolve(rt, fallback: null));
+    }
+
+    [Fact]
     public void InstalledFakes_AreWhatTheRunHandsOut_AndCanBeScripted()
     {
         var rt = new Runtime();
