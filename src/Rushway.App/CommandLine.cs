@@ -112,8 +112,3 @@ public sealed class CommandLine
     private static string NonEmpty(string option, string v) =>
         v.Length == 0 ? throw new UsageException($"{option} needs a value") : v;
 }
-
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}

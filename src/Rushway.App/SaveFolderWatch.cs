@@ -22,6 +22,11 @@ public sealed class SaveFolderWatch : IDisposable
     private int _pending;
     private volatile bool _stopped;
 
+    /// <param name="rt">The run whose progress is kept.</param>
+    /// <param name="dir">The data folder.</param>
+    /// <param name="store">The save open in it.</param>
+    /// <param name="folderLock">This game's hold on the folder.</param>
+    /// <param name="logSink">The log file in the folder, if one is open.</param>
     /// <param name="watch">False for tests, which call <see cref="Check"/> themselves.</param>
     public SaveFolderWatch(Runtime rt, string dir, SqlitePreferenceStore store, DataFolderLock folderLock, LogFileSink? logSink, bool watch = true)
     {

@@ -1,6 +1,6 @@
 namespace Rushway.Engine.Raylib;
 
-/// <summary>How <see cref="WindowHost.Run"/> opens and drives the window.</summary>
+/// <summary>How <see cref="WindowHost.Run(System.Func{Runtime})"/> opens and drives the window.</summary>
 public sealed class WindowOptions
 {
     public string Title { get; set; } = "Rushway";

@@ -51,23 +51,6 @@ public sealed class FeatureBoundaryTests
         Assert.Empty(unknown);
     }
 
-    [Theory]
-    [InlineData("tests/Rushway.Game.Tests", "src/Rushway.Game", "TestSupport,App,JsonSuite")]
-    [InlineData("tests/Rushway.Engine.Tests", "src/Rushway.Engine", "")]
-    public void Test_folders_mirror_the_source_folders(string tests, string source, string extra)
-    {
-        string root = RepoRoot();
-        var own = extra.Split(',', StringSplitOptions.RemoveEmptyEntries);
-        var missing = Directory.GetFiles(Path.Combine(root, tests), "*.cs", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(Path.Combine(root, tests), Path.GetDirectoryName(f)!).Replace('\\', '/'))
-            .Where(d => d != "." && !d.StartsWith("bin", StringComparison.Ordinal) && !d.StartsWith("obj", StringComparison.Ordinal))
-            .Where(d => !own.Contains(d.Split('/')[0]))
-            // A top folder mirrors its source folder; below it a test may group by kind (Physics/Regression).
-            .Where(d => !Directory.Exists(Path.Combine(root, source, d)) && !Directory.Exists(Path.Combine(root, source, d.Split('/')[0])))
-            .Distinct().ToList();
-        Assert.True(missing.Count == 0, "Test folders with no source folder: " + string.Join(", ", missing));
-    }
-
     private static string Feature(TypeReference t)
     {
         string ns = OuterNamespace(t);
@@ -131,12 +114,5 @@ public sealed class FeatureBoundaryTests
             }
         }
         return found;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Rushway.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("Rushway.slnx not found above " + AppContext.BaseDirectory);
     }
 }

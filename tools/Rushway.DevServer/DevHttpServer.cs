@@ -130,7 +130,7 @@ public sealed class DevHttpServer : IDisposable
             var file = MapPath(path, out int refusal);
             if (file == null) { await Send(stream, refusal, refusal == 403 ? "outside the served folder" : "not found", null, token, headOnly).ConfigureAwait(false); return; }
             var body = WithOwnAddress(await File.ReadAllBytesAsync(file, token).ConfigureAwait(false), file);
-            await Send(stream, 200, body, ContentType(file), token, headOnly, noLength).ConfigureAwait(false);
+            await Send(stream, 200, body, ContentType(file), headOnly, noLength, token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
         {
@@ -213,9 +213,9 @@ public sealed class DevHttpServer : IDisposable
     }
 
     private static Task Send(NetworkStream s, int status, string text, string? type, CancellationToken token, bool headOnly = false, bool noLength = false) =>
-        Send(s, status, Encoding.UTF8.GetBytes(text + "\n"), type ?? "text/plain; charset=utf-8", token, headOnly, noLength);
+        Send(s, status, Encoding.UTF8.GetBytes(text + "\n"), type ?? "text/plain; charset=utf-8", headOnly, noLength, token);
 
-    private static async Task Send(NetworkStream s, int status, byte[] body, string type, CancellationToken token, bool headOnly, bool noLength)
+    private static async Task Send(NetworkStream s, int status, byte[] body, string type, bool headOnly, bool noLength, CancellationToken token)
     {
         await s.WriteAsync(Head(status, type, noLength ? null : body.Length), token).ConfigureAwait(false);
         if (!headOnly) await s.WriteAsync(body, token).ConfigureAwait(false);

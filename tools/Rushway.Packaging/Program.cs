@@ -66,5 +66,3 @@ public static class Program
         return 0;
     }
 }
-
-public sealed class PackagingException(string message) : Exception(message);

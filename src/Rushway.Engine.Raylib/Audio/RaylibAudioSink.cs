@@ -42,7 +42,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
                 Raylib_cs.Raylib.InitAudioDevice();
                 var said = capture?.Stop() ?? [];
                 foreach (var line in said.Take(MaxLibraryLines)) log?.Info("Audio: " + line);
-                if (said.Count > MaxLibraryLines) log?.Info($"Audio: ({said.Count - MaxLibraryLines} more lines from the sound library)");
+                if (said.Length > MaxLibraryLines) log?.Info($"Audio: ({said.Length - MaxLibraryLines} more lines from the sound library)");
             }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
@@ -122,7 +122,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
                 if (saved < 0) { file.Dispose(); return null; }
                 if (dup2((int)file.SafeFileHandle.DangerousGetHandle(), Stderr) < 0)
                 {
-                    close(saved);
+                    _ = close(saved);
                     file.Dispose();
                     return null;
                 }
@@ -136,7 +136,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
         }
 
         /// <summary>Puts stderr back and returns what was written meanwhile, one entry a line.</summary>
-        public IReadOnlyList<string> Stop()
+        public string[] Stop()
         {
             Restore();
             var buf = new byte[MaxBytes];
@@ -150,8 +150,8 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
         private void Restore()
         {
             if (_saved < 0) return;
-            dup2(_saved, Stderr);
-            close(_saved);
+            _ = dup2(_saved, Stderr);
+            _ = close(_saved);
             _saved = -1;
         }
 

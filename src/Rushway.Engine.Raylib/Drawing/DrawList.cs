@@ -37,6 +37,8 @@ internal sealed class DrawList
 
     public int Coarse { get; private set; }
 
+    /// <param name="world">What the scene draws this frame.</param>
+    /// <param name="view">The camera it is seen through.</param>
     /// <param name="viewportHeight">Pixels, for the level of detail.</param>
     /// <param name="fogScale">Share of the scene's fog range in force (the quality preset's draw distance).</param>
     public void Build(RenderWorld world, in CameraView view, int viewportHeight = 720, float fogScale = 1f)

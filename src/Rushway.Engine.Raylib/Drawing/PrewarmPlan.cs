@@ -4,11 +4,6 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Raylib.Drawing;
 
-internal enum WarmKind { Batch, Sky, Sprite }
-
-/// <summary>One kind of draw a scene will make: a lit batch (mesh, texture, pass, point lights on), a sky variant or the particle sprites.</summary>
-internal readonly record struct WarmItem(WarmKind Kind, BucketKey Key, bool Points, int SkyVariant);
-
 /// <summary>What a scene will draw, read from its tree before it goes live. No GPU calls, so it runs without a window.</summary>
 internal static class PrewarmPlan
 {

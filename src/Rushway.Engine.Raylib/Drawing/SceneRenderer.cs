@@ -44,6 +44,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// preset with a render scale other than 1 draws into an offscreen picture of the scaled size first and
     /// stretches it over the target with filtering (below 1 upscales, above 1 supersamples).
     /// </summary>
+    /// <param name="rt">The run whose scene is drawn.</param>
+    /// <param name="width">Target width in pixels.</param>
+    /// <param name="height">Target height in pixels.</param>
     /// <param name="into">The offscreen picture being drawn into, if any: raylib has one texture target at a time, so
     /// it is bound again after the scaled scene has been drawn.</param>
     public void Draw(Runtime rt, int width, int height, RenderTexture2D? into = null)

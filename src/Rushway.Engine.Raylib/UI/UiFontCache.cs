@@ -40,13 +40,16 @@ internal sealed unsafe class UiFontCache
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         if (latin1) for (int c = 0xA0; c <= 0xFF; c++) list.Add(c); // Latin-1: é, ü, ×, ©, …
-        list.AddRange(new[]
-        {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x25B6, 0x25C0, 0x266A, 0x2665, 0x2699,
-        });
+        list.AddRange(Symbols);
         return list.ToArray();
     }
+
+    // Punctuation, arrows and the few symbols the screens use beyond Latin-1.
+    private static readonly int[] Symbols =
+    [
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x25B6, 0x25C0, 0x266A, 0x2665, 0x2699,
+    ];
 
     public void BeginFrame()
     {

@@ -12,7 +12,7 @@ public sealed class SynthBuffer
 {
     public SynthBuffer(float seconds, bool loop = false, int sampleRate = Synth.SampleRate)
     {
-        if (seconds <= 0f) throw new ArgumentOutOfRangeException(nameof(seconds));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(seconds, 0f);
         SampleRate = sampleRate;
         Loop = loop;
         Data = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];

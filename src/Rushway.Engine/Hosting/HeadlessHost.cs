@@ -7,7 +7,7 @@ public sealed class HeadlessHost : IHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    /// <param name="frames">Frames to run in one <see cref="Run"/> (null = no limit).</param>
+    /// <param name="frames">Frames to run in one <see cref="Run(System.Func{Runtime})"/> (null = no limit).</param>
     /// <param name="stop">Checked before each frame; true ends the run.</param>
     public HeadlessHost(int? frames, Func<bool>? stop = null) { Frames = frames; Stop = stop; }
 

@@ -3,7 +3,7 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Physics;
 
-/// <summary>Where a ray from <see cref="PhysicsWorld.Raycast"/> first met a collider.</summary>
+/// <summary>Where a ray from <see cref="PhysicsWorld.Raycast(System.Numerics.Vector3, System.Numerics.Vector3, float, out RaycastHit, bool)"/> first met a collider.</summary>
 public struct RaycastHit
 {
     /// <summary>World-space hit point.</summary>

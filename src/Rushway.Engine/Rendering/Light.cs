@@ -2,8 +2,6 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Rendering;
 
-public enum LightType { Directional, Point }
-
 /// <summary>The scene's directional light (its forward is the light direction) or a point light.</summary>
 public sealed class Light : Component
 {

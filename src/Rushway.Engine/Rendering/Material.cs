@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Rushway.Engine.Rendering;
 
-/// <summary>Procedural surface patterns the renderer can draw without asset files.</summary>
-public enum SurfacePattern { None, Stripes, Checker, Road, Grass, Sand, Grid, Windows, Dots }
-
 /// <summary>How a mesh surface looks: base colour, an optional procedural pattern with a second colour, texture offset/scale, emission.</summary>
 public sealed class Material
 {

@@ -3,8 +3,6 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Rendering;
 
-public enum PrimitiveShape { Cube, Sphere, Cylinder, Plane, Capsule, Cone }
-
 /// <summary>
 /// Draws a lit primitive with its object's transform. Every shape fits the unit box centred on the object
 /// (scaled by the transform): cube 1×1×1; sphere diameter 1; cylinder diameter 1, height 1; plane 1×1 in x/z

@@ -33,7 +33,7 @@ public sealed class ParticleSystem : Component
     public bool simulateInWorldSpace { get; set; }
     public int randomSeed { get; set; } = 1;
     public bool playOnAwake { get; set; }
-    /// <summary>True from <see cref="Play"/> to <see cref="Stop"/>, or until a burst-only effect has died out.</summary>
+    /// <summary>True from <see cref="Play"/> to <see cref="Stop()"/>, or until a burst-only effect has died out.</summary>
     public bool isPlaying { get; private set; }
     /// <summary>Live particles, in the simulation space.</summary>
     public List<Particle> particles => _particles;

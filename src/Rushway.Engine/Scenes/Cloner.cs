@@ -81,6 +81,7 @@ internal static class Cloner
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "Made into a delegate over IList for every element type.")]
     private static IList CopyList<T>(IList source, Dictionary<object, object> map) where T : class
     {
         var copy = new List<T?>(source.Count);

@@ -5,7 +5,7 @@ namespace Rushway.Engine.Scenes;
 /// <summary>
 /// A node of a scene: transform, tag, active flag, children and components.
 /// An object created outside a running scene (scene == null) is a template: it never runs and can be
-/// copied into the live scene with <see cref="Instantiate(GameObject, Vector3, Quaternion)"/>.
+/// copied into the live scene with <see cref="Instantiate(GameObject, Vector3, Quaternion, Runtime)"/>.
 /// </summary>
 public sealed class GameObject
 {

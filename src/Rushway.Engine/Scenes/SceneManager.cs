@@ -2,9 +2,6 @@ using Rushway.Engine.Time;
 
 namespace Rushway.Engine.Scenes;
 
-/// <summary>Builds a scene's object tree. Runs with the scene not yet live: hooks run once it returns.</summary>
-public delegate void SceneBuilder(Scene scene);
-
 /// <summary>
 /// Scene list and loading.
 /// <para>A load (by name, by position, or in the background) builds the new scene's tree off the frame thread
@@ -12,8 +9,8 @@ public delegate void SceneBuilder(Scene scene);
 /// store as it is when the load was asked for. The switch happens on the frame thread at the end of a frame:
 /// the old scene is destroyed, the new one goes live (Awake, OnEnable) and its objects start on the next
 /// frame. <see cref="LoadScene(string)"/> switches at the end of the frame that asked (waiting there only for
-/// what is left of the build, which drawing the frame usually covers); <see cref="LoadSceneAsync"/> switches
-/// at the end of the first frame after the build is done, with <see cref="AsyncLoad.progress"/> reporting
+/// what is left of the build, which drawing the frame usually covers); <see cref="LoadSceneAsync(string)"/> switches
+/// at the end of the first frame after the build is done, with <see cref="AsyncOperation.progress"/> reporting
 /// work done meanwhile.</para>
 /// <para>While a load is pending the old scene takes no pointer or key input, and a second load asked for
 /// meanwhile is refused with a log line: the first request's callers have already acted on it.</para>
@@ -258,26 +255,4 @@ public sealed class SceneManager
         prepared.GoLive();
         SceneLoaded?.Invoke(prepared);
     }
-}
-
-/// <summary>
-/// A scene load. <see cref="AsyncOperation.progress"/> runs 0..0.9 while the scene is built (objects made
-/// against the last build of the same scene) and is 1 once <see cref="AsyncOperation.isDone"/>, on the frame
-/// the scene switches. An unknown scene is done at once with an error.
-/// </summary>
-public sealed class AsyncLoad : AsyncOperation
-{
-    internal AsyncLoad(Runtime rt, string name, bool valid) : base(rt) { SceneName = name; Valid = valid; }
-    public string SceneName { get; }
-    public bool Valid { get; }
-    internal bool SwitchAtFrameEnd;
-    internal Task<Scene>? Build;
-    internal int HeldFrames;
-
-    internal void ReportBuilt(int made, int expected) =>
-        // A first build has nothing to compare with: approach 0.9 without reaching it.
-        ReportProgress(expected > 0 ? 0.9f * Math.Min(1f, made / (float)expected) : 0.9f * (1f - MathF.Exp(-made / 500f)));
-
-    internal void Refuse() => Fail("scene not in the build");
-    internal void Finish() => Finish(null);
 }

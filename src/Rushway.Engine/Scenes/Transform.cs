@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Rushway.Engine.Scenes;
 
-public enum Space { World, Self }
-
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent.
 /// The world is left-handed like the game's coordinates: +x right, +y up, +z forward.

@@ -35,11 +35,7 @@ public static partial class PlainFile
         var buf = new byte[StatxSize];
         try
         {
-            unsafe
-            {
-                fixed (byte* p = buf)
-                    if (statx(AtFdCwd, path, 0, StatxType, p) != 0) return null;
-            }
+            if (statx(AtFdCwd, path, 0, StatxType, buf) != 0) return null;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
         return KindOf(BitConverter.ToUInt16(buf, StatxModeOffset));
@@ -86,17 +82,12 @@ public static partial class PlainFile
         try
         {
             var buf = new byte[StatxSize];
-            int rc;
-            unsafe
-            {
-                fixed (byte* p = buf)
-                    rc = statx(fd, "", AtEmptyPath, StatxType, p);
-            }
+            int rc = statx(fd, "", AtEmptyPath, StatxType, buf);
             if (rc != 0) throw Errno(path, Marshal.GetLastPInvokeError());
             if (KindOf(BitConverter.ToUInt16(buf, StatxModeOffset)) is { } kind) throw NotRegular(path, kind);
             // A regular file never blocks; the flag is cleared all the same so writes behave as usual.
             int fl = fcntl(fd, FGetFl, 0);
-            if (fl >= 0) fcntl(fd, FSetFl, fl & ~ONonBlock);
+            if (fl >= 0) _ = fcntl(fd, FSetFl, fl & ~ONonBlock);
             if (truncate && ftruncate(fd, 0) != 0) throw Errno(path, Marshal.GetLastPInvokeError());
             return new FileStream(handle, access, bufferSize: 0);
         }
@@ -130,15 +121,16 @@ public static partial class PlainFile
     private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 1;
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int open(string path, int flags, int mode);
+    // Plain imports: the generated kind needs unsafe code, which only the window backend may use.
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int fcntl(int fd, int cmd, int arg);
+    [DllImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static extern int fcntl(int fd, int cmd, int arg);
 
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int ftruncate(int fd, long length);
+    [DllImport("libc", EntryPoint = "ftruncate", SetLastError = true)]
+    private static extern int ftruncate(int fd, long length);
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static unsafe partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 }

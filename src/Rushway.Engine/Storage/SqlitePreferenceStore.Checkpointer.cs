@@ -44,6 +44,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             // during the fold. A stream of writes with no gap is SQLite's own fold's to bound (the backstop).
             while (!_stopping)
             {
+#pragma warning disable RS0030 // the checkpointer's own thread waits for a gap between the game's writes
                 if (!Quiet)
                 {
                     Thread.Sleep(1);
@@ -54,6 +55,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
                 if ((before & 1) != 0) continue;
                 var (busy, frames, folded) = Fold("PASSIVE");
                 if (busy) Thread.Sleep(1); // another fold holds the WAL (SQLite's backstop, or another process)
+#pragma warning restore RS0030
                 else if (Volatile.Read(ref _writeSeq) == before && folded >= frames) return;
             }
         }

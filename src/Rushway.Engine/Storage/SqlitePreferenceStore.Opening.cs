@@ -13,8 +13,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     /// Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>, creating the folder. Never throws
     /// for a bad or missing file: see the class remarks for what happens instead.
     /// </summary>
-    public static SqlitePreferenceStore Open(string folder, Log log) => Open(folder, log, () => DateTime.Now);
+    public static SqlitePreferenceStore Open(string folder, Log log) => Open(folder, log, () => Time.SystemWallClock.Now);
 
+    /// <param name="folder">Where <c>prefs.db</c> lives.</param>
+    /// <param name="log">Where refusals and recoveries are told.</param>
+    /// <param name="clock">Stamps the name of a file moved aside.</param>
     /// <param name="openFault">Tests: thrown once the file is open for writing, as a full disk or an I/O error would be.</param>
     internal static SqlitePreferenceStore Open(string folder, Log log, Func<DateTime> clock, Func<SqliteException?>? openFault = null)
     {

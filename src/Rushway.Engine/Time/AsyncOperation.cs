@@ -3,7 +3,7 @@ namespace Rushway.Engine.Time;
 /// <summary>
 /// An operation that finishes on a later frame: <see cref="isDone"/>, <see cref="progress"/> (0..1),
 /// <see cref="error"/> (null on success). A timed routine can yield it and resumes on the frame it is done.
-/// <para>It completes only on the frame thread: <see cref="Complete"/> and <see cref="Fail"/> are called there
+/// <para>It completes only on the frame thread: <see cref="AsyncOperation{T}.Complete"/> and <see cref="Fail"/> are called there
 /// (a worker posts them through <see cref="Runtime.MainThread"/>; <see cref="Runtime.RunInBackground{T}"/> does it
 /// for you). <see cref="progress"/> may be reported from any thread.</para>
 /// </summary>
@@ -43,35 +43,5 @@ public class AsyncOperation : IAsyncOperation
         var h = _completed;
         _completed = null;
         h?.Invoke(this);
-    }
-}
-
-/// <summary>An <see cref="AsyncOperation"/> that carries a result.</summary>
-public sealed class AsyncOperation<T> : AsyncOperation
-{
-    public AsyncOperation(Runtime? owner = null) : base(owner) { }
-
-    /// <summary>The result once done without error; default before or on failure.</summary>
-    public T? result { get; private set; }
-
-    public void Complete(T value)
-    {
-        if (isDone) return;
-        result = value;
-        Finish(null);
-    }
-
-    /// <summary>Test double: completes with <paramref name="value"/> in the drain of frame <paramref name="frame"/>.</summary>
-    public void CompleteOnFrame(int frame, T value)
-    {
-        var rt = Owner ?? throw new InvalidOperationException("An operation made outside a run has no frames.");
-        rt.MainThread.PostAtFrame(frame, () => Complete(value));
-    }
-
-    /// <summary>Test double: fails with <paramref name="message"/> in the drain of frame <paramref name="frame"/>.</summary>
-    public void FailOnFrame(int frame, string message)
-    {
-        var rt = Owner ?? throw new InvalidOperationException("An operation made outside a run has no frames.");
-        rt.MainThread.PostAtFrame(frame, () => Fail(message));
     }
 }

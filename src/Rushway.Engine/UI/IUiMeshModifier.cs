@@ -2,7 +2,7 @@ namespace Rushway.Engine.UI;
 
 /// <summary>
 /// A component on a UI object that edits the element's quads before drawing (gradients, outlines, waves).
-/// Called every frame the element is drawn, in component order; <paramref name="rect"/> is the element's rect.
+/// Called every frame the element is drawn, in component order, with the element's rect.
 /// </summary>
 public interface IUiMeshModifier
 {

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Rushway.Engine.UI;
 
-/// <summary>A button a person could press now: shown, interactable, topmost at its centre, with the words on it.</summary>
-public readonly record struct OnScreenButton(Button Button, string Label, Vector2 ScreenCenter);
-
-/// <summary>A toggle a person could flip now, with the words on it.</summary>
-public readonly record struct OnScreenToggle(Toggle Toggle, string Label, Vector2 ScreenCenter);
-
-/// <summary>A slider a person could drag now, with its place on screen.</summary>
-public readonly record struct OnScreenSlider(Slider Slider, UiRect ScreenRect);
-
 /// <summary>
 /// Reads the buttons off the screen as a person sees them (the autopilot and tests press them): only what the
 /// last laid-out frame shows and a click at its centre would reach.

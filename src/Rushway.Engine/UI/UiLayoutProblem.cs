@@ -1,7 +1,5 @@
 namespace Rushway.Engine.UI;
 
-public enum UiLayoutProblemKind { OffScreen, Overlap, SmallText }
-
 /// <summary>One thing <see cref="UiLayoutAudit"/> found; <see cref="Message"/> names the elements by their object paths.</summary>
 public sealed record UiLayoutProblem(UiLayoutProblemKind Kind, string Message, UIElement Element, UIElement? Other = null)
 {

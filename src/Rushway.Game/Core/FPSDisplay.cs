@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Numerics;
 using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
@@ -25,7 +26,9 @@ public sealed class FPSDisplay : Component
 
     /// <summary>The readout for a smoothed frame time in seconds.</summary>
     public static string Describe(float deltaTime) =>
-        string.Format(CultureInfo.InvariantCulture, Format, deltaTime * 1000f, 1f / deltaTime);
+        string.Format(CultureInfo.InvariantCulture, Readout, deltaTime * 1000f, 1f / deltaTime);
+
+    private static readonly CompositeFormat Readout = CompositeFormat.Parse(Format);
 
     /// <summary>One step of the moving average.</summary>
     public static float Smooth(float deltaTime, float frameSeconds) => deltaTime + (frameSeconds - deltaTime) * 0.1f;

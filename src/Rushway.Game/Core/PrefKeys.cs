@@ -2,12 +2,6 @@ using Rushway.Game.Kit;
 
 namespace Rushway.Game.Core;
 
-/// <summary>Value type of a stored key.</summary>
-public enum PrefType { Int, String }
-
-/// <summary>One stored key: its text, type and the default a reader gets while it is absent.</summary>
-public sealed record PrefKey(string Key, PrefType Type, int DefaultInt = 0, string DefaultText = "");
-
 /// <summary>
 /// Every key the game stores, in one place. Keys are case-sensitive: "mode" (runner environment) and
 /// "Mode" (mission mode) are different keys, and so are "Level" (runner, from 1) and "CurrentLevel" (mission, from 0).

@@ -64,7 +64,7 @@ public static partial class SafeFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Refused(what, path, e.Message); }
 
-        string? kind = KindIfNotRegular(info.FullName);
+        string? kind = Engine.Services.PlainFile.KindIfNotRegular(info.FullName);
         if (kind != null) throw new FormatException($"{what} {path} is not a regular file ({kind})");
         if (OnSystemFileSystem(info.FullName, out var fs))
             throw new FormatException($"{what} {path} is not a regular file (it is on the {fs} system file system)");
@@ -101,41 +101,4 @@ public static partial class SafeFile
     private static string Megabytes(long bytes) =>
         bytes % (1024 * 1024) == 0 ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024 * 1024)} MB")
                                    : string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes");
-
-    /// <summary>Null for a regular file (or when the kind can't be told on this system), else what it is.</summary>
-    private static string? KindIfNotRegular(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        var buf = new byte[StatxSize];
-        try
-        {
-            // Follows links; asks only for the type.
-            unsafe
-            {
-                fixed (byte* p = buf)
-                    if (statx(AtFdCwd, path, 0, StatxType, p) != 0) return null;
-            }
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
-        int mode = BitConverter.ToUInt16(buf, StatxModeOffset) & 0xF000;
-        return mode switch
-        {
-            0x8000 => null,
-            0x1000 => "a FIFO",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0xC000 => "a socket",
-            0x4000 => "a folder",
-            _ => "not a plain file",
-        };
-    }
-
-    // struct statx has the same layout on every Linux architecture: stx_mode is the u16 at byte 28.
-    private const int StatxSize = 256;
-    private const int StatxModeOffset = 28;
-    private const int AtFdCwd = -100;
-    private const uint StatxType = 1;
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 }

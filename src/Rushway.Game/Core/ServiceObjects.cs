@@ -9,6 +9,8 @@ namespace Rushway.Game.Core;
 /// <summary>The long-lived service objects every scene carries; the first ones survive, later copies remove themselves.</summary>
 public static class ServiceObjects
 {
+    /// <param name="scene">The scene being built.</param>
+    /// <param name="sounds">The clips the sound manager plays.</param>
     /// <param name="screenshotKey">A in the menus; F12 where A steers (the runner and the missions).</param>
     public static void Build(Scene scene, SoundBank sounds, Key screenshotKey = Key.F12)
     {

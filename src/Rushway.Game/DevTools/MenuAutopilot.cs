@@ -26,6 +26,7 @@ public sealed class MenuAutopilot
     private Vector2 _clickAt;
     private string _seen = "";
     private readonly HashSet<int> _worldsRidden = new();
+    private static readonly string[] WorldNames = ["MEADOW", "DESERT", "NIGHT CITY"];
 
     public MenuAutopilot(Runtime rt) { _rt = rt; }
 
@@ -157,7 +158,7 @@ public sealed class MenuAutopilot
             // Free rides: no clock to beat while the missions are learnt.
             if (world == 0 && !MissionsDone && Pick(all, "FREE RIDE") is { } free) return free;
             if (world == 0) world = (_worldsRidden.Count % 3) + 1;
-            return Pick(all, new[] { "MEADOW", "DESERT", "NIGHT CITY" }[world - 1]);
+            return Pick(all, WorldNames[world - 1]);
         }
 
         // The settings: the steering wheel, then back

@@ -40,7 +40,7 @@ public static class AchievementIcons
             float d = Polygon(cone, p);
             if (on)
             {
-                foreach (float r in new[] { 11f, 20f })
+                foreach (float r in WaveRadii)
                 {
                     var q = p - new Vector2(2, 0) * k;
                     float arc = MathF.Abs(q.Length() - r * k) - 2.5f * k;
@@ -57,6 +57,9 @@ public static class AchievementIcons
             return d;
         });
     }
+
+    // The two arcs of the sound-wave mark.
+    private static readonly float[] WaveRadii = [11f, 20f];
 
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {

@@ -39,6 +39,8 @@ public static class MissionStars
         return stars >= 3 ? par : stars == 2 ? par * 3 / 2 : int.MaxValue;
     }
 
+    /// <param name="level">The mission level, 1-based.</param>
+    /// <param name="mode">0 timed, 1 free ride, 2 coin rush.</param>
     /// <param name="result">Seconds left on the clock in a timed mode; seconds taken in free ride.</param>
     public static int Stars(int level, int mode, int result)
     {

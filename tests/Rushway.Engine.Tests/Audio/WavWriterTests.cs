@@ -74,6 +74,7 @@ public sealed class WavWriterTests
 
     private sealed class KeepOpenStream : MemoryStream
     {
-        protected override void Dispose(bool disposing) { }
+        // The test reads the bytes after the writer is done with the stream.
+        protected override void Dispose(bool disposing) => base.Dispose(disposing: false);
     }
 }

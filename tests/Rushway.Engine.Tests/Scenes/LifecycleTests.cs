@@ -48,7 +48,7 @@ public sealed class LifecycleTests
     public void Awake_RunsForDisabledComponent_ButStartWaitsUntilEnabled()
     {
         Probe p = null!;
-        var rt = Load(s => { p = s.Create("a").AddComponent(new Probe { Id = "a", enabled = false }) as Probe ?? throw new(); });
+        var rt = Load(s => { p = s.Create("a").AddComponent(new Probe { Id = "a", enabled = false }) as Probe ?? throw new InvalidOperationException(); });
         rt.Steps(3);
         Assert.Equal(new[] { "a.Awake" }, Probe.Calls);
         p.enabled = true;

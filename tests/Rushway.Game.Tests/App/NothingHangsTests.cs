@@ -13,8 +13,8 @@ namespace Rushway.Game.Tests.App;
 [Collection(ConsoleCollection.Name)]
 public sealed partial class NothingHangsTests
 {
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int mkfifo(string path, uint mode);
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     internal static void MakeFifo(string path) =>
         Assert.True(mkfifo(path, 0x1B6) == 0, $"mkfifo {path}: errno {Marshal.GetLastPInvokeError()}");

@@ -55,7 +55,7 @@ public sealed class PromoCacheKillTests(ITestOutputHelper output) : IDisposable
         public int DeleteLeftovers(string prefix) => _disk.DeleteLeftovers(prefix);
     }
 
-    /// <summary>One run of the popup over <paramref name="folder"/>; <paramref name="serve"/> scripts the network (nothing: offline).</summary>
+    /// <summary>One run of the popup over <paramref name="files"/>; <paramref name="serve"/> scripts the network (nothing: offline).</summary>
     private static PromoRun Run(IDataFiles files, Action<PromoRun>? serve = null)
     {
         var run = new PromoRun(r =>

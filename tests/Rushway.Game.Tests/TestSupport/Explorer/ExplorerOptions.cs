@@ -3,9 +3,6 @@ using Rushway.Game.Menu;
 
 namespace Rushway.Game.Tests.TestSupport.Explorer;
 
-/// <summary>How a player meets the game in one walk.</summary>
-public enum ExplorerHands { Mouse, Keyboard, Pad }
-
 /// <summary>One walk: the hands, the window, the save it starts from, and whether ads fill.</summary>
 public sealed record ExplorerOptions
 {

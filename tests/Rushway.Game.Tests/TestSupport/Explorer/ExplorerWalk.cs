@@ -50,37 +50,3 @@ public abstract class ExplorerWalk(ITestOutputHelper output)
         if (ads) Assert.True(walk.AdsSeen > 0, "the walk with ads on met no ad");
     }
 }
-
-// The walks are classes of their own so that they run side by side.
-
-public sealed class FirstStartMouseWalks(ITestOutputHelper output) : ExplorerWalk(output)
-{
-    [Theory]
-    [InlineData(1280)]
-    [InlineData(960)]
-    [InlineData(1680)]
-    public void FromAFirstStart_WithTheMouse_NoDeadEndNoDeadControl(int width) => Walk(ExplorerHands.Mouse, width, advanced: false, ads: false);
-}
-
-public sealed class FirstStartKeyWalks(ITestOutputHelper output) : ExplorerWalk(output)
-{
-    [Theory]
-    [InlineData(ExplorerHands.Keyboard)]
-    [InlineData(ExplorerHands.Pad)]
-    public void FromAFirstStart_WithKeysOrPadOnly_BackLeadsHome_AndEnterIsReady(ExplorerHands hands) => Walk(hands, 1280, advanced: false, ads: false);
-}
-
-public sealed class AdvancedSaveWalks(ITestOutputHelper output) : ExplorerWalk(output)
-{
-    [Theory]
-    [InlineData(ExplorerHands.Mouse)]
-    [InlineData(ExplorerHands.Keyboard)]
-    [InlineData(ExplorerHands.Pad)]
-    public void FromASaveFarIntoTheGame_NoDeadEndNoDeadControl(ExplorerHands hands) => Walk(hands, 1280, advanced: true, ads: false);
-}
-
-public sealed class AdsOnWalks(ITestOutputHelper output) : ExplorerWalk(output)
-{
-    [Fact]
-    public void WithEveryNetworkFilling_AdsAreClosedAsAPersonDoes_AndNothingIsStuck() => Walk(ExplorerHands.Mouse, 1280, advanced: false, ads: true);
-}

@@ -362,7 +362,7 @@ public sealed class GameExplorer
                 return route;
             }
             foreach (var ((f, a), t) in _edges)
-                if (f == at && !prev.ContainsKey(t) && !t.StartsWith("(", StringComparison.Ordinal)) { prev[t] = (f, a); q.Enqueue(t); }
+                if (f == at && !prev.ContainsKey(t) && !t.StartsWith('(')) { prev[t] = (f, a); q.Enqueue(t); }
         }
         return null;
     }

@@ -3,58 +3,6 @@ using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Time;
 
-/// <summary>Wait in game time. Made once and yielded many times: each yield starts a fresh wait.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) { Seconds = seconds; }
-    public float Seconds { get; }
-}
-
-/// <summary>Wait in real (unscaled) time.</summary>
-public sealed class WaitForSecondsRealtime
-{
-    public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
-    public float Seconds { get; }
-}
-
-/// <summary>Resume after the frame has been drawn.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Resume on the first frame the condition holds (checked once a frame).</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> condition) { Condition = condition; }
-    public Func<bool> Condition { get; }
-}
-
-/// <summary>Yielded last by a routine to hand a result to the routine that waits on it.</summary>
-public sealed class RoutineResult
-{
-    public RoutineResult(object? value) { Value = value; }
-    public object? Value { get; }
-}
-
-/// <summary>Handle of a running routine: stop it, wait on it (yield it), read its result.</summary>
-public sealed class Routine
-{
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; }
-    internal Component Owner { get; }
-    internal IEnumerator Body { get; }
-    internal readonly Stack<IEnumerator> Nested = new();
-    internal double WaitUntilTime = double.NaN;
-    internal bool Realtime;
-    internal bool AtEndOfFrame;
-    internal Func<bool>? Condition;
-    internal IAsyncOperation? Operation;
-    internal Routine? Awaited;
-    internal int ResumeFrame;
-    public bool IsDone { get; internal set; }
-    public object? Result { get; internal set; }
-}
-
 /// <summary>
 /// Timed routines. A routine runs its first stretch at once when started, then resumes after the per-frame
 /// updates (after scheduled steps) when its wait is over: one frame for <c>null</c>, game-time seconds for

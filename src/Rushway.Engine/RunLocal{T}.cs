@@ -47,10 +47,3 @@ public sealed class RunLocal<T>
 
     private sealed class Box { public T Value = default!; }
 }
-
-// One counter for every RunLocal<T>: a static in the generic class would count per T.
-internal static class RunLocalSlots
-{
-    private static int _next;
-    public static int Next() => Interlocked.Increment(ref _next) - 1;
-}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Rushway.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,5 @@
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Engine.Rendering;
+
+public enum LightType { Directional, Point }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Rushway.Engine.Scenes;
+
+public enum Space { World, Self }

@@ -1,0 +1,10 @@
+using System.Collections;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Engine.Time;
+
+/// <summary>Resume after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}

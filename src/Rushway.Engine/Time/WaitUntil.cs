@@ -1,0 +1,11 @@
+using System.Collections;
+using Rushway.Engine.Scenes;
+
+namespace Rushway.Engine.Time;
+
+/// <summary>Resume on the first frame the condition holds (checked once a frame).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}

@@ -1,0 +1,3 @@
+namespace Rushway.Engine.UI;
+
+public enum UiLayoutProblemKind { OffScreen, Overlap, SmallText }

@@ -1,0 +1,6 @@
+using Rushway.Game.Kit;
+
+namespace Rushway.Game.Core;
+
+/// <summary>Value type of a stored key.</summary>
+public enum PrefType { Int, String }

@@ -1,0 +1,13 @@
+using Rushway.Engine;
+using Rushway.Engine.Input;
+using Rushway.Engine.Scenes;
+using Rushway.Game.Core;
+
+namespace Rushway.Game.Tests.TestSupport;
+
+/// <summary>Tests that run the program in-process redirect the process's console, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class ConsoleCollection
+{
+    public const string Name = "console";
+}

@@ -1,0 +1,3 @@
+namespace Rushway.Packaging;
+
+public sealed class PackagingException(string message) : Exception(message);
