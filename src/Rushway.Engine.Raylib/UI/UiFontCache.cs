@@ -19,6 +19,13 @@ internal sealed unsafe class UiFontCache
     // Raylib's own padding for TTF atlases, so glyphs drawn scaled do not bleed into their neighbours.
     private const int GlyphPadding = 4;
 
+    // Punctuation, arrows and the few symbols the screens use beyond Latin-1 (first: the lists below read it).
+    private static readonly int[] Symbols =
+    [
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+        0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x25B6, 0x25C0, 0x266A, 0x2665, 0x2699,
+    ];
+
     private static readonly int[] Codepoints = BuildCodepoints(latin1: true);
     // Display sizes (headlines, countdown digits) carry no Latin-1: at 150 px its glyphs alone double the atlas.
     private static readonly int[] DisplayCodepoints = BuildCodepoints(latin1: false);
@@ -43,13 +50,6 @@ internal sealed unsafe class UiFontCache
         list.AddRange(Symbols);
         return list.ToArray();
     }
-
-    // Punctuation, arrows and the few symbols the screens use beyond Latin-1.
-    private static readonly int[] Symbols =
-    [
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x25B6, 0x25C0, 0x266A, 0x2665, 0x2699,
-    ];
 
     public void BeginFrame()
     {
