@@ -40,6 +40,7 @@ public sealed partial class SourceLayoutTests
     [Theory]
     [InlineData("tests/Rushway.Game.Tests", "src/Rushway.Game", "TestSupport,App,JsonSuite")]
     [InlineData("tests/Rushway.Engine.Tests", "src/Rushway.Engine", "")]
+    [InlineData("tests/Rushway.Engine.Raylib.Tests", "src/Rushway.Engine.Raylib", "")]
     public void Test_folders_mirror_the_source_folders(string tests, string source, string extra)
     {
         string root = RepoRoot();

@@ -61,6 +61,6 @@ internal sealed partial class ReadOnlyPath : IDisposable
             throw new InvalidOperationException($"chattr {flag} {path} failed ({err.Trim()}): this trial needs a file system with the immutable flag");
     }
 
-    [LibraryImport("libc")]
-    private static partial uint geteuid();
+    [DllImport("libc", EntryPoint = "geteuid")]
+    private static extern uint geteuid();
 }

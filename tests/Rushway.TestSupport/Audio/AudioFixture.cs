@@ -1,10 +1,10 @@
 using Rushway.Engine.Audio;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.Audio;
+namespace Rushway.Engine.Audio;
 
 /// <summary>A live runtime with one speaker object, and clips whose samples are easy to predict.</summary>
-internal sealed class AudioFixture
+public sealed class AudioFixture
 {
     public Runtime Runtime { get; } = new() { RethrowHookExceptions = true };
     public GameObject Speaker { get; private set; } = null!;

@@ -5,12 +5,11 @@ using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.Tests.Hosting;
 using Rushway.Engine.UI;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Rushway.Engine.Tests.Ads;
+namespace Rushway.Engine.Raylib.Tests;
 
 /// <summary>
 /// The ads in a real window (run under xvfb-run). Set RUSHWAY_KEEP_SHOTS to a folder to keep the pictures.

@@ -3,7 +3,7 @@ using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.UI;
+namespace Rushway.Engine.Raylib.Tests.UI;
 
 /// <summary>Screen-space checks of game code (HUD against the vehicle) lean on the camera projecting as the renderer does.</summary>
 public class ScreenProjectionTests

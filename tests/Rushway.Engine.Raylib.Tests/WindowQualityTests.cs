@@ -3,7 +3,7 @@ using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests;
 
 /// <summary>
 /// The quality presets in a real window (run under xvfb-run): the 3D picture's size, the far plane and the

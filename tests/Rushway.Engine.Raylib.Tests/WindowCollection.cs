@@ -1,6 +1,6 @@
 using Rushway.Engine.Raylib;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests;
 
 /// <summary>Raylib has one window per process: tests that open it run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

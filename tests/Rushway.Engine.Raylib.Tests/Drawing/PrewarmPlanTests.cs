@@ -3,7 +3,7 @@ using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.Rendering;
+namespace Rushway.Engine.Raylib.Tests.Drawing;
 
 public sealed class PrewarmPlanTests
 {

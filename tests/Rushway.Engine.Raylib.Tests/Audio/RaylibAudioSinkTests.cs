@@ -2,10 +2,10 @@ using Rushway.Engine.Audio;
 using Rushway.Engine.Raylib.Audio;
 using Rushway.Engine.Services;
 
-namespace Rushway.Engine.Tests.Audio;
+namespace Rushway.Engine.Raylib.Tests.Audio;
 
 // Raylib's audio device is process-wide, like its window: never opened beside a window test.
-[Collection(Rushway.Engine.Tests.Hosting.WindowCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class RaylibAudioSinkTests
 {
     [Fact]

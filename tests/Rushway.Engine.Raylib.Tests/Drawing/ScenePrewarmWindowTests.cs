@@ -5,7 +5,7 @@ using Rushway.Engine.Scenes;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests.Drawing;
 
 /// <summary>A scene loaded in the background is prepared between frames while it waits, and then draws as it should.</summary>
 [Collection(WindowCollection.Name)]

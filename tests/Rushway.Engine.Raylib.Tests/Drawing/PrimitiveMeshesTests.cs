@@ -2,7 +2,7 @@ using System.Numerics;
 using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Rendering;
 
-namespace Rushway.Engine.Tests.Rendering;
+namespace Rushway.Engine.Raylib.Tests.Drawing;
 
 public class PrimitiveMeshesTests
 {

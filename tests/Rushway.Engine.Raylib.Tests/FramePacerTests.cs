@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Rushway.Engine.Raylib;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests;
 
 public sealed class FramePacerTests
 {

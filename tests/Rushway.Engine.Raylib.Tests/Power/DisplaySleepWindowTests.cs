@@ -6,7 +6,7 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.Time;
 using Xunit.Abstractions;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests.Power;
 
 /// <summary>The keep-awake switch in a real window on X11 (run under xvfb-run); without one each test is skipped.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,7 +1,7 @@
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
 
-namespace Rushway.Engine.Tests.Rendering;
+namespace Rushway.Engine.Raylib.Tests;
 
 public class KeyMapTests
 {

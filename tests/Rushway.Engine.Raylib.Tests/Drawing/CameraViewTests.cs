@@ -2,7 +2,7 @@ using System.Numerics;
 using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.Rendering;
+namespace Rushway.Engine.Raylib.Tests.Drawing;
 
 public class CameraViewTests
 {

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Rushway.Engine.Raylib;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests;
 
 internal static class KeepOneWindow
 {

@@ -2,14 +2,14 @@ using System.Numerics;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.Tests.Hosting;
+using Rushway.Engine.Raylib.Tests;
 using Rushway.Engine.UI;
 using Xunit.Abstractions;
 using Color = Rushway.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Rushway.Engine.Tests.UI;
+namespace Rushway.Engine.Raylib.Tests.UI;
 
 /// <summary>The layout pieces in a real window with the real font (run under xvfb-run); without a display it is skipped.</summary>
 [Collection(WindowCollection.Name)]

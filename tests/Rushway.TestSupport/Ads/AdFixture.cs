@@ -3,16 +3,15 @@ using Rushway.Engine.Ads;
 using Rushway.Engine.Ads.Sandbox;
 using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.Tests.UI;
 using Rushway.Engine.UI;
 
-namespace Rushway.Engine.Tests.Ads;
+namespace Rushway.Engine.Ads;
 
 /// <summary>
 /// A headless run with the ad sandbox, a game button filling the window under it, a probe that records what game
 /// code reads from the input each frame, and an AppLovin receiver object named "Lovin". Frames are 1/60 s.
 /// </summary>
-internal sealed class AdFixture
+public sealed class AdFixture
 {
     public const string AllIds = "set";
 
@@ -78,7 +77,7 @@ internal sealed class AdFixture
     public void Click(UIElement e) => ClickAt(Centre(e));
 
     /// <summary>Records, for every frame, whether game code saw any pointer, key, touch or stick (in FixedUpdate and Update).</summary>
-    internal sealed class InputProbe : Component
+    public sealed class InputProbe : Component
     {
         public readonly List<bool> Seen = new();
         public bool SeenInFixed;
@@ -94,7 +93,7 @@ internal sealed class AdFixture
     }
 
     /// <summary>Collects AppLovin's events with the frame each arrived on.</summary>
-    internal sealed class EventLog : Component, IAppLovinEventReceiver
+    public sealed class EventLog : Component, IAppLovinEventReceiver
     {
         public readonly List<(int frame, string ev)> Events = new();
         public void onAppLovinEventReceived(string ev) => Events.Add((Time.frameCount, ev));

@@ -3,7 +3,7 @@ using Rushway.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Rushway.Engine.Tests.Rendering;
+namespace Rushway.Engine.Raylib.Tests.Drawing;
 
 public class PatternImagesTests
 {

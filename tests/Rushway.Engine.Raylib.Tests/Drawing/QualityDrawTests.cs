@@ -3,7 +3,7 @@ using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 
-namespace Rushway.Engine.Tests.Rendering;
+namespace Rushway.Engine.Raylib.Tests.Drawing;
 
 /// <summary>The quality preset's draw distance cuts what the draw list holds: by the far plane and by the fog.</summary>
 public class QualityDrawTests

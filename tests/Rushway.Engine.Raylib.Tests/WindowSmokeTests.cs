@@ -6,7 +6,7 @@ using Rushway.Engine.Scenes;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Rushway.Engine.Tests.Hosting;
+namespace Rushway.Engine.Raylib.Tests;
 
 /// <summary>
 /// A real window (run under xvfb-run -a -s "-screen 0 1280x720x24"). Without a display each test is skipped,

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Rushway.Engine.Input;
 
-namespace Rushway.Engine.Tests.UI;
+namespace Rushway.Engine.Input;
 
 /// <summary>A pointer and keyboard the test sets directly; a key counts as pressed for one frame.</summary>
-internal sealed class TestPointer : IInputSource
+public sealed class TestPointer : IInputSource
 {
     public Vector2 Position;
     public bool Down;
