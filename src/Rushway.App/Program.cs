@@ -18,6 +18,12 @@ namespace Rushway.App;
 
 public static class Program
 {
+    /// <summary>
+    /// Tests that run the program in-process: ends a headless run early once this says so (checked before each
+    /// frame; <c>--frames</c> stays the limit). Flows with the caller, so tests side by side don't see each other's.
+    /// </summary>
+    internal static readonly AsyncLocal<Func<Runtime, bool>?> StopWhen = new();
+
     public static int Main(string[] args)
     {
         StartupMark.Trace("main");
@@ -53,7 +59,8 @@ public static class Program
             {
                 game = Start(cl, dataDir, script, window: null, audioOut);
                 if (cl.Screenshots.Count > 0) game.Log.Error("screenshots need the window; ignored with --headless");
-                code = new HeadlessHost(cl.Frames).Run(() => game.Runtime);
+                var stopWhen = StopWhen.Value;
+                code = new HeadlessHost(cl.Frames, stopWhen == null ? null : () => stopWhen(game.Runtime)).Run(() => game.Runtime);
             }
             else (game, code) = RunInWindow(cl, dataDir, script, audioOut);
         }

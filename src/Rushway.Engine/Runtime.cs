@@ -102,7 +102,7 @@ public sealed class Runtime
     public AsyncOperation<T> RunInBackground<T>(Func<AsyncOperation<T>, T> work)
     {
         var op = new AsyncOperation<T>(this);
-        _ = System.Threading.Tasks.Task.Run(() =>
+        OnWorker(() =>
         {
             T value;
             try { value = work(op); }
@@ -115,6 +115,22 @@ public sealed class Runtime
         });
         return op;
     }
+
+    /// <summary>Where this run's background work goes (the pool unless a test hands it another runner).</summary>
+    public IBackgroundRunner Background { get; set; } = PoolRunner.Instance;
+
+    /// <summary>
+    /// Hands <paramref name="work"/> to <see cref="Background"/> with this run as <see cref="Current"/> while it
+    /// runs, and whatever was current on that thread put back after, so later work on a pooled thread never sees
+    /// a run that is not its own.
+    /// </summary>
+    internal void OnWorker(Action work) => Background.Run(() =>
+    {
+        var before = _current;
+        _current = this;
+        try { work(); }
+        finally { _current = before; }
+    });
 
     /// <summary>Logs an exception as one error line with its own type and message, then its stack a frame a line.</summary>
     public void LogException(string where, Exception e)

@@ -125,10 +125,13 @@ public sealed class SceneManager
         {
             int expected = _lastObjectCount.GetValueOrDefault(name);
             var rt = _rt;
-            op.Build = Task.Run(() =>
+            // Class-wide values read while building are this run's: the worker runs as it.
+            var built = new TaskCompletionSource<Scene>(TaskCreationOptions.RunContinuationsAsynchronously);
+            op.Build = built.Task;
+            rt.OnWorker(() =>
             {
-                rt.MakeCurrent(); // class-wide values read while building are this run's
-                return Prepare(name, op, expected);
+                try { built.SetResult(Prepare(name, op, expected)); }
+                catch (Exception e) { built.SetException(e); }
             });
         }
         return op;

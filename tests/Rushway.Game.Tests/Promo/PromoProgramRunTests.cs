@@ -66,11 +66,22 @@ public sealed class PromoProgramRunTests : IDisposable
         }
     }
 
-    // Headless frames take microseconds: this many leave the loopback downloads and the cache writes on their worker
-    // time to finish while the rest of the suite loads every core (300,000 once fell short then).
+    // The run ends once the three handlers have been idle for a while (the downloads and cache writes are done);
+    // the frame limit is only a backstop (and what a packaged build, which can't be asked, runs).
     private List<string> Run()
     {
+        int frames = 0, idle = 0;
+        Rushway.App.Program.StopWhen.Value = rt =>
+        {
+            frames++;
+            var handlers = rt.Scenes.ActiveScene?.AllObjects().SelectMany(o => o.Components)
+                .Where(c => c is PromoHandler<CrossPromoDescriptor> or PromoHandler<MoreAppsDescriptor>).ToList() ?? [];
+            bool busy = handlers.Any(c => c is PromoHandler<CrossPromoDescriptor> { Busy: true } or PromoHandler<MoreAppsDescriptor> { Busy: true });
+            idle = handlers.Count == 3 && !busy ? idle + 1 : 0;
+            return frames > 120 && idle > 60;
+        };
         var (code, stdout, stderr) = CommandLineTests.RunMain(new[] { "--headless", "--scene", "PromoTest", "--frames", "600000", "--config", Config, "--data-dir", Data });
+        Rushway.App.Program.StopWhen.Value = null;
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.DoesNotContain("   at ", stdout + stderr);
         return stdout.Split('\n').Select(l => l.TrimEnd('\r')).ToList();

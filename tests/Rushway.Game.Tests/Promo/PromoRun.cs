@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Rushway.DevServer;
+using Rushway.Engine.Time;
 using Rushway.Engine;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
@@ -43,7 +44,8 @@ internal sealed class PromoRun
     /// <param name="store">The store's web address in the settings (empty: store links are refused).</param>
     public PromoRun(Action<PromoRun>? before = null, string store = Store)
     {
-        Rt = new Runtime { RethrowHookExceptions = true };
+        // Background work (parsing, icon decoding, cache writes) runs inline: its answer lands on the next frame.
+        Rt = new Runtime { RethrowHookExceptions = true, Background = InlineRunner.Instance };
         GameRuntime.Attach(Rt, GameSettings.Parse($$"""{"applicationIdentifier":"{{OwnId}}","storeBaseUrl":"{{store}}"}""", "test"));
         Fake = FakePlatform.Install(Rt, settings: new PlatformSettings { ApplicationIdentifier = OwnId, StoreBaseAddress = store });
         // Every address not scripted fails; tests script what they serve.
@@ -61,10 +63,7 @@ internal sealed class PromoRun
 
     public PromoRun Reload() => Start();
 
-    /// <summary>
-    /// Steps <paramref name="n"/> frames, then on until no handler is busy: icons decode on a worker, whose answer
-    /// comes on whichever frame follows it.
-    /// </summary>
+    /// <summary>Steps <paramref name="n"/> frames, then on until no handler is busy.</summary>
     public void Steps(int n)
     {
         Rt.Steps(n);
@@ -73,13 +72,10 @@ internal sealed class PromoRun
 
     public static void Settle(Runtime rt)
     {
-        var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (wait.Elapsed < TimeSpan.FromSeconds(60) && rt.Scenes.ActiveScene is { } s
-               && s.AllObjects().Any(o => o.Components.Any(c => c is PromoHandler<CrossPromoDescriptor> { Busy: true } or PromoHandler<MoreAppsDescriptor> { Busy: true })))
-        {
+        // Bounded in frames, not in time: a handler that never settles fails the test's checks instead of hanging it.
+        for (int i = 0; i < 20_000 && rt.Scenes.ActiveScene is { } s
+               && s.AllObjects().Any(o => o.Components.Any(c => c is PromoHandler<CrossPromoDescriptor> { Busy: true } or PromoHandler<MoreAppsDescriptor> { Busy: true })); i++)
             rt.Step();
-            Thread.Sleep(1);
-        }
     }
 
     public IEnumerable<string> Errors => Rt.Log.Lines.Where(l => l.error).Select(l => l.text);
