@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Rushway.Engine;
 using Rushway.Engine.Ads;
 using Rushway.Engine.Ads.Sandbox;
 using Rushway.Engine.Services;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Rushway.Engine;
 using Rushway.Engine.Physics;
 using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
 using Rushway.Game;
 using Rushway.Game.Core;
 using Rushway.Game.DevTools;

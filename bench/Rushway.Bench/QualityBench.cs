@@ -1,4 +1,3 @@
-using Rushway.Engine;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 

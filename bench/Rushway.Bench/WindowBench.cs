@@ -7,7 +7,6 @@ using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using EColor = Rushway.Engine.Rendering.Color;
-using Material = Raylib_cs.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Bench;

@@ -1,8 +1,4 @@
-using System.Runtime.InteropServices;
-using System.Text;
 using Rushway.Engine.Services;
-using Rushway.Engine.Storage;
-using Rushway.Game.Core;
 
 namespace Rushway.App;
 

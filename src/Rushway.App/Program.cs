@@ -5,14 +5,12 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.Audio;
 using Rushway.Engine.Raylib.UI;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Game;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 using Rushway.Game.DevTools;
-using Rushway.Game.Menu;
 
 namespace Rushway.App;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Rushway.App;
 
 public sealed class UsageException : Exception

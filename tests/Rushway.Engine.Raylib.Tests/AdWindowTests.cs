@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rushway.Engine.Ads;
 using Rushway.Engine.Ads.Sandbox;
-using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Rushway.Engine.Raylib;
 
 namespace Rushway.Engine.Raylib.Tests;
 

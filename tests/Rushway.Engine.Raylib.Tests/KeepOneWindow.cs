@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Rushway.Engine.Raylib;
 
 namespace Rushway.Engine.Raylib.Tests;
 

@@ -1,5 +1,4 @@
 using Rushway.Engine.Input;
-using Rushway.Engine.Raylib;
 
 namespace Rushway.Engine.Raylib.Tests;
 

@@ -1,5 +1,3 @@
-using Rushway.Engine.Raylib;
-
 namespace Rushway.Engine.Raylib.Tests;
 
 /// <summary>Raylib has one window per process: tests that open it run one at a time.</summary>

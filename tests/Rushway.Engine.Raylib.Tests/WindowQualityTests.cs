@@ -1,7 +1,5 @@
 using System.Numerics;
-using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Raylib.Tests;
 

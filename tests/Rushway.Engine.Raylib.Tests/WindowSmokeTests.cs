@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rushway.Engine.Input;
-using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using RColor = Raylib_cs.Color;

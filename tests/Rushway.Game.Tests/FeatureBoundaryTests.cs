@@ -1,5 +1,4 @@
 using Mono.Cecil;
-using Mono.Cecil.Cil;
 using Rushway.Game.Core;
 
 namespace Rushway.Game.Tests;

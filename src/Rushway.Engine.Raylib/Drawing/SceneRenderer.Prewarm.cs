@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using EColor = Rushway.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Raylib.Drawing;
 
 /// <summary>One kind of draw a scene will make: a lit batch (mesh, texture, pass, point lights on), a sky variant or the particle sprites.</summary>

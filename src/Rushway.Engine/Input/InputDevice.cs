@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Rushway.Engine.Input;
 
 /// <summary>The kind of device the player used last (see <see cref="InputState.lastDevice"/>).</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Physics;
 

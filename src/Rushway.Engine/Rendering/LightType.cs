@@ -1,5 +1,3 @@
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Rendering;
 
 public enum LightType { Directional, Point }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Rendering;
 
 public enum PrimitiveShape { Cube, Sphere, Cylinder, Plane, Capsule, Cone }

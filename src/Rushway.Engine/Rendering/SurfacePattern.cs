@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Rushway.Engine.Rendering;
 
 /// <summary>Procedural surface patterns the renderer can draw without asset files.</summary>

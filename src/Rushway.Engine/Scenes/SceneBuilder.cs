@@ -1,5 +1,3 @@
-using Rushway.Engine.Time;
-
 namespace Rushway.Engine.Scenes;
 
 /// <summary>Builds a scene's object tree. Runs with the scene not yet live: hooks run once it returns.</summary>

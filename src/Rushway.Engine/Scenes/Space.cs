@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Rushway.Engine.Scenes;
 
 public enum Space { World, Self }

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Rushway.Engine.Services;
 
 public interface ILogSink

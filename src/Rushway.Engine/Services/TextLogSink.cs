@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Rushway.Engine.Services;
 
 /// <summary>"I " / "E " prefixed lines on a text writer (stdout by default).</summary>

@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
-using Rushway.Engine.Services;
 
 namespace Rushway.Engine.Storage;
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Time;
 
 /// <summary>Yielded last by a routine to hand a result to the routine that waits on it.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Time;
 
 /// <summary>Resume after the frame has been drawn.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Time;
 
 /// <summary>Wait in game time. Made once and yielded many times: each yield starts a fresh wait.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Time;
 
 /// <summary>Wait in real (unscaled) time.</summary>

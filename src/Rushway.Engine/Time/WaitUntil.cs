@@ -1,6 +1,3 @@
-using System.Collections;
-using Rushway.Engine.Scenes;
-
 namespace Rushway.Engine.Time;
 
 /// <summary>Resume on the first frame the condition holds (checked once a frame).</summary>

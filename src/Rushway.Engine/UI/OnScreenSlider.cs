@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Rushway.Engine.UI;
 
 /// <summary>A slider a person could drag now, with its place on screen.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.UI;

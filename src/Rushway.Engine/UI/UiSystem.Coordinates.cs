@@ -1,7 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Input;
-using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.UI;
 

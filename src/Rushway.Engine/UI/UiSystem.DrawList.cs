@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 

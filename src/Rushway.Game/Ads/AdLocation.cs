@@ -1,5 +1,3 @@
-using Rushway.Game.Menu;
-
 namespace Rushway.Game.Ads;
 
 /// <summary>The places an interstitial caller serves.</summary>

@@ -1,6 +1,5 @@
 using Rushway.Engine;
 using Rushway.Engine.Audio;
-using Rushway.Game.Menu;
 
 namespace Rushway.Game.Core;
 

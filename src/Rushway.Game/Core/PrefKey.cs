@@ -1,5 +1,3 @@
-using Rushway.Game.Kit;
-
 namespace Rushway.Game.Core;
 
 /// <summary>One stored key: its text, type and the default a reader gets while it is absent.</summary>

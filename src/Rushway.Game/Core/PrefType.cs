@@ -1,5 +1,3 @@
-using Rushway.Game.Kit;
-
 namespace Rushway.Game.Core;
 
 /// <summary>Value type of a stored key.</summary>

@@ -1,6 +1,3 @@
-using Rushway.Game.Kit;
-using Rushway.Game.Menu;
-
 namespace Rushway.Game.Core;
 
 /// <summary>Scene names used by the flow between scenes.</summary>

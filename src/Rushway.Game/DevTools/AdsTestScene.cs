@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.UI;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;

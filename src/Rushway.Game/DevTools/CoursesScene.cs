@@ -2,7 +2,6 @@ using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
-using Rushway.Game.Kit;
 using Rushway.Game.Mission.Courses;
 
 namespace Rushway.Game.DevTools;

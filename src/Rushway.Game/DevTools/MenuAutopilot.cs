@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;

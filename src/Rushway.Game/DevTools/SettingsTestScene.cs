@@ -2,7 +2,6 @@ using System.Numerics;
 using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 using Rushway.Game.Kit;

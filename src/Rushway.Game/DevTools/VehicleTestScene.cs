@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Rushway.Engine.Input;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
-using Rushway.Game.Kit.Vehicles;
 using Rushway.Game.Mission;
 using Rushway.Game.Mission.Vehicles;
 

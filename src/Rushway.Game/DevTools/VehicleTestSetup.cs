@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Rushway.Engine.Input;
-using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Kit.Vehicles;
-using Rushway.Game.Mission;
 using Rushway.Game.Mission.Vehicles;
 
 namespace Rushway.Game.DevTools;

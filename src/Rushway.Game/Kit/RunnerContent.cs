@@ -1,6 +1,5 @@
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.UI;
 using Rushway.Game.Runner.Levels;
 
 namespace Rushway.Game.Kit;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Rushway.Engine;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.UI;
 
 namespace Rushway.Game.Promo;
 

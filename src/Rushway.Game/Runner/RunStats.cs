@@ -1,14 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Rushway.Engine;
-using Rushway.Engine.Audio;
-using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
-using Rushway.Game.Core;
-using Rushway.Game.Core.Sounds;
-using Rushway.Game.Kit;
-using Rushway.Game.Runner.Levels;
 
 namespace Rushway.Game.Runner;
 

@@ -1,4 +1,3 @@
-using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Raylib;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using RColor = Raylib_cs.Color;

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Rushway.Engine.Hosting;
-using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.Power;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Time;

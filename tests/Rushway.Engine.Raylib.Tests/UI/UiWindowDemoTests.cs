@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.Raylib.Tests;
 using Rushway.Engine.UI;
 using Xunit.Abstractions;
 using Color = Rushway.Engine.Rendering.Color;

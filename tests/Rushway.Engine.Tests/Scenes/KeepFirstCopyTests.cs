@@ -1,4 +1,3 @@
-using Rushway.Engine;
 using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Tests.Scenes;

@@ -1,5 +1,3 @@
-using Rushway.Engine;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.Time;
 
 namespace Rushway.Engine.Tests.Time;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Rushway.Engine;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Time;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rushway.Engine.UI;
 
 namespace Rushway.Engine.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;

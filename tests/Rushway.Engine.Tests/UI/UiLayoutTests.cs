@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 
 namespace Rushway.Engine.Tests.UI;

@@ -1,4 +1,3 @@
-using Rushway.Engine.Ads;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
 

@@ -1,4 +1,3 @@
-using Rushway.Engine.Net;
 using Rushway.Game.Ads;
 using Rushway.Game.Core;
 

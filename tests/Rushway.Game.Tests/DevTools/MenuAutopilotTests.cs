@@ -1,11 +1,5 @@
-using Rushway.DevServer;
-using Rushway.Engine;
-using Rushway.Engine.Ads.Sandbox;
-using Rushway.Engine.Services;
-using Rushway.Engine.Time;
 using Rushway.Game.Core;
 using Rushway.Game.DevTools;
-using Rushway.Game.Promo;
 using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.DevTools;

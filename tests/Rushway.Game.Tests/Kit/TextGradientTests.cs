@@ -1,6 +1,4 @@
-using System.Numerics;
 using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Kit;
 using Rushway.Game.Tests.TestSupport;

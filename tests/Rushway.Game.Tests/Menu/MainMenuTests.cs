@@ -1,5 +1,4 @@
 using Rushway.Engine.Input;
-using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Tests.TestSupport;
 

@@ -1,6 +1,5 @@
 using Rushway.Engine;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
 using Rushway.Game.Menu;

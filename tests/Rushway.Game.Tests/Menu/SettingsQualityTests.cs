@@ -1,8 +1,6 @@
-using System.Numerics;
 using Rushway.Engine;
 using Rushway.Engine.Hosting;
 using Rushway.Engine.Rendering;
-using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using static Rushway.Game.Tests.Menu.SettingsFixture;
 

@@ -4,7 +4,6 @@ using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
 using Rushway.Game.Core.Sounds;
-using Rushway.Game.Kit;
 using Rushway.Game.Menu.Levels;
 using Rushway.Game.Menu.Showroom;
 using Rushway.Game.Tests.TestSupport;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Rushway.Engine;
 using Rushway.Game.Core;
 using Rushway.Game.DevTools;

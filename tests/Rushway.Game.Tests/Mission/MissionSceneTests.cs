@@ -1,9 +1,6 @@
-using System.Collections.Concurrent;
 using Rushway.Engine;
 using Rushway.Game.Core;
-using Rushway.Game.DevTools;
 using Rushway.Game.Mission;
-using Rushway.Game.Mission.Courses;
 
 namespace Rushway.Game.Tests.Mission;
 

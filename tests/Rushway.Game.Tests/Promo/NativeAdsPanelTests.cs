@@ -1,6 +1,3 @@
-using Rushway.Engine.UI;
-using Rushway.Game.Promo;
-
 namespace Rushway.Game.Tests.Promo;
 
 public sealed class NativeAdsPanelTests

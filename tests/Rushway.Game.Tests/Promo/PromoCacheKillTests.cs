@@ -1,6 +1,5 @@
 using Rushway.DevServer;
 using Rushway.Engine.Services;
-using Rushway.Game.Ads;
 using Rushway.Game.Promo;
 using Xunit.Abstractions;
 

@@ -1,12 +1,6 @@
-using System.Numerics;
 using System.Text.Json;
 using Rushway.DevServer;
-using Rushway.Engine;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
-using Rushway.Engine.UI;
-using Rushway.Game.Core;
-using Rushway.Game.Menu.CoinStore;
 using Rushway.Game.Promo;
 
 namespace Rushway.Game.Tests.Promo;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Rushway.DevServer;
-using Rushway.Game.Ads;
 using Rushway.Game.Promo;
 using Rushway.Game.Tests.App;
 using Rushway.Game.Tests.TestSupport;

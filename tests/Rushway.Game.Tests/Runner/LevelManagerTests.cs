@@ -1,4 +1,3 @@
-using Rushway.Engine.Rendering;
 using Rushway.Game.Core;
 using Rushway.Game.Runner;
 using Rushway.Game.Tests.TestSupport;

@@ -1,6 +1,5 @@
 using Rushway.Engine;
 using Rushway.Game.Core;
-using Rushway.Game.DevTools;
 using Rushway.Game.Runner;
 
 namespace Rushway.Game.Tests.Runner;

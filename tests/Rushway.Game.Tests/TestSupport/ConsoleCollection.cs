@@ -1,8 +1,3 @@
-using Rushway.Engine;
-using Rushway.Engine.Input;
-using Rushway.Engine.Scenes;
-using Rushway.Game.Core;
-
 namespace Rushway.Game.Tests.TestSupport;
 
 /// <summary>Tests that run the program in-process redirect the process's console, so they take turns.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Ads;
 using Rushway.Engine.Ads.Sandbox;
 using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;

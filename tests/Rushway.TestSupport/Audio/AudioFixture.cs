@@ -1,4 +1,3 @@
-using Rushway.Engine.Audio;
 using Rushway.Engine.Scenes;
 
 namespace Rushway.Engine.Audio;

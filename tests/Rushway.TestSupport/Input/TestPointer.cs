@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Input;
 
 namespace Rushway.Engine.Input;
 

@@ -1,6 +1,4 @@
 using Rushway.Engine.Audio;
-using Rushway.Game.Kit;
-using Rushway.Game.Menu;
 
 namespace Rushway.Game.Core.Sounds;
 

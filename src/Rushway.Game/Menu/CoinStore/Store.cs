@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Rushway.Engine;
 using Rushway.Engine.Ads;
 using Rushway.Engine.Scenes;
-using Rushway.Engine.Services;
 using Rushway.Engine.Time;
 using Rushway.Engine.UI;
 using Rushway.Game.Ads;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Physics;
 using Rushway.Engine.Scenes;
 
 namespace Rushway.Game.Mission.Vehicles;

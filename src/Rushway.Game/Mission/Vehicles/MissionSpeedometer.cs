@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rushway.Engine.Physics;
-using Rushway.Engine.Scenes;
 using static Rushway.Engine.Tests.Physics.Fixtures.PhysicsScene;
 
 namespace Rushway.Engine.Tests.Physics.Regression;

@@ -1,7 +1,6 @@
 using Rushway.Engine.Rendering;
 using Rushway.Game.Kit;
 using Rushway.Game.Kit.Vehicles;
-using Rushway.Game.Tests.App;
 using Rushway.Game.Tests.TestSupport;
 
 namespace Rushway.Game.Tests.Kit.Vehicles;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rushway.Engine;
 using Rushway.Engine.Input;
-using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 using Rushway.Game.DevTools;
 using Rushway.Game.Mission;

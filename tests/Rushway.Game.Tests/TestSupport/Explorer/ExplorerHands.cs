@@ -1,6 +1,3 @@
-using Rushway.Game.Core;
-using Rushway.Game.Menu;
-
 namespace Rushway.Game.Tests.TestSupport.Explorer;
 
 /// <summary>How a player meets the game in one walk.</summary>

@@ -1,5 +1,4 @@
 using Rushway.Game.Core;
-using Rushway.Game.Menu;
 
 namespace Rushway.Game.Tests.TestSupport.Explorer;
 

@@ -1,5 +1,3 @@
-using Rushway.Game.Core;
-using Rushway.Game.Menu;
 using Xunit.Abstractions;
 
 namespace Rushway.Game.Tests.TestSupport.Explorer;

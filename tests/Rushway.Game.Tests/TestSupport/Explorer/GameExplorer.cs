@@ -4,7 +4,6 @@ using System.Text;
 using Rushway.Engine;
 using Rushway.Engine.Ads.Sandbox;
 using Rushway.Engine.Input;
-using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Engine.Time;
