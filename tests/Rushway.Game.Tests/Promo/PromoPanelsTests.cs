@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rushway.Engine.Time;
 using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Services;
@@ -20,7 +21,7 @@ public sealed class PromoPanelsTests
 
     private static (Runtime rt, FakePlatform fake, Pokes input) Start(string? popupDoc = null)
     {
-        var rt = new Runtime { RethrowHookExceptions = true };
+        var rt = new Runtime { RethrowHookExceptions = true, Background = InlineRunner.Instance };
         var settings = GameSettings.Parse($$"""
             {"applicationIdentifier":"{{PromoRun.OwnId}}","storeBaseUrl":"{{PromoRun.Store}}",
              "selfCrossPromoUrl":"{{PromoRun.SelfUrl}}","nativeAdsUrl":"{{PromoRun.NativeUrl}}","moreAppsUrl":"{{PromoRun.MoreUrl}}"}

@@ -69,10 +69,16 @@ internal sealed class PromoRun
 
     public static void Settle(Runtime rt)
     {
-        // Bounded in frames, not in time: a handler that never settles fails the test's checks instead of hanging it.
-        for (int i = 0; i < 20_000 && rt.Scenes.ActiveScene is { } s
+        // Inline work settles within frames (bounded, so a handler that never settles fails the checks instead of
+        // hanging); a run whose work is on the pool (the whole menu) also needs real time for it.
+        bool pooled = rt.Background is PoolRunner;
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; (pooled ? wait.Elapsed < TimeSpan.FromSeconds(60) : i < 20_000) && rt.Scenes.ActiveScene is { } s
                && s.AllObjects().Any(o => o.Components.Any(c => c is PromoHandler<CrossPromoDescriptor> { Busy: true } or PromoHandler<MoreAppsDescriptor> { Busy: true })); i++)
+        {
             rt.Step();
+            if (pooled) Thread.Sleep(1);
+        }
     }
 
     public IEnumerable<string> Errors => Rt.Log.Lines.Where(l => l.error).Select(l => l.text);
