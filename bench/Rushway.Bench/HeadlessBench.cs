@@ -74,11 +74,28 @@ public static class HeadlessBench
         return a[Math.Clamp((int)Math.Ceiling(p * a.Length) - 1, 0, a.Length - 1)];
     }
 
-    /// <summary>Ratio of two measurements taken in turns, so drift in machine load hits both alike.</summary>
-    public static double AlternatingRatio(Func<double> a, Func<double> b, int rounds = 3)
+    /// <summary>
+    /// Ratio of two measurements taken in turns (A, B, A, B …), so drift in machine load hits both alike: the median
+    /// of the rounds' own ratios, and their spread (largest over smallest), which says how far one round can be trusted.
+    /// </summary>
+    public static Ratio AlternatingRatio(Func<double> a, Func<double> b, int rounds = 5)
     {
-        var ra = new List<double>(); var rb = new List<double>();
-        for (int i = 0; i < rounds; i++) { ra.Add(a()); rb.Add(b()); }
-        return Median(ra) / Median(rb);
+        var pairs = new List<(double a, double b)>();
+        for (int i = 0; i < rounds; i++) pairs.Add((a(), b()));
+        return Ratio.Of(pairs);
     }
+}
+
+/// <summary>A ratio over alternating rounds: the median of the rounds' ratios, their spread and each side's median.</summary>
+public readonly record struct Ratio(double Value, double Spread, double MedianA, double MedianB)
+{
+    public static Ratio Of(IReadOnlyList<(double a, double b)> rounds)
+    {
+        var r = rounds.Where(p => p.b > 0 && double.IsFinite(p.a) && double.IsFinite(p.b)).Select(p => p.a / p.b).ToList();
+        return new Ratio(HeadlessBench.Median(r), r.Count == 0 ? double.NaN : r.Max() / r.Min(),
+            HeadlessBench.Median(rounds.Select(p => p.a)), HeadlessBench.Median(rounds.Select(p => p.b)));
+    }
+
+    /// <summary>The figure and its spread, as printed lines.</summary>
+    public IEnumerable<(string, double)> Lines(string name) => new[] { (name, Value), (name + "_spread", Spread) };
 }
