@@ -62,8 +62,21 @@ public static class TourBench
                 .Select(l => l.Split(' ', 2)).Select(a => (frame: int.Parse(a[0], CultureInfo.InvariantCulture), name: a[1])).ToList() : new();
             var late = counted.Select((ms, i) => (ms, frame: i + 2)).Where(t => t.ms > LateMs).ToList();
             Console.Error.WriteLine($"tour: {intervals.Count + 1} frames in {clock.Elapsed.TotalSeconds:0} s, {scenes.Count} scene changes, " +
-                $"{server.RequestCount} requests to the server; late frames: " +
-                (late.Count == 0 ? "none" : string.Join(" ", late.Take(60).Select(t => $"{t.frame}({Where(scenes, t.frame)}):{t.ms:0.0}"))));
+                $"{server.RequestCount} requests to the server, {late.Count} late frames");
+            // Each scene as the tour met it: its frames, its late ones, its worst, and the first few late ones.
+            for (int k = 0; k < scenes.Count; k++)
+            {
+                int from = scenes[k].frame, to = k + 1 < scenes.Count ? scenes[k + 1].frame : intervals.Count;
+                var here = late.Where(t => t.frame >= from && t.frame < to).ToList();
+                double worst = Enumerable.Range(Math.Max(from, 2), Math.Max(0, to - Math.Max(from, 2))).Select(i => intervals[i]).DefaultIfEmpty(0).Max();
+                Console.Error.WriteLine($"  {scenes[k].name} at {from}: {to - from} frames, {here.Count} late, worst {worst:0.0} ms" +
+                    (here.Count == 0 ? "" : "; " + string.Join(" ", here.Take(12).Select(t => $"+{t.frame - from}:{t.ms:0.0}"))));
+            }
+            if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
+            {
+                File.Copy(log, Path.Combine(Path.GetTempPath(), "rushway-tour-frames.txt"), true);
+                File.Copy(log + ".scenes", Path.Combine(Path.GetTempPath(), "rushway-tour-frames.txt.scenes"), true);
+            }
             return new[]
             {
                 ("tour_frames", (double)(intervals.Count + 1)),

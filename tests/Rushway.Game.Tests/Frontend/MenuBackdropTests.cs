@@ -13,8 +13,11 @@ public sealed class MenuBackdropTests
     public void TheMenuStandsInTheStoredWorld(int mode, string sky)
     {
         var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.RunnerMode, mode));
+        // The first scene of a run: its first frame has the world's sky, the road comes on the next.
         f.Rt.Step();
         Assert.Equal(sky, f.Rt.Scenes.ActiveScene!.RenderSettings.skybox!.name);
+        Assert.DoesNotContain(f.Rt.Scenes.ActiveScene.Roots, r => r.CompareTag("EnvPatch1"));
+        f.Rt.Step();
         Assert.Contains(f.Rt.Scenes.ActiveScene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
     }
 

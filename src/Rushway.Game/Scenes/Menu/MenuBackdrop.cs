@@ -26,10 +26,20 @@ public sealed class MenuBackdrop : Component
 
     public static int WorldOf(int mode) => mode is >= 1 and <= 3 ? mode : 1;
 
-    protected override void Awake() => Show(WorldOf(Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode)));
+    // The menu as the first scene of a run: its first frame (start-up's last step) comes sooner without the road
+    // and the bike to build and upload; their sky and light are set at once, the rest follows on the next frame.
+    private bool _afterFirstFrame;
+
+    protected override void Awake()
+    {
+        int mode = WorldOf(Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode));
+        if (Time.frameCount == 0) { ApplyLook(mode); _afterFirstFrame = true; }
+        else Show(mode);
+    }
 
     protected override void Update()
     {
+        if (_afterFirstFrame) { _afterFirstFrame = false; return; }
         bool hide = hideWhileActive is { activeInHierarchy: true };
         if (hide != _hidden)
         {
@@ -60,7 +70,12 @@ public sealed class MenuBackdrop : Component
         }
         foreach (var go in _worlds[mode - 1]) go?.SetActive(true);
         _shown = mode;
+        ApplyLook(mode);
+    }
 
+    private void ApplyLook(int mode)
+    {
+        var scene = gameObject.scene!;
         var style = ModeStyle.For(mode);
         scene.RenderSettings.skybox = RunnerContent.Sky(mode);
         scene.RenderSettings.ambientLight = style.Ambient;
