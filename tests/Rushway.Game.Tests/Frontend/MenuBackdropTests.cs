@@ -1,3 +1,4 @@
+using Rushway.Game.Scenes;
 using Rushway.Game.Core;
 
 namespace Rushway.Game.Tests.Frontend;
@@ -16,9 +17,22 @@ public sealed class MenuBackdropTests
         // The first scene of a run: its first frame has the world's sky, the road comes on the next.
         f.Rt.Step();
         Assert.Equal(sky, f.Rt.Scenes.ActiveScene!.RenderSettings.skybox!.name);
-        Assert.DoesNotContain(f.Rt.Scenes.ActiveScene.Roots, r => r.CompareTag("EnvPatch1"));
+        Assert.DoesNotContain(f.Rt.Scenes.ActiveScene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
         f.Rt.Step();
         Assert.Contains(f.Rt.Scenes.ActiveScene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
+    }
+
+    // Built with the rest of the scene (off the frame thread when loaded in the background), so the frame that
+    // switches the menu in only turns them on.
+    [Fact]
+    public void TheStoredWorldAndBike_AreBuiltWithTheScene_BeforeItGoesLive()
+    {
+        var f = new MenuFixture(rt => { rt.Prefs.SetInt(PrefKeys.RunnerMode, 2); rt.Prefs.SetInt(PrefKeys.CurrentVehicle, 1); });
+        var built = f.Rt.Scenes.Prepare(SceneNames.MainMenu);
+        Assert.False(built.IsLive);
+        Assert.Single(built.Roots, r => r.CompareTag("EnvPatch1"));
+        Assert.EndsWith("Mode2", built.Roots.Single(r => r.CompareTag("EnvPatch1")).name, StringComparison.Ordinal);
+        Assert.Equal(1, built.Find("BikeSpot")!.transform.childCount);
     }
 
     [Fact]

@@ -27,19 +27,37 @@ public sealed class MenuBackdrop : Component
     public static int WorldOf(int mode) => mode is >= 1 and <= 3 ? mode : 1;
 
     // The menu as the first scene of a run: its first frame (start-up's last step) comes sooner without the road
-    // and the bike to build and upload; their sky and light are set at once, the rest follows on the next frame.
-    private bool _afterFirstFrame;
+    // and the bike to draw; their sky and light are set at once, the rest shows from the second frame.
+    private int _holdUntil;
+
+    /// <summary>
+    /// Builds the stored world and parks the stored bike while the scene is built (off the frame thread, with the
+    /// rest of the scene), so going live and the first frames only switch them on.
+    /// </summary>
+    public void BuildAhead(int mode, int vehicle)
+    {
+        World(WorldOf(mode));
+        ParkBike(vehicle);
+    }
 
     protected override void Awake()
     {
         int mode = WorldOf(Prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode));
-        if (Time.frameCount == 0) { ApplyLook(mode); _afterFirstFrame = true; }
-        else Show(mode);
+        if (Time.frameCount > 0) { Show(mode); return; }
+        foreach (var go in _worlds[mode - 1] ?? Array.Empty<GameObject?>()) go?.SetActive(false);
+        bikeSpot?.gameObject.SetActive(false);
+        ApplyLook(mode);
+        _holdUntil = 2;
     }
 
     protected override void Update()
     {
-        if (_afterFirstFrame) { _afterFirstFrame = false; return; }
+        if (Time.frameCount < _holdUntil) return;
+        if (_holdUntil > 0)
+        {
+            _holdUntil = 0;
+            bikeSpot?.gameObject.SetActive(true);
+        }
         bool hide = hideWhileActive is { activeInHierarchy: true };
         if (hide != _hidden)
         {
@@ -57,20 +75,23 @@ public sealed class MenuBackdrop : Component
 
     private void Show(int mode)
     {
-        var scene = gameObject.scene!;
         if (_shown >= 1) foreach (var go in _worlds[_shown - 1]) go?.SetActive(false);
-        if (_worlds[mode - 1] == null)
-        {
-            var (p1, p2) = RunnerContent.BuildPatches(scene, mode);
-            var finish = RunnerContent.BuildFinish(scene, mode);
-            finish.transform.localPosition = new Vector3(0, 0, 46);
-            // Only the look is wanted: the finish and patch triggers have nothing to meet here.
-            foreach (var c in finish.GetComponents<Rushway.Engine.Physics.Collider>()) c.enabled = false;
-            _worlds[mode - 1] = new[] { p1, p2, finish };
-        }
-        foreach (var go in _worlds[mode - 1]) go?.SetActive(true);
+        World(mode);
+        foreach (var go in _worlds[mode - 1]!) go?.SetActive(true);
         _shown = mode;
         ApplyLook(mode);
+    }
+
+    private void World(int mode)
+    {
+        if (_worlds[mode - 1] != null) return;
+        var scene = gameObject.scene!;
+        var (p1, p2) = RunnerContent.BuildPatches(scene, mode);
+        var finish = RunnerContent.BuildFinish(scene, mode);
+        finish.transform.localPosition = new Vector3(0, 0, 46);
+        // Only the look is wanted: the finish and patch triggers have nothing to meet here.
+        foreach (var c in finish.GetComponents<Rushway.Engine.Physics.Collider>()) c.enabled = false;
+        _worlds[mode - 1] = new[] { p1, p2, finish };
     }
 
     private void ApplyLook(int mode)
