@@ -89,8 +89,10 @@ public sealed class MenuBackdrop : Component
         var (p1, p2) = RunnerContent.BuildPatches(scene, mode);
         var finish = RunnerContent.BuildFinish(scene, mode);
         finish.transform.localPosition = new Vector3(0, 0, 46);
-        // Only the look is wanted: the finish and patch triggers have nothing to meet here.
-        foreach (var c in finish.GetComponents<Rushway.Engine.Physics.Collider>()) c.enabled = false;
+        // Only the look is wanted: the triggers and the roadside's colliders have nothing to meet here, and left on
+        // they would all join the physics world on the menu's first frame.
+        foreach (var root in new[] { p1, p2, finish })
+            foreach (var c in root.GetComponentsInChildren<Rushway.Engine.Physics.Collider>(includeInactive: true)) c.enabled = false;
         _worlds[mode - 1] = new[] { p1, p2, finish };
     }
 
@@ -118,6 +120,8 @@ public sealed class MenuBackdrop : Component
         foreach (var child in bikeSpot.Children.ToArray()) Destroy(child.gameObject);
         var catalog = VehicleCatalog.Default;
         var info = catalog.Vehicles[index >= 0 && index < catalog.Count ? index : 0];
-        VehicleModels.Build(info).transform.SetParent(bikeSpot, false);
+        var bike = VehicleModels.Build(info);
+        foreach (var c in bike.GetComponentsInChildren<Rushway.Engine.Physics.Collider>(includeInactive: true)) c.enabled = false;
+        bike.transform.SetParent(bikeSpot, false);
     }
 }
