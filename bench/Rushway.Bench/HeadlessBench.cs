@@ -73,11 +73,14 @@ public static class HeadlessBench
         return a[Math.Clamp((int)Math.Ceiling(p * a.Length) - 1, 0, a.Length - 1)];
     }
 
-    /// <summary>Ratio of two measurements taken in turns, so drift in machine load hits both alike.</summary>
-    public static double AlternatingRatio(Func<double> a, Func<double> b, int rounds = 3)
+    /// <summary>
+    /// Ratio of two measurements taken in turns (A, B, A, B …), so drift in machine load hits both alike: the median
+    /// of the rounds' own ratios, and their spread (largest over smallest), which says how far one round can be trusted.
+    /// </summary>
+    public static Ratio AlternatingRatio(Func<double> a, Func<double> b, int rounds = 5)
     {
-        var ra = new List<double>(); var rb = new List<double>();
-        for (int i = 0; i < rounds; i++) { ra.Add(a()); rb.Add(b()); }
-        return Median(ra) / Median(rb);
+        var pairs = new List<(double a, double b)>();
+        for (int i = 0; i < rounds; i++) pairs.Add((a(), b()));
+        return Ratio.Of(pairs);
     }
 }

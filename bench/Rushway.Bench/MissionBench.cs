@@ -27,18 +27,18 @@ public static class MissionBench
     public static IEnumerable<(string, double)> WindowRatio()
     {
         if (!WindowBench.OpenWindow()) yield break;
-        double game, bare;
+        var rounds = new List<(double, double)>();
         try
         {
             var rt = StartMission();
             rt.Steps(600);
-            game = WindowBench.MeasureGameFrameMs(rt, 400);
-            bare = WindowBench.MeasureBareFrameMs(rt, 400);
+            for (int i = 0; i < 5; i++) rounds.Add((WindowBench.MeasureGameFrameMs(rt, 200), WindowBench.MeasureBareFrameMs(rt, 200)));
         }
         finally { WindowBench.CloseWindow(); }
-        yield return ("mission_window_frame_ms", game);
-        yield return ("mission_bare_frame_ms", bare);
-        yield return ("mission_window_frame_ratio", game / bare);
+        var r = Ratio.Of(rounds);
+        yield return ("mission_window_frame_ms", r.MedianA);
+        yield return ("mission_bare_frame_ms", r.MedianB);
+        foreach (var line in r.Lines("mission_window_frame_ratio")) yield return line;
     }
 
     /// <summary>The shipped game's frame intervals over 30 s of a mission driven by the autopilot.</summary>

@@ -69,6 +69,12 @@ public static class Program
             foreach (var (n, v) in QualityBench.Run()) Print(n, v);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--tour")
+        {
+            if (!WindowHost.HasDisplay()) { Console.Error.WriteLine("no display: the tour needs a window (run under xvfb-run -a)"); return 1; }
+            foreach (var (n, v) in TourBench.Run(WindowFigures.PublishGame())) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             WindowBench.MeasureBareStartupMs(hidden: false, afterFirstFrame: () => Console.Error.WriteLine(
@@ -80,9 +86,9 @@ public static class Program
         // Warm the JIT and the physics once so the first measured run is not the slow one.
         HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 200, 100);
 
-        Print("inactive_levels_ratio", HeadlessBench.AlternatingRatio(
+        foreach (var (n, v) in HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(), 150, 600),
-            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(builtLevels: 1), 150, 600)));
+            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(builtLevels: 1), 150, 600)).Lines("inactive_levels_ratio")) Print(n, v);
 
         var temp = Directory.CreateTempSubdirectory("rushway-bench-");
         try
@@ -98,9 +104,9 @@ public static class Program
 
         Print("promo_stall_max_frame_ms", PromoStallBench.MaxFrameMs());
 
-        Print("hurdles_scaling_ratio", HeadlessBench.AlternatingRatio(
+        foreach (var (n, v) in HeadlessBench.AlternatingRatio(
             () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 10_000), 150, 600),
-            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 100), 150, 600)));
+            () => HeadlessBench.MedianFrameUs(HeadlessBench.StartRunner(extraHurdles: 100), 150, 600)).Lines("hurdles_scaling_ratio")) Print(n, v);
 
         if (!WindowHost.HasDisplay())
         {
@@ -112,7 +118,9 @@ public static class Program
         Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
         Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
-        foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
+        var shipped = WindowFigures.PublishGame();
+        foreach (var (n, v) in MissionBench.Pacing(shipped)) Print(n, v);
+        foreach (var (n, v) in TourBench.Run(shipped)) Print(n, v);
         return 0;
     }
 }

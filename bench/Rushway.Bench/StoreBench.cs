@@ -65,9 +65,14 @@ public static class StoreBench
 
             var storeP99 = P99Micros(storeTimes);
             var rawP99 = P99Micros(rawTimes);
+            // A round is two blocks, one in each order: its own p99 ratio; the figure is their median.
+            var rounds = Enumerable.Range(0, Blocks / 2).Select(r =>
+                (P99Micros(storeTimes[(2 * r * PerBlock)..((2 * r + 2) * PerBlock)]), P99Micros(rawTimes[(2 * r * PerBlock)..((2 * r + 2) * PerBlock)]))).ToList();
+            var ratio = Ratio.Of(rounds);
             return new[]
             {
-                ("store_write_p99_ratio", storeP99 / rawP99),
+                ("store_write_p99_ratio", ratio.Value),
+                ("store_write_p99_ratio_spread", ratio.Spread),
                 ("store_write_p99_us", storeP99),
                 ("raw_upsert_p99_us", rawP99),
                 // The worst single write: the raw side folds its WAL inside a write every 1000 frames; the store folds at

@@ -18,15 +18,19 @@ public static class WindowFigures
             {
                 var rt = HeadlessBench.StartRunner();
                 rt.Steps(300);
-                double game = WindowBench.MeasureGameFrameMs(rt, 400);
-                double bare = WindowBench.MeasureBareFrameMs(rt, 400);
-                double bareCulled = WindowBench.MeasureBareFrameMs(rt, 400, onlyWhatTheGameDraws: true);
-                results.Add(("window_frame_ms", game));
-                results.Add(("bare_frame_ms", bare));
-                results.Add(("window_frame_ratio", game / bare));
+                // Rounds in turn (game, bare, bare culled, …) on one run going on: each round's ratios, then their median.
+                var rounds = new List<(double game, double bare, double culled)>();
+                for (int i = 0; i < Rounds; i++)
+                    rounds.Add((WindowBench.MeasureGameFrameMs(rt, 200), WindowBench.MeasureBareFrameMs(rt, 200),
+                        WindowBench.MeasureBareFrameMs(rt, 200, onlyWhatTheGameDraws: true)));
+                var vsBare = Ratio.Of(rounds.Select(r => (r.game, r.bare)).ToList());
+                var vsCulled = Ratio.Of(rounds.Select(r => (r.game, r.culled)).ToList());
+                results.Add(("window_frame_ms", vsBare.MedianA));
+                results.Add(("bare_frame_ms", vsBare.MedianB));
+                results.AddRange(vsBare.Lines("window_frame_ratio"));
                 // The same bare replay given only what our culling keeps: our per-frame overhead over raw draws.
-                results.Add(("bare_culled_frame_ms", bareCulled));
-                results.Add(("window_frame_vs_culled_ratio", game / bareCulled));
+                results.Add(("bare_culled_frame_ms", vsCulled.MedianB));
+                results.AddRange(vsCulled.Lines("window_frame_vs_culled_ratio"));
                 var shots = Directory.CreateTempSubdirectory("rushway-bench-shots-");
                 try
                 {
@@ -44,18 +48,22 @@ public static class WindowFigures
         var built = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
         var games = shipped == null ? new[] { built } : new[] { shipped, built };
         var starts = StartupMs(games.Select(d => GameArgs(d, "GamePlay")).Append(GameArgs(shipped ?? built, "MainMenu")).ToArray(), 7);
-        double bareStart = starts[^1];
+        var bareStarts = starts[^1];
+        Ratio Against(List<double> game) => Ratio.Of(game.Zip(bareStarts).ToList());
         if (shipped != null)
         {
-            results.Add(("startup_ms", starts[0]));
-            results.Add(("startup_ratio", starts[0] / bareStart));
+            var s0 = Against(starts[0]);
+            results.Add(("startup_ms", s0.MedianA));
+            results.AddRange(s0.Lines("startup_ratio"));
         }
-        results.Add(("startup_build_ms", starts[games.Length - 1]));
-        results.Add(("startup_build_ratio", starts[games.Length - 1] / bareStart));
+        var sb = Against(starts[games.Length - 1]);
+        results.Add(("startup_build_ms", sb.MedianA));
+        results.AddRange(sb.Lines("startup_build_ratio"));
         // The menu's first frame takes input: the scene is built before the window shows it.
-        results.Add(("menu_startup_ms", starts[^2]));
-        results.Add(("menu_startup_ratio", starts[^2] / bareStart));
-        results.Add(("bare_startup_ms", bareStart));
+        var sm = Against(starts[^2]);
+        results.Add(("menu_startup_ms", sm.MedianA));
+        results.AddRange(sm.Lines("menu_startup_ratio"));
+        results.Add(("bare_startup_ms", HeadlessBench.Median(bareStarts)));
 
         results.AddRange(Pacing(shipped));
         results.AddRange(Memory(shipped ?? built));
@@ -73,15 +81,32 @@ public static class WindowFigures
         var data = Directory.CreateTempSubdirectory("rushway-bench-rss-");
         try
         {
-            double? game = PeakRssMb(new[] { dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800", "--data-dir", data.FullName }, null);
-            double? bare = PeakRssMb(new[] { Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll"), "--bare-window" }, "1800");
-            if (game is double g) results.Add(("window_rss_mb", g));
-            if (bare is double b) results.Add(("bare_window_rss_mb", b));
-            if (game is double g2 && bare is double b2) results.Add(("window_rss_ratio", g2 / b2));
+            // Each round a game run then a bare one, each from nothing: a fresh folder, a new process.
+            var rounds = new List<(double game, double bare)>();
+            for (int i = 0; i < MemoryRounds; i++)
+            {
+                foreach (var f in Directory.GetFileSystemEntries(data.FullName)) { if (Directory.Exists(f)) Directory.Delete(f, true); else File.Delete(f); }
+                double? game = PeakRssMb(new[] { dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800", "--data-dir", data.FullName }, null);
+                double? bare = PeakRssMb(new[] { Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll"), "--bare-window" }, "1800");
+                if (game is double g && bare is double b) rounds.Add((g, b));
+            }
+            if (rounds.Count > 0)
+            {
+                var r = Ratio.Of(rounds);
+                results.Add(("window_rss_mb", r.MedianA));
+                results.Add(("bare_window_rss_mb", r.MedianB));
+                results.AddRange(r.Lines("window_rss_ratio"));
+            }
         }
         finally { data.Delete(true); }
         return results;
     }
+
+    /// <summary>Rounds of the in-window frame ratios.</summary>
+    private const int Rounds = 5;
+
+    /// <summary>Rounds of the memory ratio: each is two 30 s windows.</summary>
+    private const int MemoryRounds = 3;
 
     /// <summary>The highest VmHWM (peak resident set) a child process reports while it runs, in MiB.</summary>
     private static double? PeakRssMb(string[] args, string? bareFrames)
@@ -186,13 +211,25 @@ public static class WindowFigures
 
     private static string BareArgs() => $"\"{Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll")}\" --bare-window";
 
-    /// <summary>Publishes the game for this machine as a release would be (precompiled); null when that fails.</summary>
-    internal static string? PublishGame()
+    /// <summary>The checkout this bench was built from, or null.</summary>
+    internal static string? RepoRoot()
     {
         var project = Path.Combine("src", "Rushway.App", "Rushway.App.csproj");
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, project))) dir = dir.Parent;
-        if (dir == null) return null;
+        return dir?.FullName;
+    }
+
+    private static readonly Lazy<string?> Published = new(Publish);
+
+    /// <summary>Publishes the game for this machine as a release would be (precompiled), once a run; null when that fails.</summary>
+    internal static string? PublishGame() => Published.Value;
+
+    private static string? Publish()
+    {
+        var project = Path.Combine("src", "Rushway.App", "Rushway.App.csproj");
+        if (RepoRoot() is not { } root) return null;
+        var dir = new DirectoryInfo(root);
         var outDir = Path.Combine(Path.GetTempPath(), "rushway-bench-published");
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -210,15 +247,19 @@ public static class WindowFigures
         return null;
     }
 
-    /// <summary>Median start-up of each game command and (last) of the bare window, runs taken in turns so load drift hits all alike.</summary>
-    private static double[] StartupMs(string[] gameArgs, int runs)
+    /// <summary>Start-ups of each game command and (last) of the bare window, one of each a round, in turns so load drift hits all alike.</summary>
+    private static List<double>[] StartupMs(string[] gameArgs, int runs)
     {
         var times = new List<double>[gameArgs.Length + 1];
         for (int k = 0; k < times.Length; k++) times[k] = new List<double>();
         for (int i = 0; i < runs; i++)
-            for (int k = 0; k < times.Length; k++)
-                if (ProcessMs(k < gameArgs.Length ? gameArgs[k] : BareArgs()) is double ms) times[k].Add(ms);
-        return times.Select(HeadlessBench.Median).ToArray();
+        {
+            var round = new double?[times.Length];
+            for (int k = 0; k < times.Length; k++) round[k] = ProcessMs(k < gameArgs.Length ? gameArgs[k] : BareArgs());
+            // A round with a failed start is left out whole, so the rounds still pair up.
+            if (round.All(t => t != null)) for (int k = 0; k < times.Length; k++) times[k].Add(round[k]!.Value);
+        }
+        return times;
     }
 
     // Each process reports when its first frame was drawn, in milliseconds since it started.

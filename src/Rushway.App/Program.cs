@@ -5,6 +5,7 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.Audio;
 using Rushway.Engine.Raylib.UI;
+using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
 using Rushway.Game;
@@ -169,11 +170,20 @@ public static class Program
             BeforeClose = UiRenderer.Unload,
         };
         if (cl.Window is var (width, height)) (options.Width, options.Height) = (width, height);
+        var starting = Task.Run(() => Start(cl, dataDir, script, (options.Width, options.Height), audioOut));
         // For the pacing benchmark: when each frame began, written out on exit.
         var frameLog = Environment.GetEnvironmentVariable("RUSHWAY_FRAME_LOG");
         var frameStarts = new List<long>();
-        if (!string.IsNullOrEmpty(frameLog)) options.FrameStart = () => frameStarts.Add(System.Diagnostics.Stopwatch.GetTimestamp());
-        var starting = Task.Run(() => Start(cl, dataDir, script, (options.Width, options.Height), audioOut));
+        // Beside it, the frame at which each scene came in ("frame name"), to tell where a slow frame was.
+        var sceneStarts = new List<string>();
+        Scene? lastScene = null;
+        if (!string.IsNullOrEmpty(frameLog)) options.FrameStart = () =>
+        {
+            frameStarts.Add(System.Diagnostics.Stopwatch.GetTimestamp());
+            var active = starting.IsCompletedSuccessfully ? starting.Result.Runtime.Scenes.ActiveScene : null;
+            if (active != lastScene && active != null) sceneStarts.Add($"{frameStarts.Count - 1} {active.name}");
+            lastScene = active;
+        };
         options.AfterInit = r =>
         {
             UiRenderer.Attach(r);
@@ -190,6 +200,7 @@ public static class Program
         if (!string.IsNullOrEmpty(frameLog))
             WriteFrameLog(frameLog, frameStarts.Skip(1).Select((t, i) =>
                 System.Diagnostics.Stopwatch.GetElapsedTime(frameStarts[i], t).TotalMilliseconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
+        if (!string.IsNullOrEmpty(frameLog)) File.WriteAllLines(frameLog + ".scenes", sceneStarts);
         game.Runtime.Audio.Sink.Dispose();
         game.Runtime.Audio.Sink = SilentAudioSink.Instance;
         return (game, code);
@@ -212,6 +223,18 @@ public static class Program
     private static void AddInputs(Runtime rt, CommandLine cl, ScriptedInput? script)
     {
         if (script != null) rt.Input.AddSource(script);
-        if (cl.Autopilot) rt.Input.AddSource(new Autopilot(rt));
+        if (!cl.Autopilot) return;
+        var pilot = new Autopilot(rt);
+        rt.Input.AddSource(pilot);
+        // For the tour benchmark: the run ends once the built-in player has seen the whole game.
+        if (Environment.GetEnvironmentVariable("RUSHWAY_QUIT_AFTER_TOUR") == "1") rt.Input.AddSource(new QuitWhen(rt, () => pilot.Menu.TourDone));
+    }
+
+    private sealed class QuitWhen(Runtime rt, Func<bool> done) : IInputSource
+    {
+        public void Poll(RawInput raw, int frame)
+        {
+            if (done()) rt.Quit();
+        }
     }
 }

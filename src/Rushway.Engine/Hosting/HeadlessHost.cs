@@ -19,6 +19,9 @@ public sealed class HeadlessHost : IHost
         ArgumentNullException.ThrowIfNull(runtime);
         var rt = runtime();
         rt.AdoptFrameThread();
+        // Frames here are counted, not paced: a scene builds at the end of the frame that asked for it, so a
+        // run of N frames ends in the same place however busy the machine is.
+        rt.Scenes.BuildInBackground = false;
         DisplaySleep.Of(rt); // no display to keep awake, but the setting is scoped to its scene as in a window
         int ran = 0;
         while (!rt.QuitRequested && (Frames is not int n || ran < n))

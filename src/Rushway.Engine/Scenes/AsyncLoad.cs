@@ -12,7 +12,13 @@ public sealed class AsyncLoad : AsyncOperation
     internal AsyncLoad(Runtime rt, string name, bool valid) : base(rt) { SceneName = name; Valid = valid; }
     public string SceneName { get; }
     public bool Valid { get; }
-    internal bool SwitchAtFrameEnd;
+
+    /// <summary>
+    /// False keeps the scene from switching once built (its build goes on); true again lets it switch at the end
+    /// of the first frame that finds it built. Meanwhile the load is pending: the old scene takes no input.
+    /// </summary>
+    public bool allowSceneActivation { get; set; } = true;
+
     internal Task<Scene>? Build;
     internal int HeldFrames;
 

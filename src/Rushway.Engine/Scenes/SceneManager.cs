@@ -1,17 +1,16 @@
-using Rushway.Engine.Time;
-
 namespace Rushway.Engine.Scenes;
 
 /// <summary>
 /// Scene list and loading.
 /// <para>A load (by name, by position, or in the background) builds the new scene's tree off the frame thread
 /// at once: objects, components, meshes, physics shapes and UI trees, detached and not yet live, reading the
-/// store as it is when the load was asked for. The switch happens on the frame thread at the end of a frame:
-/// the old scene is destroyed, the new one goes live (Awake, OnEnable) and its objects start on the next
-/// frame. <see cref="LoadScene(string)"/> switches at the end of the frame that asked (waiting there only for
-/// what is left of the build, which drawing the frame usually covers); <see cref="LoadSceneAsync(string)"/> switches
-/// at the end of the first frame after the build is done, with <see cref="AsyncOperation.progress"/> reporting
-/// work done meanwhile.</para>
+/// store as it is when the load was asked for. The switch happens on the frame thread at the end of the first
+/// frame after the build is done (a window host may hold it a few frames more while it prepares the drawing): the
+/// old scene is destroyed, the new one goes live (Awake, OnEnable) and its objects start on the next frame. No
+/// frame waits for a build, so the frame that asks is as short as any. With <see cref="BuildInBackground"/> off
+/// (tests that count frames) the build runs on the frame thread at the end of the frame that asked, and the switch
+/// follows at once. <see cref="AsyncLoad.allowSceneActivation"/> set to false keeps a built scene waiting until
+/// it is set again: a loading screen starts the build when it shows and switches when its time is up.</para>
 /// <para>While a load is pending the old scene takes no pointer or key input, and a second load asked for
 /// meanwhile is refused with a log line: the first request's callers have already acted on it.</para>
 /// <para>Objects marked with <see cref="DontDestroyOnLoad"/> move to a scene that is never unloaded.</para>
@@ -57,7 +56,7 @@ public sealed class SceneManager
     /// <summary>
     /// Asked at the end of a frame before a built background load switches: true holds the switch one more
     /// frame (a window host preparing the scene's drawing meanwhile), at most <see cref="MaxSwitchHoldFrames"/>
-    /// frames in a row. Plain loads never wait for it.
+    /// frames in a row. Builds on the frame thread never wait for it.
     /// </summary>
     public Func<Scene, bool>? HoldSwitch { get; set; }
 
@@ -78,16 +77,16 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         if (!Exists(name)) { _rt.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings"); return; }
-        Begin(name, switchAtFrameEnd: true);
+        Begin(name);
     }
 
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= _list.Count) { _rt.Log.Error($"Cannot load scene: invalid scene index {buildIndex}"); return; }
-        Begin(_list[buildIndex].name, switchAtFrameEnd: true);
+        Begin(_list[buildIndex].name);
     }
 
-    /// <summary>Starts a background load; the scene switches at the end of the first frame after it is built.</summary>
+    /// <summary>Starts a load, as <see cref="LoadScene(string)"/> does, and hands back its progress and its switch.</summary>
     public AsyncLoad LoadSceneAsync(string name)
     {
         if (!Exists(name))
@@ -97,7 +96,7 @@ public sealed class SceneManager
             invalid.Refuse();
             return invalid;
         }
-        return Begin(name, switchAtFrameEnd: false);
+        return Begin(name);
     }
 
     public AsyncLoad LoadSceneAsync(int buildIndex)
@@ -109,17 +108,17 @@ public sealed class SceneManager
             invalid.Refuse();
             return invalid;
         }
-        return Begin(_list[buildIndex].name, switchAtFrameEnd: false);
+        return Begin(_list[buildIndex].name);
     }
 
-    private AsyncLoad Begin(string name, bool switchAtFrameEnd)
+    private AsyncLoad Begin(string name)
     {
         if (_pending is { } busy)
         {
             _rt.Log.Error($"Scene '{name}' was not loaded: '{busy.SceneName}' is loading");
             return busy;
         }
-        var op = new AsyncLoad(_rt, name, valid: true) { SwitchAtFrameEnd = switchAtFrameEnd };
+        var op = new AsyncLoad(_rt, name, valid: true);
         _pending = op;
         if (BuildInBackground)
         {
@@ -188,15 +187,15 @@ public sealed class SceneManager
         Activate(Prepare(name));
     }
 
-    /// <summary>End-of-frame step: switches to a pending scene whose build is done (or must be, for a plain load).</summary>
+    /// <summary>End-of-frame step: switches to a pending scene once it is built and allowed to switch.</summary>
     internal void EndOfFrame()
     {
-        if (_pending is not { } op) return;
+        if (_pending is not { } op || !op.allowSceneActivation) return;
         Scene scene;
         if (op.Build is { } build)
         {
-            if (!build.IsCompleted && !op.SwitchAtFrameEnd) return;
-            if (!op.SwitchAtFrameEnd && build.IsCompletedSuccessfully && HoldSwitch is { } hold &&
+            if (!build.IsCompleted) return;
+            if (build.IsCompletedSuccessfully && HoldSwitch is { } hold &&
                 op.HeldFrames < MaxSwitchHoldFrames && hold(build.Result))
             {
                 op.HeldFrames++;

@@ -40,6 +40,13 @@ public sealed class MenuAutopilot
 
     public IReadOnlyCollection<int> WorldsRidden => _worldsRidden;
 
+    /// <summary>
+    /// Everything the tour sets out to do is done (a level in each world, the missions, a bike bought, the
+    /// achievement and the controls, or given up): from here it only rides on.
+    /// </summary>
+    public bool TourDone => _worldsRidden.Count == 3 && MissionsDone && !WantsAchievement && !WantsSteering && Pref(PrefKeys.Level) >= 2 &&
+        Enumerable.Range(1, 9).Any(_rt.Prefs.OwnsVehicle);
+
     private int Pref(string key, int fallback = 0) => _rt.Prefs.GetInt(key, fallback);
 
     private bool MissionsDone => Pref(PrefKeys.LevelsUnlocked) >= MissionGoal;

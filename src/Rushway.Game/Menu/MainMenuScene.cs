@@ -126,7 +126,10 @@ public static class MainMenuScene
         // Parked at the roadside, right of the menu's buttons, turned a little towards the camera.
         var spot = scene.Create("BikeSpot", new Vector3(4.2f, 0, 7f));
         spot.transform.rotation = MathUtil.Euler(0, -150, 0);
-        return scene.Create("Backdrop").AddComponent(new MenuBackdrop { sun = sun, cam = cam, bikeSpot = spot.transform, sway = sway });
+        var backdrop = scene.Create("Backdrop").AddComponent(new MenuBackdrop { sun = sun, cam = cam, bikeSpot = spot.transform, sway = sway });
+        var prefs = scene.Runtime.Prefs;
+        backdrop.BuildAhead(prefs.GetInt(PrefKeys.RunnerMode, PrefKeys.DefaultRunnerMode), prefs.GetInt(PrefKeys.CurrentVehicle));
+        return backdrop;
     }
 
     private static GameObject BuildMainPanel(GameObject canvas, MainMenu menu, out GameObject achMarker, out Button dailyButton, out GameObject moreAppsButton)

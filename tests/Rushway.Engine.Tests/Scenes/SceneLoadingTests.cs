@@ -94,10 +94,36 @@ public sealed class SceneLoadingTests
     [Theory]
     [InlineData("name")]
     [InlineData("position")]
-    public void APlainLoad_SwitchesAtTheEndOfTheFrameThatAskedForIt(string by)
+    public void APlainLoad_NeverHoldsTheFrameThatAsked_AndSwitchesOnceBuilt(string by)
+    {
+        using var f = new Fixture();
+        var old = f.Rt.Scenes.ActiveScene;
+        f.Rt.MainThread.Post(() =>
+        {
+            if (by == "name") f.Rt.Scenes.LoadScene("slow"); else f.Rt.Scenes.LoadScene(1);
+        });
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        f.Rt.Step(); // the build is stuck on the gate: the frame ends all the same
+        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(5));
+        f.Rt.Steps(5);
+        Assert.Same(old, f.Rt.Scenes.ActiveScene);
+        Assert.True(f.Rt.Scenes.IsLoading);
+        f.Ui.Click(f.Button);
+        Assert.Equal(0, f.Clicks);
+
+        f.Gate.Set();
+        f.StepUntil(() => !f.Rt.Scenes.IsLoading);
+        Assert.Equal("slow", f.Rt.Scenes.ActiveScene!.name);
+    }
+
+    [Theory]
+    [InlineData("name")]
+    [InlineData("position")]
+    public void WithoutBackgroundBuilds_APlainLoad_SwitchesAtTheEndOfTheFrameThatAskedForIt(string by)
     {
         using var f = new Fixture();
         f.Gate.Set();
+        f.Rt.Scenes.BuildInBackground = false;
         f.Rt.MainThread.Post(() =>
         {
             if (by == "name") f.Rt.Scenes.LoadScene("quick"); else f.Rt.Scenes.LoadScene(2);
@@ -107,6 +133,31 @@ public sealed class SceneLoadingTests
         Assert.Equal("quick", f.Rt.Scenes.ActiveScene!.name);
         Assert.Equal(frame + 1, f.Rt.Clock.frameCount);
         Assert.False(f.Rt.Scenes.IsLoading);
+    }
+
+    // A loading screen builds while it shows and lets the scene in when its time is up, however long that is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeldActivation_KeepsABuiltSceneWaiting_ThenSwitchesAtTheEndOfTheFrameThatAllowsIt(bool background)
+    {
+        using var f = new Fixture();
+        f.Gate.Set();
+        f.Rt.Scenes.BuildInBackground = background;
+        var old = f.Rt.Scenes.ActiveScene;
+        var op = f.Rt.Scenes.LoadSceneAsync("quick");
+        op.allowSceneActivation = false;
+        if (background) f.StepUntil(() => f.Rt.Scenes.WaitingScene != null);
+        f.Rt.Steps(SceneManager.MaxSwitchHoldFrames * 3);
+        Assert.Same(old, f.Rt.Scenes.ActiveScene);
+        Assert.False(op.isDone);
+        f.Ui.Click(f.Button);
+        Assert.Equal(0, f.Clicks);
+
+        f.Rt.MainThread.Post(() => op.allowSceneActivation = true);
+        f.Rt.Step();
+        Assert.True(op.isDone);
+        Assert.Equal("quick", f.Rt.Scenes.ActiveScene!.name);
     }
 
     [Fact]
@@ -143,33 +194,22 @@ public sealed class SceneLoadingTests
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, SceneManager.MaxSwitchHoldFrames)]
-    public void AHold_DelaysABackgroundSwitch_ForAtMostItsFrames(bool holdForever, int heldFrames)
+    [InlineData(false, 0, false)]
+    [InlineData(true, SceneManager.MaxSwitchHoldFrames, false)]
+    [InlineData(true, SceneManager.MaxSwitchHoldFrames, true)]
+    public void AHold_DelaysABackgroundSwitch_ForAtMostItsFrames(bool holdForever, int heldFrames, bool plain)
     {
         using var f = new Fixture();
         f.Gate.Set();
         int asked = 0;
         f.Rt.Scenes.HoldSwitch = _ => { asked++; return holdForever; };
-        var op = f.Rt.Scenes.LoadSceneAsync("quick");
-        f.StepUntil(() => f.Rt.Scenes.WaitingScene != null || op.isDone);
+        if (plain) f.Rt.Scenes.LoadScene("quick");
+        else f.Rt.Scenes.LoadSceneAsync("quick");
+        f.StepUntil(() => f.Rt.Scenes.WaitingScene != null || !f.Rt.Scenes.IsLoading);
         int frames = 0;
-        while (!op.isDone && frames < 100) { f.Rt.Step(); frames++; }
-        Assert.True(op.isDone);
+        while (f.Rt.Scenes.IsLoading && frames < 100) { f.Rt.Step(); frames++; }
+        Assert.False(f.Rt.Scenes.IsLoading);
         Assert.Equal("quick", f.Rt.Scenes.ActiveScene!.name);
         Assert.Equal(holdForever ? heldFrames : 1, asked);
-    }
-
-    [Fact]
-    public void APlainLoad_NeverWaitsForAHold()
-    {
-        using var f = new Fixture();
-        f.Gate.Set();
-        int asked = 0;
-        f.Rt.Scenes.HoldSwitch = _ => { asked++; return true; };
-        f.Rt.MainThread.Post(() => f.Rt.Scenes.LoadScene("quick"));
-        f.Rt.Step();
-        Assert.Equal("quick", f.Rt.Scenes.ActiveScene!.name);
-        Assert.Equal(0, asked);
     }
 }

@@ -25,6 +25,7 @@ public sealed class AdsFixture
         var rt = new Runtime { RethrowHookExceptions = true };
         f.Rt = rt;
         GameRuntime.Attach(rt, settings ?? new GameSettings { PingAddress = "127.0.0.1" });
+        rt.Scenes.BuildInBackground = false; // frame-exact: a load switches at the end of the frame that asked
         f.P = FakePlatform.Install(rt, online);
         before?.Invoke(f);
         rt.Scenes.Register("fixture", s => { ServiceObjects.BuildAds(s); build?.Invoke(s); });

@@ -12,6 +12,7 @@ public sealed class TestScreensTests
     {
         var rt = new Runtime { RethrowHookExceptions = true };
         RushwayGame.Attach(rt, new GameSettings { PingAddress = "127.0.0.1" });
+        rt.Scenes.BuildInBackground = false; // frame-exact: a load switches at the end of the frame that asked
         var p = FakePlatform.Install(rt);
         rt.Scenes.LoadImmediately(scene);
         rt.Step();
@@ -35,6 +36,7 @@ public sealed class TestScreensTests
     {
         var rt = new Runtime { RethrowHookExceptions = true };
         RushwayGame.Attach(rt, new GameSettings { SplashSeconds = 0.5f });
+        rt.Scenes.BuildInBackground = false; // frame-exact: a load switches at the end of the frame that asked
         rt.Scenes.LoadImmediately(SceneNames.Splash);
         rt.Steps(25);
         Assert.Equal(SceneNames.Splash, rt.Scenes.ActiveScene!.name);

@@ -14,9 +14,25 @@ public sealed class MenuBackdropTests
     public void TheMenuStandsInTheStoredWorld(int mode, string sky)
     {
         var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.RunnerMode, mode));
+        // The first scene of a run: its first frame has the world's sky, the road comes on the next.
         f.Rt.Step();
         Assert.Equal(sky, f.Rt.Scenes.ActiveScene!.RenderSettings.skybox!.name);
+        Assert.DoesNotContain(f.Rt.Scenes.ActiveScene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
+        f.Rt.Step();
         Assert.Contains(f.Rt.Scenes.ActiveScene.Roots, r => r.activeSelf && r.CompareTag("EnvPatch1"));
+    }
+
+    // Built with the rest of the scene (off the frame thread when loaded in the background), so the frame that
+    // switches the menu in only turns them on.
+    [Fact]
+    public void TheStoredWorldAndBike_AreBuiltWithTheScene_BeforeItGoesLive()
+    {
+        var f = new MenuFixture(rt => { rt.Prefs.SetInt(PrefKeys.RunnerMode, 2); rt.Prefs.SetInt(PrefKeys.CurrentVehicle, 1); });
+        var built = f.Rt.Scenes.Prepare(SceneNames.MainMenu);
+        Assert.False(built.IsLive);
+        Assert.Single(built.Roots, r => r.CompareTag("EnvPatch1"));
+        Assert.EndsWith("Mode2", built.Roots.Single(r => r.CompareTag("EnvPatch1")).name, StringComparison.Ordinal);
+        Assert.Equal(1, built.Find("BikeSpot")!.transform.childCount);
     }
 
     [Fact]

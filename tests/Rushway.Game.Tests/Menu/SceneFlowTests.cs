@@ -41,6 +41,39 @@ public sealed class SceneFlowTests
         Assert.InRange(more, 8, 14);
     }
 
+    // Built in the background from the moment the panel shows, so the switch three seconds later waits for nothing;
+    // meanwhile the menu takes no input.
+    [Fact]
+    public void LoadingPanel_BuildsTheRunnerWhileItShows_AndStillSwitchesThreeSecondsAfter()
+    {
+        var f = new MenuFixture(rt => rt.Prefs.SetInt(PrefKeys.PrivacyPolicy, 1));
+        f.Rt.Scenes.BuildInBackground = true;
+        for (int i = 0; i < 31; i++) f.Rt.Step();
+        f.Menu.runnerLoadingPanel!.SetActive(true);
+        f.Rt.Step();
+        Assert.True(f.Rt.Scenes.IsLoading);
+        var built = System.Diagnostics.Stopwatch.StartNew();
+        while (f.Rt.Scenes.WaitingScene == null && built.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
+        Assert.Equal(SceneNames.GamePlay, f.Rt.Scenes.WaitingScene?.name);
+        int clicks = f.Clicks;
+        f.Rt.Input.AddSource(new ClickAt(f.Rt.ScreenWidth / 2f, f.Rt.ScreenHeight / 2f));
+        for (int i = 0; i < 169; i++) f.Rt.Step();
+        Assert.Equal(SceneNames.MainMenu, f.Rt.Scenes.ActiveScene!.name);
+        Assert.Equal(clicks, f.Clicks);
+        int more = f.StepUntilScene(SceneNames.GamePlay, 40);
+        Assert.InRange(more, 8, 14);
+    }
+
+    /// <summary>Presses and releases the pointer at one spot every other frame.</summary>
+    private sealed class ClickAt(float x, float y) : Rushway.Engine.Input.IInputSource
+    {
+        public void Poll(Rushway.Engine.Input.RawInput raw, int frame)
+        {
+            raw.PointerPosition = new System.Numerics.Vector2(x, y);
+            raw.PointerDown = frame % 2 == 0;
+        }
+    }
+
     [Theory]
     [InlineData("Mode1", 1)]
     [InlineData("Mode2", 2)]

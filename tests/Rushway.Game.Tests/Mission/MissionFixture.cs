@@ -27,6 +27,7 @@ public sealed class MissionFixture
         var rt = new Runtime { RethrowHookExceptions = true };
         f.Rt = rt;
         GameRuntime.Attach(rt, GameSettings.Defaults); // the game's services, none of its scenes
+        rt.Scenes.BuildInBackground = false; // frame-exact: a load switches at the end of the frame that asked
         before?.Invoke(rt);
         rt.Scenes.Register("game", s => f.Build(s, stars));
         rt.Scenes.Register(SceneNames.Home, s => s.Create("home"));

@@ -124,6 +124,7 @@ public sealed class MissionResultsTests
         var input = new Rushway.Engine.Input.ScriptedInput();
         var rt = new Rushway.Engine.Runtime { RethrowHookExceptions = true };
         RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Scenes.BuildInBackground = false; // frame-exact: a load switches at the end of the frame that asked
         rt.Prefs.SetInt(PrefKeys.MissionMode, 2);
         rt.Prefs.SetInt(PrefKeys.Coins, 5000);
         rt.Prefs.SetInt(PrefKeys.GameEarnings, 49800);

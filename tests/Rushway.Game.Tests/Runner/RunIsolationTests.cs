@@ -11,6 +11,7 @@ public sealed class RunIsolationTests
     {
         var rt = new Runtime();
         RushwayGame.Attach(rt, GameSettings.Defaults);
+        rt.Scenes.BuildInBackground = false; // frame-counted: both runs must switch on the same frames
         rt.Prefs.SetInt(PrefKeys.Level, level);
         rt.Prefs.SetInt(PrefKeys.RunnerMode, mode);
         rt.Prefs.SetInt(PrefKeys.CurrentVehicle, vehicle);

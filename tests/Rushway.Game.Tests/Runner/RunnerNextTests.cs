@@ -6,8 +6,12 @@ namespace Rushway.Game.Tests.Runner;
 
 public sealed class RunnerNextTests
 {
-    [Fact]
-    public void NextPressedOnTwoFramesInARow_RaisesLevelByOne()
+    // The scene builds in the background and may be held a few frames more while the window prepares it: until it
+    // is in, the old scene takes no input, so a second tap on NEXT, at once or later, raises nothing again.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void NextTappedTwice_WhileTheNextLevelIsOnItsWay_RaisesLevelByOne(int secondTapAfter)
     {
         var input = new Rushway.Engine.Input.ScriptedInput();
         var rt = new Runtime { RethrowHookExceptions = true };
@@ -21,11 +25,16 @@ public sealed class RunnerNextTests
         var next = Rushway.Engine.UI.ScreenButtons.FindFirst(rt, "NEXT");
         Assert.NotNull(next);
         var at = next.Value.ScreenCenter;
+        rt.Scenes.HoldSwitch = _ => true; // as a window does while it prepares the new scene's drawing
         int f = rt.Clock.frameCount + 1;
-        // press, release (a click), press, release on the next frames: a person tapping twice
-        for (int i = 0; i < 4; i++) input.AddPointer(f + i, at, i % 2 == 0);
+        input.AddPointer(f, at, true);
+        input.AddPointer(f + 1, at, false);
+        input.AddPointer(f + secondTapAfter, at, true);
+        input.AddPointer(f + secondTapAfter + 1, at, false);
         var first = rt.Scenes.ActiveScene;
-        rt.Steps(8);
+        rt.Steps(secondTapAfter + 2);
+        Assert.Equal(5, rt.Prefs.GetInt(PrefKeys.Level));
+        for (int i = 0; i < 3000 && rt.Scenes.ActiveScene == first; i++) { Thread.Sleep(1); rt.Step(); }
         Assert.NotSame(first, rt.Scenes.ActiveScene);
         Assert.Equal(5, rt.Prefs.GetInt(PrefKeys.Level));
     }

@@ -12,6 +12,7 @@ public static class GameFixture
     {
         var rt = new Runtime { RethrowHookExceptions = true };
         GameRuntime.Attach(rt, GameSettings.Defaults);
+        rt.Scenes.BuildInBackground = false; // frame-exact: a load switches at the end of the frame that asked
         before?.Invoke(rt);
         if (input != null) rt.Input.AddSource(input);
         rt.Scenes.Register("fixture", build);
