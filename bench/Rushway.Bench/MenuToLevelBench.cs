@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Rushway.Engine;
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
-using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
 using Rushway.Game;
 using Rushway.Game.Core;
@@ -77,11 +76,10 @@ public static class MenuToLevelBench
             DrawUi = r =>
             {
                 uiStart = Stopwatch.GetTimestamp();
-                UiRenderer.Draw(r);
+                WindowHost.Ui.Draw(r);
                 if (detail && late >= stamps[^1] && marks.Count < 4)
                     marks.Add($"[mission frame {marks.Count + 1}: update {Stopwatch.GetElapsedTime(stamps[^1], late).TotalMilliseconds:0.0} scene {Stopwatch.GetElapsedTime(late, uiStart).TotalMilliseconds:0.0} ui {Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds:0.0} gen2 GCs {GC.CollectionCount(2)}]");
             },
-            IdleWork = UiRenderer.PrewarmStep, BeforeClose = UiRenderer.Unload,
             FrameStart = () =>
             {
                 stamps.Add(Stopwatch.GetTimestamp());

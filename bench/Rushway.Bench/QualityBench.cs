@@ -22,7 +22,7 @@ public static class QualityBench
             var o = new WindowOptions
             {
                 Title = "Rushway bench", Width = WindowBench.Width, Height = WindowBench.Height, Hidden = true, Unpaced = true,
-                Frames = frames, FrameTimes = times, DrawUi = Rushway.Engine.Raylib.UI.UiRenderer.Draw,
+                Frames = frames, FrameTimes = times, DrawUi = WindowHost.Ui.Draw,
                 FrameStart = () =>
                 {
                     if (WindowHost.Renderer is not { } r) return;

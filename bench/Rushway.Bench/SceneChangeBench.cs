@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Rushway.Engine.Raylib;
-using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
 using Rushway.Game.Core;
 
@@ -27,7 +26,7 @@ public static class SceneChangeBench
         var o = new WindowOptions
         {
             Title = "Rushway bench", Hidden = true, Frames = 4000, Unpaced = unpaced, FrameTimes = unpaced ? new List<double>(4000) : null,
-            DrawUi = UiRenderer.Draw, IdleWork = UiRenderer.PrewarmStep, BeforeClose = UiRenderer.Unload,
+            DrawUi = WindowHost.Ui.Draw,
             FrameStart = () =>
             {
                 stamps.Add(Stopwatch.GetTimestamp());

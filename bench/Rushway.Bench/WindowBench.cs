@@ -28,7 +28,7 @@ public static class WindowBench
     private static WindowOptions Options(int frames, List<double>? times) => new()
     {
         Title = "Rushway bench", Width = Width, Height = Height, Hidden = true, Unpaced = true, Frames = frames, FrameTimes = times,
-        DrawUi = Rushway.Engine.Raylib.UI.UiRenderer.Draw, IdleWork = Rushway.Engine.Raylib.UI.UiRenderer.PrewarmStep,
+        DrawUi = WindowHost.Ui.Draw,
     };
 
     /// <summary>Opens the hidden window the measurements share until <see cref="CloseWindow"/>.</summary>

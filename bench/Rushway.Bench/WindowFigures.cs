@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Rushway.Engine.Raylib;
-using Rushway.Engine.Raylib.UI;
 
 namespace Rushway.Bench;
 
@@ -194,7 +193,7 @@ public static class WindowFigures
         var stamps = new List<long>(2000);
         var o = new WindowOptions
         {
-            Frames = 1800, FrameStart = () => stamps.Add(Stopwatch.GetTimestamp()), DrawUi = UiRenderer.Draw, IdleWork = UiRenderer.PrewarmStep,
+            Frames = 1800, FrameStart = () => stamps.Add(Stopwatch.GetTimestamp()), DrawUi = WindowHost.Ui.Draw,
         };
         WindowHost.Run(rt, o);
         var intervals = new List<double>();

@@ -4,7 +4,6 @@ using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib;
 using Rushway.Engine.Raylib.Audio;
-using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.Services;
 using Rushway.Engine.Storage;
@@ -143,7 +142,7 @@ public static class Program
         rt.Scenes.Activate(first);
         if (window is var (w, h))
         {
-            UiRenderer.BakeFontsFor(first, w, h);
+            WindowHost.Ui.BakeFontsFor(first, w, h);
             rt.ScreenWidth = w;
             rt.ScreenHeight = h;
             rt.Frame(1f / 60f);
@@ -165,9 +164,7 @@ public static class Program
             DrawOverlay = cl.StartupMark ? StartupMark.Once() : null,
             FirstFrameTrace = StartupMark.Trace,
             FirstUpdateDone = true,
-            DrawUi = UiRenderer.Draw,
-            IdleWork = UiRenderer.PrewarmStep,
-            BeforeClose = UiRenderer.Unload,
+            DrawUi = WindowHost.Ui.Draw,
         };
         if (cl.Window is var (width, height)) (options.Width, options.Height) = (width, height);
         var starting = Task.Run(() => Start(cl, dataDir, script, (options.Width, options.Height), audioOut));
@@ -186,7 +183,6 @@ public static class Program
         };
         options.AfterInit = r =>
         {
-            UiRenderer.Attach(r);
             r.Audio.Sink = RaylibAudioSink.Create(r.Log);
         };
         StartupMark.Trace("opening window");

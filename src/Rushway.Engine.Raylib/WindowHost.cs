@@ -4,6 +4,7 @@ using Rushway.Engine.Hosting;
 using Rushway.Engine.Input;
 using Rushway.Engine.Raylib.Drawing;
 using Rushway.Engine.Raylib.Power;
+using Rushway.Engine.Raylib.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Rushway.Engine.Raylib;
@@ -41,6 +42,13 @@ public sealed class WindowHost : IHost
     /// </summary>
     public static bool KeepWindowOpen { get; set; }
     internal static SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>
+    /// The UI renderer of this process's window: the host gives each run it drives the real text measurer, uploads
+    /// its baked font atlases in idle time and frees its fonts and textures when a run's window closes. Callers
+    /// draw with it from <see cref="WindowOptions.DrawUi"/>, and may bake fonts before the window opens.
+    /// </summary>
+    public static UiRenderer Ui { get; } = new();
 
     /// <summary>The system's keep-awake switch of the run in the window now (null: none, or none to be had).</summary>
     internal static IDisplaySleep? DisplaySleepSwitch { get; private set; }
@@ -95,6 +103,7 @@ public sealed class WindowHost : IHost
             var rt = runtime();
             // The run may have been made (and its first update run) on a start-up worker that is done with it.
             rt.AdoptFrameThread();
+            Ui.Attach(rt);
             o.AfterInit?.Invoke(rt);
             Loop(rt, o);
         }
@@ -192,6 +201,7 @@ public sealed class WindowHost : IHost
     {
         if (!IsOpen) return;
         o?.BeforeClose?.Invoke();
+        Ui.Unload();
         if (KeepWindowOpen) return;
         Renderer?.Dispose();
         Renderer = null;
@@ -279,7 +289,11 @@ public sealed class WindowHost : IHost
                 ran++;
                 // Unpaced frames have no idle time: a short slice then, only while a scene waits.
                 renderer.Prewarm(rt.Scenes.WaitingScene, target > 0 ? Math.Min(PrewarmSliceMs, pacer.MsUntilDue(target) - 1) : PrewarmSliceMs);
-                if (target > 0) o.IdleWork?.Invoke(pacer.MsUntilDue(target));
+                if (target > 0)
+                {
+                    Ui.PrewarmStep(pacer.MsUntilDue(target));
+                    o.IdleWork?.Invoke(pacer.MsUntilDue(target));
+                }
                 pacer.Wait(target);
                 o.FrameTimes?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (rt.QuitRequested || (o.Frames is int n && ran >= n)) break;

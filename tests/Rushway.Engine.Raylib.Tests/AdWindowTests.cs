@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rushway.Engine.Ads;
 using Rushway.Engine.Ads.Sandbox;
-using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
@@ -49,12 +48,9 @@ public sealed class AdWindowTests
         int code = WindowHost.Run(rt, new WindowOptions
         {
             Frames = 20000, Hidden = true, Width = width, Height = height, Title = "ads",
-            AfterInit = UiRenderer.Attach,
-            IdleWork = UiRenderer.PrewarmStep,
-            BeforeClose = UiRenderer.Unload,
             DrawUi = r =>
             {
-                UiRenderer.Draw(r);
+                WindowHost.Ui.Draw(r);
                 int f = r.Clock.frameCount;
                 if (f == 2)
                 {

@@ -12,37 +12,38 @@ namespace Rushway.Engine.Raylib.UI;
 /// Draws the UI of a run over the 3D pass: every live canvas by sortingOrder, elements in hierarchy order.
 /// Everything is built as textured quads with a colour per vertex (so <see cref="IUiMeshModifier"/> components
 /// can recolour text and images), pixel-snapped to the window. Call only with a window; the first call also
-/// gives the run's <see cref="UiSystem"/> the real text measurer.
+/// gives the run's <see cref="UiSystem"/> the real text measurer. The window host owns one for its window
+/// (<see cref="WindowHost.Ui"/>): its font atlases and textures live and go with that window.
 /// </summary>
-public static unsafe class UiRenderer
+public sealed unsafe class UiRenderer
 {
-    private static readonly UiFontCache Fonts = new();
-    private static readonly UiTextureCache Textures = new();
-    private static readonly UiMesh Mesh = new();
-    private static readonly UiMesh ShadowMesh = new();
-    private static readonly List<IUiMeshModifier> Modifiers = new();
-    private static readonly List<float> Angles = new();
-    private static float _scale = 1f;
-    private static Vector2 _offset;
-    private static int _screenW, _screenH;
-    private static (int x, int y, int w, int h)? _scissor;
+    private readonly UiFontCache _fonts = new();
+    private readonly UiTextureCache _textures = new();
+    private readonly UiMesh _mesh = new();
+    private readonly UiMesh _shadowMesh = new();
+    private readonly List<IUiMeshModifier> _modifiers = new();
+    private readonly List<float> _angles = new();
+    private float _scale = 1f;
+    private Vector2 _offset;
+    private int _screenW, _screenH;
+    private (int x, int y, int w, int h)? _scissor;
 
     /// <summary>Colour of the keyboard focus ring.</summary>
-    public static Color FocusRingColor { get; set; } = Color.Hex("#ffe066");
+    public Color FocusRingColor { get; set; } = Color.Hex("#ffe066");
 
     /// <summary>Gives the run real text measurement (call once the window is open, before scenes lay out text).</summary>
-    public static void Attach(Runtime rt) => rt.UI.TextMeasurer = MeasureText;
+    public void Attach(Runtime rt) => rt.UI.TextMeasurer = MeasureText;
 
     /// <summary>Draws the UI for a window of rt.ScreenWidth × rt.ScreenHeight.</summary>
-    public static void Draw(Runtime rt) => Draw(rt, rt.ScreenWidth, rt.ScreenHeight);
+    public void Draw(Runtime rt) => Draw(rt, rt.ScreenWidth, rt.ScreenHeight);
 
-    private static Scene? _prewarmedScene, _prewarmedKept;
-    private static int _prewarmedKeptRoots;
-    private static (int w, int h) _prewarmedSize;
+    private Scene? _prewarmedScene, _prewarmedKept;
+    private int _prewarmedKeptRoots;
+    private (int w, int h) _prewarmedSize;
 
     // A panel that opens later (level complete, crash) would wait for its glyph atlases on the frame it opens
     // and stutter: the atlases of every text in the scene start baking on workers as soon as the scene shows.
-    private static void QueuePrewarm(Runtime rt, int w, int h)
+    private void QueuePrewarm(Runtime rt, int w, int h)
     {
         // Views built into the surviving scene for later (the full-screen ad, the toast) are baked as they arrive.
         var kept = rt.Scenes.Persistent;
@@ -63,33 +64,33 @@ public static unsafe class UiRenderer
     /// Starts baking the glyph atlases every text of <paramref name="scene"/> needs at a window of w × h.
     /// Safe from any thread, window open or not (start-up calls it while the window opens).
     /// </summary>
-    public static void BakeFontsFor(Scene scene, int w, int h)
+    public void BakeFontsFor(Scene scene, int w, int h)
     {
         foreach (var go in scene.AllObjects())
             foreach (var c in go.Components)
                 if (c is Text t)
                 {
                     float k = UiSystem.ScaleFor(UiSystem.CanvasOf(t), w, h);
-                    Fonts.Bake(t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
+                    _fonts.Bake(t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
                 }
     }
 
     /// <summary>Uploads finished glyph atlases if <paramref name="msLeft"/> of idle time allows it.</summary>
-    public static void PrewarmStep(double msLeft)
+    public void PrewarmStep(double msLeft)
     {
-        if (msLeft < 3 || Fonts.Baking == 0) return;
-        Fonts.UploadFinished(2);
+        if (msLeft < 3 || _fonts.Baking == 0) return;
+        _fonts.UploadFinished(2);
     }
 
     /// <summary>
     /// Draws the UI scaled to a target of the given size (a render texture for a 2× screenshot, say); input
     /// still maps through the window size.
     /// </summary>
-    public static void Draw(Runtime rt, int targetWidth, int targetHeight)
+    public void Draw(Runtime rt, int targetWidth, int targetHeight)
     {
         var ui = rt.UI;
         ui.TextMeasurer ??= MeasureText;
-        Fonts.BeginFrame();
+        _fonts.BeginFrame();
         _screenW = targetWidth;
         _screenH = targetHeight;
         var items = ui.BuildDrawList();
@@ -117,24 +118,24 @@ public static unsafe class UiRenderer
         }
         DrawFocusRing(ref focus);
         SetScissor(null);
-        Textures.EndFrame();
+        _textures.EndFrame();
     }
 
     /// <summary>Frees fonts and textures (call before closing the window).</summary>
-    public static void Unload()
+    public void Unload()
     {
         SetScissor(null);
-        Fonts.Unload();
-        Textures.Unload();
+        _fonts.Unload();
+        _textures.Unload();
     }
 
     /// <summary>Width of the widest line in reference pixels with the real font (an estimate without a window).</summary>
-    public static float MeasureText(string text, int fontSize) => MeasureText(text, fontSize, false);
+    public float MeasureText(string text, int fontSize) => MeasureText(text, fontSize, false);
 
-    public static float MeasureText(string text, int fontSize, bool bold)
+    public float MeasureText(string text, int fontSize, bool bold)
     {
         if (!RL.IsWindowReady()) return UiSystem.ApproxTextWidth(text, fontSize, bold);
-        var font = Fonts.Get(bold, Math.Max(fontSize, Text.MinFontSize), out float k, exact: true);
+        var font = _fonts.Get(bold, Math.Max(fontSize, Text.MinFontSize), out float k, exact: true);
         float widest = 0;
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
@@ -149,21 +150,21 @@ public static unsafe class UiRenderer
     // ---- coordinates -------------------------------------------------------------------------------
 
     /// <summary>A canvas rect in window pixels, edges rounded to whole pixels.</summary>
-    private static UiRect Snap(UiRect r)
+    private UiRect Snap(UiRect r)
     {
         float x0 = MathF.Round(_offset.X + r.x * _scale), y0 = MathF.Round(_offset.Y + r.y * _scale);
         float x1 = MathF.Round(_offset.X + r.xMax * _scale), y1 = MathF.Round(_offset.Y + r.yMax * _scale);
         return new UiRect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private static void SetClip(UiRect clip)
+    private void SetClip(UiRect clip)
     {
         var s = Snap(clip);
         if (s.x <= 0 && s.y <= 0 && s.xMax >= _screenW && s.yMax >= _screenH) SetScissor(null);
         else SetScissor(((int)s.x, (int)s.y, Math.Max(0, (int)s.width), Math.Max(0, (int)s.height)));
     }
 
-    private static void SetScissor((int x, int y, int w, int h)? s)
+    private void SetScissor((int x, int y, int w, int h)? s)
     {
         if (_scissor == s) return;
         if (_scissor != null) RL.EndScissorMode();
@@ -171,11 +172,11 @@ public static unsafe class UiRenderer
         if (s is { } r) RL.BeginScissorMode(r.x, r.y, r.w, r.h);
     }
 
-    private static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+    private Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     // ---- images ------------------------------------------------------------------------------------
 
-    private static void DrawImage(UiDrawItem it, Image img)
+    private void DrawImage(UiDrawItem it, Image img)
     {
         var col = Mul(img.color, it.tint);
         bool outline = img.outlineWidth > 0 && img.outlineColor.a > 0;
@@ -188,14 +189,14 @@ public static unsafe class UiRenderer
 
         if (col.a > 0.002f && fill > 0f)
         {
-            Mesh.Clear();
+            _mesh.Clear();
             uint tex;
             if (img.sprite is { } sprite)
             {
-                tex = Textures.Sprite(sprite).Id;
+                tex = _textures.Sprite(sprite).Id;
                 var dst = img.preserveRatio ? Fit(full, sprite.width, sprite.height) : full;
                 if (radial) Radial(dst, fill, img.fillOrigin, col);
-                else if (Cut(dst, img, fill, out var part, out var uv)) Mesh.AddQuad(part, uv, col);
+                else if (Cut(dst, img, fill, out var part, out var uv)) _mesh.AddQuad(part, uv, col);
             }
             else if (radial)
             {
@@ -208,17 +209,17 @@ public static unsafe class UiRenderer
                 if (Cut(full, img, fill, out var part, out _))
                 {
                     int radius = Radius(img.cornerRadius * k, part);
-                    if (radius <= 0) Mesh.AddQuad(part, new UiRect(0, 0, 1, 1), col);
+                    if (radius <= 0) _mesh.AddQuad(part, new UiRect(0, 0, 1, 1), col);
                     else
                     {
-                        var corner = Textures.Corner(radius, 0, out int border);
+                        var corner = _textures.Corner(radius, 0, out int border);
                         tex = corner.Id;
                         NinePatch(part, border, corner.Width, col, skipCentre: false);
                     }
                 }
             }
             ApplyModifiers(it);
-            Emit(Mesh, tex);
+            Emit(_mesh, tex);
         }
 
         if (outline)
@@ -229,19 +230,19 @@ public static unsafe class UiRenderer
         }
     }
 
-    private static int Radius(float r, UiRect within) =>
+    private int Radius(float r, UiRect within) =>
         (int)MathF.Round(MathF.Min(MathF.Max(0, r), MathF.Min(within.width, within.height) * 0.5f));
 
-    private static void DrawOutline(UiRect r, int radius, int thick, Color c)
+    private void DrawOutline(UiRect r, int radius, int thick, Color c)
     {
-        var corner = Textures.Corner(radius, thick, out int border);
-        Mesh.Clear();
+        var corner = _textures.Corner(radius, thick, out int border);
+        _mesh.Clear();
         NinePatch(r, border, corner.Width, c, skipCentre: true);
-        Emit(Mesh, corner.Id);
+        Emit(_mesh, corner.Id);
     }
 
     /// <summary>The sprite's proportions fitted and centred in <paramref name="r"/>.</summary>
-    private static UiRect Fit(UiRect r, int w, int h)
+    private UiRect Fit(UiRect r, int w, int h)
     {
         float s = MathF.Min(r.width / w, r.height / h);
         float fw = MathF.Round(w * s), fh = MathF.Round(h * s);
@@ -249,7 +250,7 @@ public static unsafe class UiRenderer
     }
 
     /// <summary>The part of a filled bar that shows, and its texture coordinates.</summary>
-    private static bool Cut(UiRect r, Image img, float fill, out UiRect part, out UiRect uv)
+    private bool Cut(UiRect r, Image img, float fill, out UiRect part, out UiRect uv)
     {
         part = r;
         uv = new UiRect(0, 0, 1, 1);
@@ -272,7 +273,7 @@ public static unsafe class UiRenderer
     }
 
     /// <summary>Nine quads: fixed corners of <paramref name="border"/> pixels, stretched edges and centre.</summary>
-    private static void NinePatch(UiRect r, int border, int texSize, Color c, bool skipCentre)
+    private void NinePatch(UiRect r, int border, int texSize, Color c, bool skipCentre)
     {
         float bx = MathF.Min(border, MathF.Floor(r.width * 0.5f)), by = MathF.Min(border, MathF.Floor(r.height * 0.5f));
         Span<float> xs = stackalloc float[] { r.x, r.x + bx, r.xMax - bx, r.xMax };
@@ -285,18 +286,18 @@ public static unsafe class UiRenderer
                 if (skipCentre && i == 1 && j == 1) continue;
                 float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
                 if (w <= 0 || h <= 0) continue;
-                Mesh.AddQuad(new UiRect(xs[i], ys[j], w, h), new UiRect(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j]), c);
+                _mesh.AddQuad(new UiRect(xs[i], ys[j], w, h), new UiRect(us[i], us[j], us[i + 1] - us[i], us[j + 1] - us[j]), c);
             }
     }
 
     /// <summary>A pie from the top, clockwise (origin 0) or anticlockwise (1), clipped to the rect; one triangle per quad.</summary>
-    private static void Radial(UiRect r, float fill, int origin, Color c)
+    private void Radial(UiRect r, float fill, int origin, Color c)
     {
         var centre = r.center;
         float hw = r.width * 0.5f, hh = r.height * 0.5f;
         float dir = origin == 1 ? -1f : 1f;
         float sweep = fill * MathF.Tau;
-        var angles = Angles;
+        var angles = _angles;
         angles.Clear();
         int steps = Math.Max(3, (int)MathF.Ceiling(fill * 72));
         for (int i = 0; i <= steps; i++) angles.Add(sweep * i / steps);
@@ -317,7 +318,7 @@ public static unsafe class UiRenderer
             return centre + d * s;
         }
         Vector2 Uv(Vector2 p) => new((p.X - r.x) / r.width, (p.Y - r.y) / r.height);
-        var verts = Mesh.vertices;
+        var verts = _mesh.vertices;
         for (int i = 0; i + 1 < angles.Count; i++)
         {
             Vector2 a = Edge(angles[i]), b = Edge(angles[i + 1]);
@@ -331,13 +332,13 @@ public static unsafe class UiRenderer
         }
     }
 
-    private static void DrawDefaultSlider(UiDrawItem it, Slider s)
+    private void DrawDefaultSlider(UiDrawItem it, Slider s)
     {
         var r = Snap(it.visual);
         if (r.width <= 0 || r.height <= 0) return;
         int radius = Radius(r.height * 0.5f, r);
-        var corner = Textures.Corner(radius, 0, out int border);
-        Mesh.Clear();
+        var corner = _textures.Corner(radius, 0, out int border);
+        _mesh.Clear();
         NinePatch(r, border, corner.Width, Mul(UiBuilder.DefaultTrackColor, it.tint), false);
         float w = MathF.Round(r.width * s.normalizedValue);
         if (w > 0)
@@ -345,10 +346,10 @@ public static unsafe class UiRenderer
             var part = s.direction == SliderDirection.LeftToRight ? r with { width = w } : new UiRect(r.xMax - w, r.y, w, r.height);
             NinePatch(part, Math.Min(border, (int)(w * 0.5f)), corner.Width, UiBuilder.DefaultFillColor, false);
         }
-        Emit(Mesh, corner.Id);
+        Emit(_mesh, corner.Id);
     }
 
-    private static void DrawFocusRing(ref UiDrawItem? focus)
+    private void DrawFocusRing(ref UiDrawItem? focus)
     {
         if (focus is not { } it) return;
         focus = null;
@@ -363,7 +364,7 @@ public static unsafe class UiRenderer
 
     // ---- text --------------------------------------------------------------------------------------
 
-    private static void DrawText(UiDrawItem it, Text t)
+    private void DrawText(UiDrawItem it, Text t)
     {
         var color = Mul(t.color, it.tint);
         if (string.IsNullOrEmpty(t.text) || color.a <= 0.002f) return;
@@ -372,7 +373,7 @@ public static unsafe class UiRenderer
         float vis = it.scale.Y;
         int size = Math.Max(t.fontSize, Text.MinFontSize);
         int restPx = Math.Max(1, (int)MathF.Round(size * _scale));
-        var font = Fonts.Get(t.bold, restPx, out float fk);
+        var font = _fonts.Get(t.bold, restPx, out float fk);
         float g = fk * vis;
         bool exact = MathF.Abs(g - 1f) < 1e-3f;
         var box = new UiRect(_offset.X + it.visual.x * _scale, _offset.Y + it.visual.y * _scale, it.visual.width * _scale, it.visual.height * _scale);
@@ -384,7 +385,7 @@ public static unsafe class UiRenderer
         int v = (int)t.alignment / 3, h = (int)t.alignment % 3;
         float y = v == 0 ? box.y : v == 1 ? box.y + (box.height - blockH) * 0.5f : box.yMax - blockH;
 
-        Mesh.Clear();
+        _mesh.Clear();
         var f = font.Font;
         float pad = f.GlyphPadding;
         float tw = f.Texture.Width, th = f.Texture.Height;
@@ -406,43 +407,43 @@ public static unsafe class UiRenderer
                     var gl = f.Glyphs[gi];
                     var dst = new UiRect(x + (gl.OffsetX - pad) * g, ly + (gl.OffsetY - pad) * g, (rec.Width + 2 * pad) * g, (rec.Height + 2 * pad) * g);
                     var uv = new UiRect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Mesh.AddQuad(dst, uv, color);
+                    _mesh.AddQuad(dst, uv, color);
                 }
                 x += font.Advance(gi) * g;
             }
             y += lineH;
         }
-        if (Mesh.QuadCount == 0) return;
+        if (_mesh.QuadCount == 0) return;
 
         if (t.shadow.a > 0.002f)
         {
             var off = new Vector2(MathF.Round(t.shadowOffset.X * _scale * vis), MathF.Round(t.shadowOffset.Y * _scale * vis));
             var sc = t.shadow with { a = t.shadow.a * color.a };
-            ShadowMesh.Clear();
-            foreach (var vtx in Mesh.vertices) ShadowMesh.vertices.Add(new UiVertex(vtx.position + off, vtx.uv, sc));
-            Emit(ShadowMesh, f.Texture.Id);
+            _shadowMesh.Clear();
+            foreach (var vtx in _mesh.vertices) _shadowMesh.vertices.Add(new UiVertex(vtx.position + off, vtx.uv, sc));
+            Emit(_shadowMesh, f.Texture.Id);
         }
         ApplyModifiers(it);
-        Emit(Mesh, f.Texture.Id);
+        Emit(_mesh, f.Texture.Id);
     }
 
     // ---- output ------------------------------------------------------------------------------------
 
-    /// <summary>Runs the object's mesh modifiers on <see cref="Mesh"/>, in reference pixels.</summary>
-    private static void ApplyModifiers(UiDrawItem it)
+    /// <summary>Runs the object's mesh modifiers on <see cref="_mesh"/>, in reference pixels.</summary>
+    private void ApplyModifiers(UiDrawItem it)
     {
-        Modifiers.Clear();
+        _modifiers.Clear();
         var comps = it.element.gameObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IUiMeshModifier m && comps[i].enabled && !comps[i].IsDestroyed) Modifiers.Add(m);
-        if (Modifiers.Count == 0) return;
-        var vs = Mesh.vertices;
+            if (comps[i] is IUiMeshModifier m && comps[i].enabled && !comps[i].IsDestroyed) _modifiers.Add(m);
+        if (_modifiers.Count == 0) return;
+        var vs = _mesh.vertices;
         for (int i = 0; i < vs.Count; i++) { var v = vs[i]; v.position = (v.position - _offset) / _scale; vs[i] = v; }
-        foreach (var m in Modifiers) m.ModifyMesh(Mesh, it.visual);
+        foreach (var m in _modifiers) m.ModifyMesh(_mesh, it.visual);
         for (int i = 0; i < vs.Count; i++) { var v = vs[i]; v.position = v.position * _scale + _offset; vs[i] = v; }
     }
 
-    private static void Emit(UiMesh mesh, uint texture)
+    private void Emit(UiMesh mesh, uint texture)
     {
         var vs = mesh.vertices;
         for (int q = 0; q + 3 < vs.Count; q += 4)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rushway.Engine.Raylib.UI;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Xunit.Abstractions;
@@ -87,11 +86,9 @@ public class UiWindowDemoTests
         {
             Width = w, Height = h, Frames = 40, Hidden = true, Title = "ui demo",
             Screenshots = new Dictionary<int, string> { [38] = path },
-            AfterInit = UiRenderer.Attach,
-            BeforeClose = UiRenderer.Unload,
             DrawUi = r =>
             {
-                UiRenderer.Draw(r);
+                WindowHost.Ui.Draw(r);
                 if (r.Clock.frameCount != 36) return;
                 problems = UiLayoutAudit.Check(r, r.ScreenWidth, r.ScreenHeight);
                 paraWidth = r.UI.GetRect(d.Paragraph).width;
@@ -103,7 +100,7 @@ public class UiWindowDemoTests
         Assert.Equal("", string.Join("; ", problems!));
         Assert.True(lines!.Count >= 3, $"{lines.Count} lines");
         foreach (var l in lines)
-            Assert.True(UiRenderer.MeasureText(d.Paragraph.text.Substring(l.start, l.length), 22) <= paraWidth + 0.5f, "a line is wider than its rect");
+            Assert.True(WindowHost.Ui.MeasureText(d.Paragraph.text.Substring(l.start, l.length), 22) <= paraWidth + 0.5f, "a line is wider than its rect");
 
         var img = RL.LoadImage(path);
         try
