@@ -32,9 +32,7 @@ public static class TourBench
             var data = Path.Combine(work.FullName, "data");
             var log = Path.Combine(work.FullName, "frames.txt");
 
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--config", config, "--autopilot", "--frames", CapFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
-                psi.ArgumentList.Add(a);
+            var psi = WindowFigures.GameProcess(dll, new[] { "--config", config, "--autopilot", "--frames", CapFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data });
             psi.Environment["RUSHWAY_FRAME_LOG"] = log;
             psi.Environment["RUSHWAY_QUIT_AFTER_TOUR"] = "1";
             var clock = Stopwatch.StartNew();

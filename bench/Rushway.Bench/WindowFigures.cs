@@ -110,8 +110,7 @@ public static class WindowFigures
     /// <summary>The highest VmHWM (peak resident set) a child process reports while it runs, in MiB.</summary>
     private static double? PeakRssMb(string[] args, string? bareFrames)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = GameProcess(args[0], args.Skip(1));
         if (bareFrames != null) psi.Environment[WindowBench.BareFramesVariable] = bareFrames;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -164,8 +163,7 @@ public static class WindowFigures
         var log = Path.Combine(data.FullName, "frames.txt");
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll }.Concat(args).Concat(new[] { "--data-dir", data.FullName })) psi.ArgumentList.Add(a);
+            var psi = GameProcess(dll, args.Concat(new[] { "--data-dir", data.FullName }));
             psi.Environment["RUSHWAY_FRAME_LOG"] = log;
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
@@ -202,13 +200,10 @@ public static class WindowFigures
         return HeadlessBench.Percentile(intervals, 0.99);
     }
 
-    private static string GameArgs(string dll, string scene)
-    {
-        var data = Path.Combine(Path.GetTempPath(), "rushway-bench-start");
-        return $"\"{dll}\" --scene {scene} --frames 1 --startup-mark --data-dir \"{data}\"";
-    }
+    private static string[] GameArgs(string dll, string scene) =>
+        [dll, "--scene", scene, "--frames", "1", "--startup-mark", "--data-dir", Path.Combine(Path.GetTempPath(), "rushway-bench-start")];
 
-    private static string BareArgs() => $"\"{Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll")}\" --bare-window";
+    private static string[] BareArgs() => [Path.Combine(AppContext.BaseDirectory, "Rushway.Bench.dll"), "--bare-window"];
 
     /// <summary>The checkout this bench was built from, or null.</summary>
     internal static string? RepoRoot()
@@ -219,9 +214,24 @@ public static class WindowFigures
         return dir?.FullName;
     }
 
+    /// <summary>
+    /// How a game is started: a built <c>.dll</c> through <c>dotnet</c>, the shipped native executable directly.
+    /// </summary>
+    internal static ProcessStartInfo GameProcess(string game, IEnumerable<string> args)
+    {
+        bool dll = game.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dll) psi.ArgumentList.Add(game);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
     private static readonly Lazy<string?> Published = new(Publish);
 
-    /// <summary>Publishes the game for this machine as a release would be (precompiled), once a run; null when that fails.</summary>
+    /// <summary>
+    /// Publishes the game for this machine as its package ships it (Linux: native code, <c>ShipAs=aot</c>), once a
+    /// run; null when that fails. Elsewhere the precompiled build.
+    /// </summary>
     internal static string? PublishGame() => Published.Value;
 
     private static string? Publish()
@@ -234,20 +244,22 @@ public static class WindowFigures
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
+        bool native = OperatingSystem.IsLinux();
         foreach (var a in new[] { "publish", Path.Combine(dir.FullName, project), "-c", "Release",
-                     "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", outDir, "-nologo", "-v", "q" })
+                     "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", outDir, "-nologo", "-v", "q" })
             psi.ArgumentList.Add(a);
+        foreach (var a in native ? new[] { "-p:ShipAs=aot" } : new[] { "--self-contained", "false" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode == 0) return Path.Combine(outDir, "rushway.dll");
+        if (p.ExitCode == 0) return Path.Combine(outDir, native ? "rushway" : "rushway.dll");
         Console.Error.WriteLine($"publishing the game failed (exit {p.ExitCode}); only the build output is timed: {output}{err.Result}");
         return null;
     }
 
     /// <summary>Start-ups of each game command and (last) of the bare window, one of each a round, in turns so load drift hits all alike.</summary>
-    private static List<double>[] StartupMs(string[] gameArgs, int runs)
+    private static List<double>[] StartupMs(string[][] gameArgs, int runs)
     {
         var times = new List<double>[gameArgs.Length + 1];
         for (int k = 0; k < times.Length; k++) times[k] = new List<double>();
@@ -262,9 +274,9 @@ public static class WindowFigures
     }
 
     // Each process reports when its first frame was drawn, in milliseconds since it started.
-    private static double? ProcessMs(string args)
+    private static double? ProcessMs(string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = GameProcess(args[0], args.Skip(1));
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEnd();
