@@ -87,6 +87,23 @@ public unsafe class DisplaySleepWindowTests
             }
         }
 
+        /// <summary>Whether the saver blanks within <paramref name="timeout"/> with nothing of ours holding it off.</summary>
+        public bool BlanksWithin(TimeSpan timeout)
+        {
+            _reset(_d);
+            _flush(_d);
+            var until = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < until)
+            {
+                if (Blanked) break;
+                Thread.Sleep(50);
+            }
+            bool blanked = Blanked;
+            _reset(_d);
+            _flush(_d);
+            return blanked;
+        }
+
         public void Dispose()
         {
             // The server as it was, and not blanked, for the window tests after this one.
@@ -114,6 +131,9 @@ public unsafe class DisplaySleepWindowTests
         var seen = new List<(float at, bool awake, bool blanked)>();
         X11DisplaySleep? device = null;
         server!.SaverAfter(1);
+        // The saver is the display's: another client holding it off (a game window beside the tests) would keep it
+        // from ever blanking, and the check needs the display to itself.
+        Skip.IfNot(server.BlanksWithin(TimeSpan.FromSeconds(3)), "another client on this display holds the screen saver off");
         int code = WindowHost.Run(rt, new WindowOptions
         {
             Hidden = true, Title = "sleep",
