@@ -78,7 +78,7 @@ public sealed class FeatureBoundaryTests
         {
             if (to == null) return;
             if (to is GenericInstanceType g) foreach (var arg in g.GenericArguments) Add(from, arg);
-            if (to is TypeSpecification spec) { Add(from, spec.ElementType); return; }
+            if (to is TypeSpecification wrapped) { Add(from, wrapped.ElementType); return; }
             if (to is GenericParameter || to.Scope != module && to.Scope.Name != module.Name) return;
             if (IsGame(to)) found.Add((from, to));
         }

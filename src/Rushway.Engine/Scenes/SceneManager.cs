@@ -148,25 +148,13 @@ public sealed class SceneManager
     public GameObject? FindWithTag(string tag) => ActiveScene?.FindWithTag(tag) ?? Persistent.FindWithTag(tag);
 
     /// <summary>The first switched-on component of type <typeparamref name="T"/> (a class or an interface it implements).</summary>
-    public T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var sc in new[] { ActiveScene, Persistent })
-        {
-            if (sc == null) continue;
-            foreach (var go in sc.AllObjects())
-            {
-                if (!go.activeInHierarchy) continue;
-                foreach (var c in go.Components)
-                    if (c is T t && c.enabled && !c.IsDestroyed) return t;
-            }
-        }
-        return null;
-    }
+    public T? FindObjectOfType<T>() where T : class => SwitchedOn<T>().FirstOrDefault();
 
     /// <summary>Every switched-on component of type <typeparamref name="T"/>, the active scene's first.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>() where T : class => SwitchedOn<T>().ToList();
+
+    private IEnumerable<T> SwitchedOn<T>() where T : class
     {
-        var found = new List<T>();
         foreach (var sc in new[] { ActiveScene, Persistent })
         {
             if (sc == null) continue;
@@ -174,10 +162,9 @@ public sealed class SceneManager
             {
                 if (!go.activeInHierarchy) continue;
                 foreach (var c in go.Components)
-                    if (c is T t && c.enabled && !c.IsDestroyed) found.Add(t);
+                    if (c is T t && c.enabled && !c.IsDestroyed) yield return t;
             }
         }
-        return found;
     }
 
     /// <summary>Loads now, outside a frame (hosts use this for the first scene).</summary>
