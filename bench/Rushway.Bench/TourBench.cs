@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rushway.DevServer;
+using Rushway.Engine.Ads.Sandbox;
 
 namespace Rushway.Bench;
 
 /// <summary>
 /// The whole game as a player meets it: the shipped game's own window from a first start, the built-in player's
-/// tour (splash, the menu's screens, a runner level in each world, missions, a bike bought, an achievement, the
-/// settings) with the local profile against the development server on loopback (ads and promotions on). The run
+/// tour (splash, the menu's screens, a runner level in each world, missions, a bike bought, a rewarded video in the
+/// coin store, an achievement, the settings) with the local profile against the development server on loopback (ads and promotions on). The run
 /// ends when the tour is done, or at ten minutes of frames. Every frame interval is kept.
 /// </summary>
 public static class TourBench
@@ -70,6 +71,12 @@ public static class TourBench
                 Console.Error.WriteLine($"  {scenes[k].name} at {from}: {to - from} frames, {here.Count} late, worst {worst:0.0} ms" +
                     (here.Count == 0 ? "" : "; " + string.Join(" ", here.Take(12).Select(t => $"+{t.frame - from}:{t.ms:0.0}"))));
             }
+            // The ads the tour met (the interstitials and the store's rewarded video), from the game's log.
+            const string adLine = "I " + AdSandbox.LogPrefix, onScreen = " on screen";
+            var adsSeen = output.Result.Split('\n').Select(l => l.TrimEnd('\r'))
+                .Where(l => l.StartsWith(adLine, StringComparison.Ordinal) && l.EndsWith(onScreen, StringComparison.Ordinal))
+                .GroupBy(l => l[adLine.Length..^onScreen.Length]).Select(g => $"{g.Key} {g.Count()}").ToList();
+            Console.Error.WriteLine("  ads on screen: " + (adsSeen.Count == 0 ? "none" : string.Join(", ", adsSeen)));
             if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
             {
                 File.Copy(log, Path.Combine(Path.GetTempPath(), "rushway-tour-frames.txt"), true);

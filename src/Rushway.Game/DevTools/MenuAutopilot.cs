@@ -5,6 +5,8 @@ using Rushway.Engine.Input;
 using Rushway.Engine.Scenes;
 using Rushway.Engine.UI;
 using Rushway.Game.Core;
+using Rushway.Game.Menu;
+using Rushway.Game.Menu.CoinStore;
 using Rushway.Game.Menu.Showroom;
 using Rushway.Game.Promo;
 
@@ -12,9 +14,9 @@ namespace Rushway.Game.DevTools;
 
 /// <summary>
 /// The built-in player's way through the menus, pressing what it reads on screen as a person would: accepts the
-/// policy, claims the daily prize, rides one runner level in each world and comes back, buys the cheapest bike
-/// it can pay for, plays missions until four levels are open, claims the fourth achievement and picks the
-/// steering-wheel controls; after that it keeps riding the runner. On the runner's and the mission's result
+/// policy, claims the daily prize, watches one rewarded video in the coin store for its coins, rides one runner
+/// level in each world and comes back, buys the cheapest bike it can pay for, plays missions until four levels are
+/// open, claims the fourth achievement and picks the steering-wheel controls; after that it keeps riding the runner. On the runner's and the mission's result
 /// panels it decides whether to go on or go home. Screens it has no words for are left with their back button.
 /// It never presses the promotion's buttons (each opens a store page); a promotion popup in its way is closed.
 /// </summary>
@@ -42,20 +44,38 @@ public sealed class MenuAutopilot
 
     /// <summary>
     /// Everything the tour sets out to do is done (a level in each world, the missions, a bike bought, the
-    /// achievement and the controls, or given up): from here it only rides on.
+    /// rewarded video, the achievement and the controls, or given up): from here it only rides on.
     /// </summary>
-    public bool TourDone => _worldsRidden.Count == 3 && MissionsDone && !WantsAchievement && !WantsSteering && Pref(PrefKeys.Level) >= 2 &&
+    public bool TourDone => _worldsRidden.Count == 3 && MissionsDone && !WantsAchievement && !WantsSteering && !WantsVideo && Pref(PrefKeys.Level) >= 2 &&
         Enumerable.Range(1, 9).Any(_rt.Prefs.OwnsVehicle);
+
+    /// <summary>A rewarded video watched in the coin store has paid its coins.</summary>
+    public bool RewardedVideoPaid { get; private set; }
+
+    /// <summary>Times the tour has opened the coin store for a video.</summary>
+    public int StoreVisits => _storeVisits;
 
     private int Pref(string key, int fallback = 0) => _rt.Prefs.GetInt(key, fallback);
 
     private bool MissionsDone => Pref(PrefKeys.LevelsUnlocked) >= MissionGoal;
     private bool WantsAchievement => Pref(PrefKeys.AchievementAvailable(4)) == 1 && Pref(PrefKeys.AchievementClaimed(4)) == 0 && _achievementVisits < MaxVisits;
     private bool WantsSteering => MissionsDone && !WantsAchievement && Pref(PrefKeys.Controls) != 2 && _settingsVisits < MaxVisits;
+    // Without ads (or with no video to fill) the store's button only says so: a few visits, then the tour rides on.
+    private bool WantsVideo => !RewardedVideoPaid && _storeVisits < MaxVisits;
+    // A video that was not there may have loaded by the next return to the menu: one store visit per return.
+    private Scene? _storeVisitedIn;
 
     // A screen without the words the tour looks for is given up after a few visits, so the tour rides on.
-    private const int MaxVisits = 3;
-    private int _achievementVisits, _settingsVisits;
+    public const int MaxVisits = 3;
+    private int _achievementVisits, _settingsVisits, _storeVisits;
+
+    private enum Visit { None, Achievements, Settings, Store }
+    private Visit _pendingVisit;
+    private Button? _visitButton;
+
+    // Pack 1's WATCH pressed in this store visit, and the balance then; the store pays only while it shows.
+    private bool _watchedThisVisit;
+    private int _coinsAtWatch = -1;
 
     /// <summary>Drives the splash and menu scenes.</summary>
     public void PollMenu(RawInput raw, int frame)
@@ -110,7 +130,7 @@ public sealed class MenuAutopilot
         return frame < _waitUntil;
     }
 
-    private int _pendingVisit, _lostSince = -1;
+    private int _lostSince = -1;
     private const int LostFrames = 240;
 
     private void Press(OnScreenButton? b, int frame)
@@ -120,9 +140,17 @@ public sealed class MenuAutopilot
         if (_seen != button.Label || _seenSince < 0) { _seen = button.Label; _seenSince = frame; return; }
         if (frame - _seenSince < DwellFrames) return;
         _seenSince = -1;
-        if (_pendingVisit == 1 && button.Label.StartsWith("ACHIEVEMENTS", StringComparison.OrdinalIgnoreCase)) _achievementVisits++;
-        if (_pendingVisit == 2 && button.Label.StartsWith("SETTINGS", StringComparison.OrdinalIgnoreCase)) _settingsVisits++;
-        _pendingVisit = 0;
+        if (button.Button == _visitButton)
+        {
+            if (_pendingVisit == Visit.Achievements) _achievementVisits++;
+            if (_pendingVisit == Visit.Settings) _settingsVisits++;
+            if (_pendingVisit == Visit.Store) { _storeVisits++; _watchedThisVisit = false; _storeVisitedIn = _rt.Scenes.ActiveScene; }
+        }
+        // Coins from any other press (a prize claimed over the store) are not the video's.
+        if (_watchedStorePack == button.Button) { _watchedThisVisit = true; _coinsAtWatch = Pref(PrefKeys.Coins); }
+        else _coinsAtWatch = -1;
+        _pendingVisit = Visit.None;
+        _visitButton = _watchedStorePack = null;
         _clickAt = button.ScreenCenter;
         _clickFrame = frame + 1;
     }
@@ -138,6 +166,7 @@ public sealed class MenuAutopilot
 
     private OnScreenButton? ChooseMenuButton()
     {
+        if (_coinsAtWatch >= 0 && Pref(PrefKeys.Coins) > _coinsAtWatch && CoinStore() != null) RewardedVideoPaid = true;
         var all = ScreenButtons.Find(_rt);
         if (all.Count == 0) return null;
         if (Pick(all, "ACCEPT") is { } accept) return accept;
@@ -147,13 +176,17 @@ public sealed class MenuAutopilot
         if (Pick(all, "CLAIM") is { } claim) return claim;
         if (Pick(all, "STAY") is { } stay) return stay;
 
+        if (CoinStore() is { } store) return InStore(all, store);
+
         // The main panel
         if (Pick(all, "PLAY") is { } play)
         {
             if (Pick(all, "CLOSE") is { } close) return close; // the calendar, claimed
-            if (WantsAchievement && Pick(all, "ACHIEVEMENTS") is { } ach) { _pendingVisit = 1; return ach; }
-            if (WantsSteering && Pick(all, "SETTINGS") is { } set) { _pendingVisit = 2; return set; }
-            _pendingVisit = 0;
+            if (WantsAchievement && Pick(all, "ACHIEVEMENTS") is { } ach) return Visiting(Visit.Achievements, ach);
+            if (WantsSteering && Pick(all, "SETTINGS") is { } set) return Visiting(Visit.Settings, set);
+            // Coins before the first ride: the store's "+" beside the balance.
+            if (WantsVideo && _rt.Scenes.ActiveScene != _storeVisitedIn && Under(all, _rt.Scenes.FindObjectOfType<MainMenu>()?.coinsText?.transform.parent?.gameObject) is { } plus) return Visiting(Visit.Store, plus);
+            _pendingVisit = Visit.None;
             return play;
         }
 
@@ -193,6 +226,36 @@ public sealed class MenuAutopilot
         if (WantsAchievement && Pick(all, "CLAIM") is { } c) return c;
         if (Pick(all, "OK") is { } ok) return ok;
         return Pick(all, "CLOSE", "BACK", "X");
+    }
+
+    private OnScreenButton Visiting(Visit visit, OnScreenButton b)
+    {
+        _pendingVisit = visit;
+        _visitButton = b.Button;
+        return b;
+    }
+
+    private Button? _watchedStorePack;
+
+    /// <summary>
+    /// The coin store: pack 1's video (it pays on every video) once a visit, watched to its end by the ad handling;
+    /// then the store is closed. The coins rising while it shows are the video's pay.
+    /// </summary>
+    private OnScreenButton? InStore(List<OnScreenButton> all, Store store)
+    {
+        if (!RewardedVideoPaid && !_watchedThisVisit && Under(all, store.reward1Text?.transform.parent?.gameObject) is { } watch)
+        {
+            _watchedStorePack = watch.Button;
+            return watch;
+        }
+        _watchedStorePack = null;
+        return Pick(all, "CLOSE");
+    }
+
+    private Store? CoinStore()
+    {
+        var s = _rt.Scenes.FindObjectOfType<Store>();
+        return s is { isActiveAndEnabled: true } ? s : null;
     }
 
     /// <summary>A button of the promotion (its store buttons, its close controls, a more-apps row): the tour leaves them alone.</summary>
