@@ -23,6 +23,12 @@ public static class Program
             foreach (var (n, v) in MissionBench.Pacing(WindowFigures.PublishGame())) Print(n, v);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--window-frame")
+        {
+            if (!WindowHost.HasDisplay()) { Console.Error.WriteLine("no display: the window figures need one (run under xvfb-run -a)"); return 1; }
+            foreach (var (n, v) in WindowFigures.FrameRatios()) Print(n, v);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--memory")
         {
             foreach (var (n, v) in WindowFigures.MemoryOnly()) Print(n, v);

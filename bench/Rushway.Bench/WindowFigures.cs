@@ -8,6 +8,14 @@ public static class WindowFigures
 {
     public static IEnumerable<(string name, double value)> Run()
     {
+        var results = FrameRatios();
+        StartupAndMore(results);
+        return results;
+    }
+
+    /// <summary>The in-window frame figures alone: the game's frame against bare replays, and the screenshot frame.</summary>
+    public static List<(string name, double value)> FrameRatios()
+    {
         var results = new List<(string, double)>();
 
         // Both halves in one window and GL context, mid-run of a full level.
@@ -41,7 +49,11 @@ public static class WindowFigures
             }
             finally { WindowBench.CloseWindow(); }
         }
+        return results;
+    }
 
+    private static void StartupAndMore(List<(string, double)> results)
+    {
         // The game as shipped (published, precompiled) and as built here, each run in turn with the bare window.
         var shipped = PublishGame();
         var built = Path.Combine(AppContext.BaseDirectory, "rushway.dll");
@@ -66,7 +78,6 @@ public static class WindowFigures
 
         results.AddRange(Pacing(shipped));
         results.AddRange(Memory(shipped ?? built));
-        return results;
     }
 
     public static IEnumerable<(string name, double value)> MemoryOnly() =>

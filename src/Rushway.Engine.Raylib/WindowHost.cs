@@ -43,6 +43,9 @@ public sealed class WindowHost : IHost
     public static bool KeepWindowOpen { get; set; }
     internal static SceneRenderer? Renderer { get; private set; }
 
+    /// <summary>Collects garbage at presents while scenes change (see <see cref="PresentCollector"/>); one with the window.</summary>
+    internal static PresentCollector? Collector { get; private set; }
+
     /// <summary>
     /// The UI renderer of this process's window: the host gives each run it drives the real text measurer, uploads
     /// its baked font atlases in idle time and frees its fonts and textures when a run's window closes. Callers
@@ -144,6 +147,7 @@ public sealed class WindowHost : IHost
         RL.SetWindowMinSize(320, 180);
         SetIcons(o);
         Renderer = new SceneRenderer();
+        Collector = new PresentCollector();
         IsOpen = true;
         return true;
     }
@@ -205,6 +209,8 @@ public sealed class WindowHost : IHost
         if (KeepWindowOpen) return;
         Renderer?.Dispose();
         Renderer = null;
+        Collector?.Dispose();
+        Collector = null;
         RL.CloseWindow();
         IsOpen = false;
     }
@@ -222,8 +228,20 @@ public sealed class WindowHost : IHost
         var sleep = DisplaySleep.Of(rt);
         DisplaySleepSwitch = DesktopDisplaySleep.Create(rt.Log);
         sleep.Device = DisplaySleepSwitch;
-        // A built scene waits a few frames while its drawing is prepared, so its first frame is not a slow one.
-        rt.Scenes.HoldSwitch = s => !renderer.PrewarmDone(s);
+        // A built scene waits a few frames while its drawing is prepared and its new objects are collected (at a
+        // present), so neither lands in a frame the player sees.
+        var collector = Collector!;
+        Scenes.Scene? collectedFor = null, shown = rt.Scenes.ActiveScene;
+        rt.Scenes.HoldSwitch = s =>
+        {
+            if (collectedFor != s)
+            {
+                collectedFor = s;
+                collector.Request();
+                return true;
+            }
+            return collector.Busy || !renderer.PrewarmDone(s) || !Ui.PrewarmDone(s);
+        };
         try
         {
             int ran = 0;
@@ -282,13 +300,23 @@ public sealed class WindowHost : IHost
                     if (scale > 1) CaptureScaled(requested, scale, rt, o, shots);
                     else Capture(requested, rt, shots);
                 }
+                collector.BeforePresent();
                 RL.EndDrawing();
                 trace?.Invoke("first present");
                 rt.EndFrame();
+                // What the old scene left is collected at the next present, with the new one's objects moved on.
+                if (rt.Scenes.ActiveScene != shown)
+                {
+                    shown = rt.Scenes.ActiveScene;
+                    collector.Request();
+                }
                 rt.Audio.Pump();
                 ran++;
                 // Unpaced frames have no idle time: a short slice then, only while a scene waits.
-                renderer.Prewarm(rt.Scenes.WaitingScene, target > 0 ? Math.Min(PrewarmSliceMs, pacer.MsUntilDue(target) - 1) : PrewarmSliceMs);
+                double Slice() => target > 0 ? Math.Min(PrewarmSliceMs, pacer.MsUntilDue(target) - 1) : PrewarmSliceMs;
+                var waiting = rt.Scenes.WaitingScene;
+                renderer.Prewarm(waiting, Slice());
+                Ui.PrewarmWaiting(waiting, w, h, Slice());
                 if (target > 0)
                 {
                     Ui.PrewarmStep(pacer.MsUntilDue(target));
@@ -311,6 +339,7 @@ public sealed class WindowHost : IHost
             DisplaySleepSwitch = null;
             rt.Scenes.HoldSwitch = null;
             renderer.Prewarm(null, 0);
+            Ui.PrewarmWaiting(null, 0, 0, 0);
         }
     }
 

@@ -90,6 +90,16 @@ internal sealed unsafe class UiFontCache
         return near;
     }
 
+    /// <summary>
+    /// Whether the atlas for this size is on the GPU; when it has finished baking it is uploaded now (false
+    /// while it still bakes).
+    /// </summary>
+    public bool Ready(bool bold, int px)
+    {
+        px = Clamp(px);
+        return _fonts.ContainsKey((bold, px)) || TryUpload((bold, px), wait: false, force: true) != null;
+    }
+
     /// <summary>Uploads up to <paramref name="max"/> finished atlases (idle time between frames).</summary>
     public int UploadFinished(int max)
     {
@@ -103,6 +113,9 @@ internal sealed unsafe class UiFontCache
     }
 
     public int Baking => _baking.Count;
+
+    /// <summary>Atlases on the GPU.</summary>
+    public int Count => _fonts.Count;
 
     private UiFont? TryUpload((bool bold, int px) key, bool wait, bool force = false)
     {

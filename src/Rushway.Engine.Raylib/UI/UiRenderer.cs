@@ -60,6 +60,59 @@ public sealed unsafe class UiRenderer
         if (scene != null) BakeFontsFor(scene, w, h);
     }
 
+    private Scene? _waiting;
+    private readonly Queue<(bool bold, int px)> _waitingFonts = new();
+    private readonly Queue<Sprite> _waitingSprites = new();
+
+    /// <summary>
+    /// One slice of preparing the UI of a built scene that waits for its switch (null: none waits): its glyph
+    /// atlases start baking at once, and each slice uploads the finished ones and its images' textures, so the
+    /// scene's first frame uploads none of them. Stops before <paramref name="budgetMs"/> is spent.
+    /// </summary>
+    public void PrewarmWaiting(Scene? scene, int w, int h, double budgetMs)
+    {
+        if (scene != _waiting)
+        {
+            _waiting = scene;
+            _waitingFonts.Clear();
+            _waitingSprites.Clear();
+            if (scene == null) return;
+            var fonts = new HashSet<(bool, int)>();
+            var sprites = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+            foreach (var go in scene.AllObjects())
+                foreach (var c in go.Components)
+                    switch (c)
+                    {
+                        case Text t:
+                            float k = UiSystem.ScaleFor(UiSystem.CanvasOf(t), w, h);
+                            var key = (t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
+                            if (fonts.Add(key)) { _fonts.Bake(key.Item1, key.Item2); _waitingFonts.Enqueue(key); }
+                            break;
+                        case Image { sprite: { } sp } when sprites.Add(sp): _waitingSprites.Enqueue(sp); break;
+                    }
+            return;
+        }
+        if (scene == null || budgetMs <= 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool Left() => System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs - 1;
+        // An atlas still baking goes to the back; one pass over the queue a slice.
+        for (int n = _waitingFonts.Count; n > 0 && Left(); n--)
+        {
+            var f = _waitingFonts.Dequeue();
+            if (!_fonts.Ready(f.bold, f.px)) _waitingFonts.Enqueue(f);
+        }
+        while (_waitingSprites.Count > 0 && Left()) _textures.Sprite(_waitingSprites.Dequeue());
+    }
+
+    /// <summary>Sprite textures on the GPU (tests: a prepared scene's first frame uploads none).</summary>
+    internal int SpriteTextures => _textures.SpriteCount;
+
+    /// <summary>Glyph atlases on the GPU.</summary>
+    internal int FontAtlases => _fonts.Count;
+
+    /// <summary>Whether the UI of <paramref name="scene"/> has nothing left to prepare.</summary>
+    public bool PrewarmDone(Scene scene) => _waiting == scene && _waitingFonts.Count == 0 && _waitingSprites.Count == 0;
+
     /// <summary>
     /// Starts baking the glyph atlases every text of <paramref name="scene"/> needs at a window of w × h.
     /// Safe from any thread, window open or not (start-up calls it while the window opens).

@@ -85,6 +85,30 @@ public sealed class PrewarmPlanTests
         Assert.Single(plan, i => i.Kind == WarmKind.Sprite);
     }
 
+    // The variant a frame draws with follows the point lights switched on: a lamp under a switched-off world
+    // (the menu keeps another world's lamps so) must not make the plan warm only the lamp-lit variant.
+    [Theory]
+    [InlineData("live", new[] { true })]
+    [InlineData("parent off", new[] { false, true })]
+    [InlineData("light off", new[] { false, true })]
+    [InlineData("none", new[] { false })]
+    public void TheStartingLightVariant_ComesFirst_AndALampThatMayComeOnLater_AddsTheOther(string lamp, bool[] variants)
+    {
+        var red = new Material(Color.Red);
+        var plan = PrewarmPlan.Of(Built(s =>
+        {
+            Put(s, PrimitiveShape.Cube, red);
+            if (lamp == "none") return;
+            var world = s.Create("night");
+            var light = world.AddChild("lamp", Vector3.Zero).AddComponent(new Light { type = LightType.Point });
+            if (lamp == "parent off") world.SetActive(false);
+            if (lamp == "light off") light.enabled = false;
+        }));
+
+        Assert.Equal(variants, plan.Select(i => i.Points));
+        Assert.All(plan, i => Assert.Equal(Key(PrimitiveShape.Cube, red, DrawPass.Opaque), i.Key));
+    }
+
     [Fact]
     public void AnEmptyScene_PlansNothing()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rushway.Engine.Rendering;
 using Rushway.Engine.Scenes;
+using Rushway.Engine.UI;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -39,6 +40,11 @@ public class ScenePrewarmWindowTests
             var ground = s.Create("ground", new Vector3(0, -0.5f, 5));
             ground.transform.localScale = new Vector3(20, 1, 20);
             ground.AddComponent(new MeshRenderer { shape = PrimitiveShape.Plane, material = new Material(new Color(0.5f, 0.5f, 0.5f)) { pattern = SurfacePattern.Grass, patternColor = Color.Green } });
+            // Its UI: sizes of text no other scene used and a sprite of its own.
+            var canvas = UiBuilder.Canvas(s, "hud");
+            UiBuilder.Text(canvas, "title", "Prepared ahead", fontSize: 37);
+            UiBuilder.Text(canvas, "small", "and this too", fontSize: 19);
+            UiBuilder.Image(canvas, "badge", Color.White, new Vector2(64, 64), SpriteFactory.Circle(48));
         });
         rt.Scenes.LoadImmediately("plain");
         return rt;
@@ -52,12 +58,17 @@ public class ScenePrewarmWindowTests
         var path = Path.Combine(Path.GetTempPath(), $"rushway-prewarm-{Environment.ProcessId}.png");
         File.Delete(path);
         int waited = 0, texturesAtSwitch = -1, texturesAfter = -1, prewarmed = 0, switchFrame = -1;
-        bool doneAtSwitch = false;
+        int spritesAtSwitch = -1, spritesAfter = -1, atlasesAtSwitch = -1, atlasesAfter = -1, collectionsAtLoad = -1, collectionsAtSwitch = -1;
+        bool doneAtSwitch = false, uiDoneAtSwitch = false;
         rt.Scenes.SceneLoaded += s =>
         {
             var r = WindowHost.Renderer!;
             doneAtSwitch = r.PrewarmDone(s);
+            uiDoneAtSwitch = WindowHost.Ui.PrewarmDone(s);
             texturesAtSwitch = r.Textures;
+            spritesAtSwitch = WindowHost.Ui.SpriteTextures;
+            atlasesAtSwitch = WindowHost.Ui.FontAtlases;
+            collectionsAtSwitch = WindowHost.Collector!.Collections;
             prewarmed = r.Prewarmed;
             switchFrame = rt.Clock.frameCount;
         };
@@ -66,13 +77,20 @@ public class ScenePrewarmWindowTests
             Frames = 120, Hidden = true, Title = "prewarm",
             FrameStart = () =>
             {
-                if (rt.Clock.frameCount == 3) rt.Scenes.LoadSceneAsync("rich");
+                if (rt.Clock.frameCount == 3)
+                {
+                    collectionsAtLoad = WindowHost.Collector!.Collections;
+                    rt.Scenes.LoadSceneAsync("rich");
+                }
                 if (rt.Scenes.IsLoading && rt.Scenes.WaitingScene != null) waited++;
             },
             DrawUi = r =>
             {
                 if (switchFrame < 0 || r.Clock.frameCount != switchFrame + 1) return;
                 texturesAfter = WindowHost.Renderer!.Textures;
+                WindowHost.Ui.Draw(r);
+                spritesAfter = WindowHost.Ui.SpriteTextures;
+                atlasesAfter = WindowHost.Ui.FontAtlases;
                 r.Rendering.RequestScreenshot(path);
                 r.Quit();
             },
@@ -84,6 +102,13 @@ public class ScenePrewarmWindowTests
         Assert.True(prewarmed >= 5, $"only {prewarmed} combinations were prepared");
         Assert.True(texturesAtSwitch >= 2, $"{texturesAtSwitch} textures ready at the switch");
         Assert.Equal(texturesAtSwitch, texturesAfter);
+        // Its UI too: the first frame uploads no sprite and no glyph atlas.
+        Assert.True(uiDoneAtSwitch, "the scene switched before its UI was prepared");
+        Assert.True(spritesAtSwitch >= 1, $"{spritesAtSwitch} sprite textures ready at the switch");
+        Assert.Equal(spritesAtSwitch, spritesAfter);
+        Assert.Equal(atlasesAtSwitch, atlasesAfter);
+        // The new scene's objects were collected at a present before it came in.
+        Assert.True(collectionsAtSwitch > collectionsAtLoad, "no collection ran while the scene waited");
 
         Assert.True(File.Exists(path), "no screenshot");
         var img = RL.LoadImage(path);
