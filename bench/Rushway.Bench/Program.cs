@@ -36,7 +36,9 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--scene-change")
         {
-            Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
+            if (WindowFigures.PublishGame() is { } game && SceneChangeBench.ShippedMaxFrameMs(game) is double shippedChange)
+                Print("scene_change_max_frame_ms", shippedChange);
+            Print("scene_change_build_max_frame_ms", SceneChangeBench.MaxFrameMs());
             Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
             return 0;
         }
@@ -120,7 +122,9 @@ public static class Program
             return 0;
         }
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
-        Print("scene_change_max_frame_ms", SceneChangeBench.MaxFrameMs());
+        if (WindowFigures.PublishGame() is { } shippedGame && SceneChangeBench.ShippedMaxFrameMs(shippedGame) is double change)
+            Print("scene_change_max_frame_ms", change);
+        Print("scene_change_build_max_frame_ms", SceneChangeBench.MaxFrameMs());
         Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
         Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);

@@ -5,7 +5,10 @@ using Rushway.Game.Core;
 
 namespace Rushway.Bench;
 
-/// <summary>The longest frame interval in the window while the runner changes level (Next pressed → the new level's first frames).</summary>
+/// <summary>
+/// The longest frame interval in the window while the runner changes level (Next pressed → the new level's first
+/// frames): in the shipped game's own process, and in this process (the plain build, compiled as it runs) for comparison.
+/// </summary>
 public static class SceneChangeBench
 {
     /// <summary>
@@ -13,6 +16,28 @@ public static class SceneChangeBench
     /// Returns the longest interval between frame starts from the frame before the press to the end.
     /// </summary>
     public static double MaxFrameMs() => Measure(unpaced: false);
+
+    /// <summary>
+    /// The same change in the shipped game's own window (the autopilot finishes level 1 and presses Next): the
+    /// longest interval from <see cref="Before"/> frames before level 2 comes in to 30 frames after. Null when the
+    /// process failed or never changed level.
+    /// </summary>
+    public static double? ShippedMaxFrameMs(string shipped)
+    {
+        if (WindowFigures.ProcessRun(shipped, "--scene", "GamePlay", "--autopilot", "--frames", "2000") is not { } run) return null;
+        var (intervals, scenes) = run;
+        if (scenes.Count < 2) return null;
+        int change = scenes[1].frame;
+        double max = 0;
+        for (int i = Math.Max(2, change - Before); i < Math.Min(intervals.Count, change + 30); i++) max = Math.Max(max, intervals[i]);
+        if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
+            Console.Error.WriteLine($"shipped scene change at frame {change}: " + string.Join(" ",
+                Enumerable.Range(Math.Max(2, change - Before), Math.Min(intervals.Count, change + 30) - Math.Max(2, change - Before)).Select(i => intervals[i].ToString("0.0"))));
+        return max;
+    }
+
+    /// <summary>Frames before the new level comes in that the shipped figure covers: the press, the build and the hold.</summary>
+    public const int Before = 20;
 
     /// <summary>The same change unpaced: the longest frame's own work (update, drawing, present) around it.</summary>
     public static double MaxWorkMs() => Measure(unpaced: true);

@@ -168,7 +168,15 @@ public static class WindowFigures
         ProcessIntervals(dll, "--scene", "GamePlay", "--autopilot", "--frames", "1800");
 
     /// <summary>Intervals between frame starts of the game's own window run with <paramref name="args"/>, from a fresh save.</summary>
-    public static List<double>? ProcessIntervals(string dll, params string[] args)
+    public static List<double>? ProcessIntervals(string dll, params string[] args) =>
+        // The first ten intervals are the window settling, as in the in-process run.
+        ProcessRun(dll, args) is { } run ? run.intervals.Skip(10).ToList() : null;
+
+    /// <summary>
+    /// Every interval between frame starts of the game's own window run with <paramref name="args"/> (interval i runs
+    /// from frame i's start to frame i+1's), from a fresh save, and the frame each scene came in at.
+    /// </summary>
+    public static (List<double> intervals, List<(int frame, string name)> scenes)? ProcessRun(string dll, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("rushway-bench-pacing-");
         var log = Path.Combine(data.FullName, "frames.txt");
@@ -182,9 +190,12 @@ public static class WindowFigures
             p.WaitForExit();
             _ = err.Result;
             if (p.ExitCode != 0 || !File.Exists(log)) return null;
-            // The first ten intervals are the window settling, as in the in-process run.
-            return File.ReadAllLines(log).Skip(10)
-                .Select(l => double.Parse(l, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            var intervals = File.ReadAllLines(log).Select(l => double.Parse(l, inv)).ToList();
+            var scenes = File.Exists(log + ".scenes")
+                ? File.ReadAllLines(log + ".scenes").Select(l => l.Split(' ', 2)).Select(a => (int.Parse(a[0], inv), a[1])).ToList()
+                : new List<(int, string)>();
+            return (intervals, scenes);
         }
         finally { data.Delete(true); }
     }
