@@ -232,16 +232,7 @@ public sealed class WindowHost : IHost
         // present), so neither lands in a frame the player sees.
         var collector = Collector!;
         Scenes.Scene? collectedFor = null, shown = rt.Scenes.ActiveScene;
-        rt.Scenes.HoldSwitch = s =>
-        {
-            if (collectedFor != s)
-            {
-                collectedFor = s;
-                collector.Request();
-                return true;
-            }
-            return collector.Busy || !renderer.PrewarmDone(s) || !Ui.PrewarmDone(s);
-        };
+        rt.Scenes.HoldSwitch = s => collectedFor != s || collector.Busy || !renderer.PrewarmDone(s) || !Ui.PrewarmDone(s);
         try
         {
             int ran = 0;
@@ -315,6 +306,12 @@ public sealed class WindowHost : IHost
                 // Unpaced frames have no idle time: a short slice then, only while a scene waits.
                 double Slice() => target > 0 ? Math.Min(PrewarmSliceMs, pacer.MsUntilDue(target) - 1) : PrewarmSliceMs;
                 var waiting = rt.Scenes.WaitingScene;
+                // Asked for as soon as the build is done, so a scene kept waiting (a loading screen's) is collected meanwhile.
+                if (waiting != null && waiting != collectedFor)
+                {
+                    collectedFor = waiting;
+                    collector.Request();
+                }
                 renderer.Prewarm(waiting, Slice());
                 Ui.PrewarmWaiting(waiting, w, h, Slice());
                 if (target > 0)

@@ -43,8 +43,8 @@ public sealed class AdWindowTests
         var ads = new AdSandbox(rt, AdFixture.Filling());
         var path = Path.Combine(Path.GetTempPath(), $"rushway-ad-{shot}-{width}x{height}-{Environment.ProcessId}.png");
         File.Delete(path);
-        bool asked = false, stillBefore = true, stillDuring = false;
-        int quitAt = -1, callsDuring = -1;
+        bool asked = false;
+        int quitAt = -1;
         int code = WindowHost.Run(rt, new WindowOptions
         {
             Frames = 20000, Hidden = true, Width = width, Height = height, Title = "ads",
@@ -52,7 +52,6 @@ public sealed class AdWindowTests
             {
                 WindowHost.Ui.Draw(r);
                 int f = r.Clock.frameCount;
-                if (f == 3) stillBefore = WindowHost.Renderer!.ShowedStill;
                 if (f == 2)
                 {
                     ads.AdMob.CreateInterstitial("u").LoadAd(new AdRequest([]));
@@ -80,14 +79,7 @@ public sealed class AdWindowTests
                     Shot.RewardedVideo => ads.Overlay is { SkipShown: true, Elapsed: > 3f },
                     _ => f > 90,
                 };
-                if (ready && !asked)
-                {
-                    asked = true;
-                    r.Rendering.RequestScreenshot(path);
-                    quitAt = f + 3;
-                    stillDuring = WindowHost.Renderer!.ShowedStill;
-                    callsDuring = WindowHost.Renderer.DrawCalls;
-                }
+                if (ready && !asked) { asked = true; r.Rendering.RequestScreenshot(path); quitAt = f + 3; }
                 if (quitAt > 0 && f >= quitAt) r.Quit();
             },
         });
@@ -111,10 +103,6 @@ public sealed class AdWindowTests
             }
             else
             {
-                // Behind a full-screen ad the world is a kept picture: one draw a frame, live again before it.
-                Assert.False(stillBefore, "the world was a still picture before any ad showed");
-                Assert.True(stillDuring, "the world was drawn live behind the full-screen ad");
-                Assert.Equal(1, callsDuring);
                 // The backdrop darkens the whole window; the card's ad is in the network's colour.
                 var corner = At(8, 8);
                 Assert.True(corner.R < 40 && corner.G < 40 && corner.B < 50, $"corner {corner}");

@@ -51,53 +51,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// it is bound again after the scaled scene has been drawn.</param>
     public void Draw(Runtime rt, int width, int height, RenderTexture2D? into = null)
     {
-        // Under a full-screen ad the world stands still behind its veil: drawn once into a picture, which is shown
-        // until the ad closes, since software GL would pay for every pixel of it again each frame.
-        if (into == null && width > 0 && height > 0 && rt.UI.InputTakenByCanvas)
-        {
-            DrawStill(rt, width, height);
-            return;
-        }
-        _stillValid = false;
-        DrawLive(rt, width, height, into);
-    }
-
-    private RenderTexture2D _still;
-    private bool _stillReady, _stillValid;
-
-    /// <summary>Whether the last frame showed the kept picture of the world rather than drawing it (tests).</summary>
-    public bool ShowedStill { get; private set; }
-
-    private void DrawStill(Runtime rt, int width, int height)
-    {
-        if (!_stillValid || _still.Texture.Width != width || _still.Texture.Height != height)
-        {
-            if (_stillReady && (_still.Texture.Width != width || _still.Texture.Height != height))
-            {
-                RL.UnloadRenderTexture(_still);
-                _stillReady = false;
-            }
-            if (!_stillReady)
-            {
-                _still = RL.LoadRenderTexture(width, height);
-                _stillReady = _still.Id != 0;
-                if (!_stillReady) { DrawLive(rt, width, height, null); return; }
-            }
-            RL.BeginTextureMode(_still);
-            DrawLive(rt, width, height, _still);
-            RL.EndTextureMode();
-            _stillValid = true;
-        }
-        else DrawCalls = 0;
-        // Render textures are stored bottom-up: a negative source height flips the picture.
-        RL.DrawTexturePro(_still.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        DrawCalls++;
-        ShowedStill = true;
-    }
-
-    private void DrawLive(Runtime rt, int width, int height, RenderTexture2D? into)
-    {
-        ShowedStill = false;
         var quality = rt.GetService<QualitySettings>();
         var (rw, rh) = quality?.RenderSize(width, height) ?? (width, height);
         if (width <= 0 || height <= 0 || (rw == width && rh == height))
@@ -310,6 +263,5 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_quadReady) { RL.UnloadMesh(_quad); _quadReady = false; }
         if (_gridReady) { RL.UnloadMesh(_grid); _gridReady = false; }
         if (_targetReady) { RL.UnloadRenderTexture(_target); _targetReady = false; }
-        if (_stillReady) { RL.UnloadRenderTexture(_still); _stillReady = false; _stillValid = false; }
     }
 }
