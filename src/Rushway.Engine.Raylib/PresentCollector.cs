@@ -56,7 +56,7 @@ internal sealed class PresentCollector : IDisposable
     {
         _stopping = true;
         _go.Release();
-        _thread.Join(TimeSpan.FromSeconds(2));
-        _go.Dispose();
+        // A thread still inside a collection keeps its semaphore: it ends at its next wait.
+        if (_thread.Join(TimeSpan.FromSeconds(2))) _go.Dispose();
     }
 }
