@@ -36,10 +36,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--scene-change")
         {
-            if (WindowFigures.PublishGame() is { } game && SceneChangeBench.ShippedMaxFrameMs(game) is double shippedChange)
-                Print("scene_change_max_frame_ms", shippedChange);
-            Print("scene_change_build_max_frame_ms", SceneChangeBench.MaxFrameMs());
-            Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
+            foreach (var (n, v) in SceneChangeBench.Figures()) Print(n, v);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--ui-layout")
@@ -122,10 +119,7 @@ public static class Program
             return 0;
         }
         foreach (var (name, value) in WindowFigures.Run()) Print(name, value);
-        if (WindowFigures.PublishGame() is { } shippedGame && SceneChangeBench.ShippedMaxFrameMs(shippedGame) is double change)
-            Print("scene_change_max_frame_ms", change);
-        Print("scene_change_build_max_frame_ms", SceneChangeBench.MaxFrameMs());
-        Print("scene_change_max_work_ms", SceneChangeBench.MaxWorkMs());
+        foreach (var (n, v) in SceneChangeBench.Figures()) Print(n, v);
         Print("menu_to_level_max_frame_ms", MenuToLevelBench.MaxFrameMs());
         foreach (var (n, v) in MissionBench.WindowRatio()) Print(n, v);
         var shipped = WindowFigures.PublishGame();

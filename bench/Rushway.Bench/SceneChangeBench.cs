@@ -28,12 +28,19 @@ public static class SceneChangeBench
         var (intervals, scenes) = run;
         if (scenes.Count < 2) return null;
         int change = scenes[1].frame;
-        double max = 0;
-        for (int i = Math.Max(2, change - Before); i < Math.Min(intervals.Count, change + 30); i++) max = Math.Max(max, intervals[i]);
+        var around = intervals.Take(change + 30).Skip(Math.Max(2, change - Before)).ToList();
+        if (around.Count == 0) return null;
         if (Environment.GetEnvironmentVariable("RUSHWAY_BENCH_DETAIL") == "1")
-            Console.Error.WriteLine($"shipped scene change at frame {change}: " + string.Join(" ",
-                Enumerable.Range(Math.Max(2, change - Before), Math.Min(intervals.Count, change + 30) - Math.Max(2, change - Before)).Select(i => intervals[i].ToString("0.0"))));
-        return max;
+            Console.Error.WriteLine($"shipped scene change at frame {change}: " + string.Join(" ", around.Select(v => v.ToString("0.0"))));
+        return around.Max();
+    }
+
+    /// <summary>The scene-change figures as the bench prints them: shipped (when it could be published), plain build, work.</summary>
+    public static IEnumerable<(string name, double value)> Figures()
+    {
+        if (WindowFigures.PublishGame() is { } game && ShippedMaxFrameMs(game) is double shipped) yield return ("scene_change_max_frame_ms", shipped);
+        yield return ("scene_change_build_max_frame_ms", MaxFrameMs());
+        yield return ("scene_change_max_work_ms", MaxWorkMs());
     }
 
     /// <summary>Frames before the new level comes in that the shipped figure covers: the press, the build and the hold.</summary>

@@ -8,8 +8,9 @@ namespace Rushway.Bench;
 /// <summary>
 /// The whole game as a player meets it: the shipped game's own window from a first start, the built-in player's
 /// tour (splash, the menu's screens, a runner level in each world, missions, a bike bought, a rewarded video in the
-/// coin store, an achievement, the settings) with the local profile against the development server on loopback (ads and promotions on). The run
-/// ends when the tour is done, or at ten minutes of frames. Every frame interval is kept.
+/// coin store, an achievement, the settings) with the local profile against the development server on loopback
+/// (ads and promotions on). The run ends when the tour is done, or at ten minutes of frames. Every frame interval is
+/// kept.
 /// </summary>
 public static class TourBench
 {

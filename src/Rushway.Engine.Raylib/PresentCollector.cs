@@ -46,7 +46,7 @@ internal sealed class PresentCollector : IDisposable
             _go.Wait();
             if (_stopping) return;
             // Young objects only: the new scene is promoted, and what the old one left in the older generations
-            // is the background collector's to find.
+            // waits for a full collection of the runtime's own.
             GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
             _running = false;
         }

@@ -77,16 +77,15 @@ public sealed unsafe class UiRenderer
             _waitingFonts.Clear();
             _waitingSprites.Clear();
             if (scene == null) return;
-            var fonts = new HashSet<(bool, int)>();
+            var fonts = new HashSet<(bool bold, int px)>();
             var sprites = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
             foreach (var go in scene.AllObjects())
                 foreach (var c in go.Components)
                     switch (c)
                     {
                         case Text t:
-                            float k = UiSystem.ScaleFor(UiSystem.CanvasOf(t), w, h);
-                            var key = (t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
-                            if (fonts.Add(key)) { _fonts.Bake(key.Item1, key.Item2); _waitingFonts.Enqueue(key); }
+                            var key = AtlasOf(t, w, h);
+                            if (fonts.Add(key)) { _fonts.Bake(key.bold, key.px); _waitingFonts.Enqueue(key); }
                             break;
                         case Image { sprite: { } sp } when sprites.Add(sp): _waitingSprites.Enqueue(sp); break;
                     }
@@ -123,10 +122,14 @@ public sealed unsafe class UiRenderer
             foreach (var c in go.Components)
                 if (c is Text t)
                 {
-                    float k = UiSystem.ScaleFor(UiSystem.CanvasOf(t), w, h);
-                    _fonts.Bake(t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * k)));
+                    var (bold, px) = AtlasOf(t, w, h);
+                    _fonts.Bake(bold, px);
                 }
     }
+
+    /// <summary>The glyph atlas a text draws from at a window of w × h: its weight and its size in pixels there.</summary>
+    private static (bool bold, int px) AtlasOf(Text t, int w, int h) =>
+        (t.bold, Math.Max(Text.MinFontSize, (int)MathF.Round(t.fontSize * UiSystem.ScaleFor(UiSystem.CanvasOf(t), w, h))));
 
     /// <summary>Uploads finished glyph atlases if <paramref name="msLeft"/> of idle time allows it.</summary>
     public void PrewarmStep(double msLeft)

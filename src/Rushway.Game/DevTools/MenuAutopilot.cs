@@ -16,8 +16,8 @@ namespace Rushway.Game.DevTools;
 /// The built-in player's way through the menus, pressing what it reads on screen as a person would: accepts the
 /// policy, claims the daily prize, watches one rewarded video in the coin store for its coins, rides one runner
 /// level in each world and comes back, buys the cheapest bike it can pay for, plays missions until four levels are
-/// open, claims the fourth achievement and picks the steering-wheel controls; after that it keeps riding the runner. On the runner's and the mission's result
-/// panels it decides whether to go on or go home. Screens it has no words for are left with their back button.
+/// open, claims the fourth achievement and picks the steering-wheel controls; after that it keeps riding the runner.
+/// On the runner's and the mission's result panels it decides whether to go on or go home. Screens it has no words for are left with their back button.
 /// It never presses the promotion's buttons (each opens a store page); a promotion popup in its way is closed.
 /// </summary>
 public sealed class MenuAutopilot
@@ -166,7 +166,8 @@ public sealed class MenuAutopilot
 
     private OnScreenButton? ChooseMenuButton()
     {
-        if (_coinsAtWatch >= 0 && Pref(PrefKeys.Coins) > _coinsAtWatch && CoinStore() != null) RewardedVideoPaid = true;
+        var store = CoinStore();
+        if (_coinsAtWatch >= 0 && Pref(PrefKeys.Coins) > _coinsAtWatch && store != null) RewardedVideoPaid = true;
         var all = ScreenButtons.Find(_rt);
         if (all.Count == 0) return null;
         if (Pick(all, "ACCEPT") is { } accept) return accept;
@@ -176,7 +177,7 @@ public sealed class MenuAutopilot
         if (Pick(all, "CLAIM") is { } claim) return claim;
         if (Pick(all, "STAY") is { } stay) return stay;
 
-        if (CoinStore() is { } store) return InStore(all, store);
+        if (store != null) return InStore(all, store);
 
         // The main panel
         if (Pick(all, "PLAY") is { } play)
